@@ -1,0 +1,16 @@
+namespace Engine;
+
+/// <summary>Makes a non-public field a setting: copied with templates and editable in content files.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute;
+
+/// <summary>Runs a component's per-frame, per-step and late calls before (negative) or after (positive) the default order 0.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class ExecutionOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}
+
+/// <summary>Marks a component kind that may appear at most once on a scene object.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class DisallowMultipleAttribute : Attribute;

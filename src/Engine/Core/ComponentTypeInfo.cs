@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// What the engine knows about a component kind, read once by reflection: its settings (serialized fields),
+/// its execution order and which lifecycle steps it overrides (so empty steps cost nothing per frame).
+/// </summary>
+public sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    public Type Type { get; }
+    public int ExecutionOrder { get; }
+    public bool DisallowMultiple { get; }
+    public bool HasUpdate { get; }
+    public bool HasFixedUpdate { get; }
+    public bool HasLateUpdate { get; }
+
+    /// <summary>Settings: public instance fields and fields marked [SerializeField], minus [NonSerialized] ones, base classes first.</summary>
+    public IReadOnlyList<FieldInfo> Fields { get; }
+
+    private ComponentTypeInfo(Type type)
+    {
+        Type = type;
+        ExecutionOrder = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        DisallowMultiple = type.GetCustomAttribute<DisallowMultipleAttribute>(true) != null;
+        HasUpdate = Overrides(type, nameof(Component.Update));
+        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        Fields = SerializedFields(type);
+    }
+
+    public static ComponentTypeInfo Get(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+
+    public FieldInfo? FindField(string fieldName)
+    {
+        foreach (FieldInfo f in Fields)
+            if (f.Name == fieldName) return f;
+        return null;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+    }
+
+    /// <summary>The settings of any class: components and the plain records they hold.</summary>
+    public static List<FieldInfo> SerializedFields(Type type)
+    {
+        var chain = new List<Type>();
+        for (Type? t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
+            chain.Add(t);
+        chain.Reverse();
+        var result = new List<FieldInfo>();
+        foreach (Type t in chain)
+        {
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || (f.Attributes & FieldAttributes.NotSerialized) != 0 || f.Name.Contains('<')) continue;
+                if (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() != null) result.Add(f);
+            }
+        }
+        return result;
+    }
+}

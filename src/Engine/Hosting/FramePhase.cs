@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>The fixed order of one frame.</summary>
+public enum FramePhase
+{
+    Input,
+    FixedUpdate,
+    Update,
+    Sequences,
+    Tweens,
+    LateUpdate,
+    EndOfFrame,
+    Render,
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Owns one running game: clock, input, scenes, lifecycle, sequences, physics, tweens, preferences.
+/// <see cref="RunFrame"/> runs one whole frame in a fixed order:
+/// input; physics steps on the fixed step (per-step calls, physics, contact reports); per-frame calls in
+/// execution order; timed sequences; tweens; late calls; end of frame (end-of-frame waits, preference flush);
+/// deferred destroys; pending scene switch; render.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<(double Time, EngineObject Target)> _delayedDestroys = new();
+    private readonly List<EngineObject> _pendingDestroys = new();
+    private readonly List<EngineObject> _destroyBatch = new();
+    private readonly List<Action> _endOfFrame = new();
+
+    public GameHost(IInputSource input, Preferences? preferences = null, string? dataFolder = null)
+    {
+        InputSource = input;
+        Prefs = preferences ?? new Preferences();
+        DataPath = dataFolder;
+        Time = new GameClock();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+        Current = this;
+    }
+
+    /// <summary>The most recently created host: what static accessors of the game (single instances) search.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public GameClock Time { get; }
+    public InputState Input { get; }
+    public IInputSource InputSource { get; set; }
+    public Lifecycle Lifecycle { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenManager Tweens { get; }
+    public Preferences Prefs { get; }
+    public IRenderBackend Renderer { get; set; } = NullRenderBackend.Instance;
+
+    /// <summary>The data folder, or null for a host that keeps nothing on disk.</summary>
+    public string? DataPath { get; }
+
+    /// <summary>Systems that want a call at the end of each frame (after the late calls).</summary>
+    public event Action? EndOfFrame;
+
+    /// <summary>Raised with every object destroyed (after their destroy steps), e.g. to stop tweens.</summary>
+    public event Action<IReadOnlyList<GameObject>>? ObjectsDestroyed;
+
+    /// <summary>Raised after each physics step.</summary>
+    public event Action? AfterPhysicsStep;
+
+    /// <summary>True while a frame is running.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Makes this host the one static accessors use (when several exist, as in tests).</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(double realDelta)
+    {
+        Current = this;
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDelta);
+            Input.Apply(InputSource.Poll());
+            Lifecycle.RunStarts();
+
+            while (Time.TryBeginFixedStep())
+            {
+                Time.InFixedStep = true;
+                try
+                {
+                    Lifecycle.RunList(Lifecycle.FixedList, FramePhase.FixedUpdate);
+                    Physics.Step(Time.fixedDeltaTime);
+                    AfterPhysicsStep?.Invoke();
+                    Coroutines.TickAfterFixedStep();
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+                Lifecycle.RunStarts();
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunList(Lifecycle.UpdateList, FramePhase.Update);
+            Coroutines.Tick();
+            Tweens.Update();
+            Lifecycle.RunList(Lifecycle.LateList, FramePhase.LateUpdate);
+
+            Coroutines.TickEndOfFrame();
+            EndOfFrame?.Invoke();
+            RunEndOfFrameActions();
+            Prefs.Save();
+
+            ProcessDestroys();
+            Scenes.ProcessPending();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        try
+        {
+            Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>Runs an action once at the end of the current frame.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    private void RunEndOfFrameActions()
+    {
+        for (int i = 0; i < _endOfFrame.Count; i++)
+        {
+            try { _endOfFrame[i](); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        _endOfFrame.Clear();
+    }
+
+    // ---- creation ----
+
+    public GameObject CreateObject(string name, Transform? parent = null) => Place(new GameObject(name), parent);
+
+    public GameObject Instantiate(GameObject template, Transform? parent, bool worldPositionStays = false)
+    {
+        GameObject copy = ObjectCloner.Clone(template);
+        if (parent != null && worldPositionStays)
+        {
+            copy.transform.SetPositionAndRotation(template.transform.position, template.transform.rotation);
+        }
+        return Place(copy, parent, keepWorld: worldPositionStays);
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject copy = ObjectCloner.Clone(template);
+        copy.transform.SetPositionAndRotation(position, rotation);
+        return Place(copy, parent, keepWorld: true);
+    }
+
+    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        GameObject copy = Instantiate(template.gameObject, parent);
+        return (T)CorrespondingComponent(template, copy);
+    }
+
+    public T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        GameObject copy = Instantiate(template.gameObject, position, rotation, parent);
+        return (T)CorrespondingComponent(template, copy);
+    }
+
+    private static Component CorrespondingComponent(Component template, GameObject copy)
+    {
+        int index = 0;
+        foreach (Component c in template.gameObject.Components)
+        {
+            if (c == template) break;
+            index++;
+        }
+        return copy.Components[index];
+    }
+
+    /// <summary>Puts a new hierarchy into the active scene (under a parent if given) and runs its created steps.</summary>
+    private GameObject Place(GameObject go, Transform? parent, bool keepWorld = false)
+    {
+        Scene scene = parent?.gameObject.scene ?? Scenes.Active;
+        if (parent == null)
+        {
+            scene.Add(go);
+            return go;
+        }
+        // Join the scene silently, attach, then run the steps as one hierarchy.
+        go.transform.SetParent(parent, keepWorld);
+        scene.Adopt(go);
+        if (scene.isLoaded) Lifecycle.OnHierarchyAdded(go);
+        return go;
+    }
+
+    // ---- destruction ----
+
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f) _delayedDestroys.Add((Time.timeAsDouble + delay, target));
+        else _pendingDestroys.Add(target);
+    }
+
+    public void DestroyImmediate(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null: return;
+            case GameObject go when !go.IsDestroyed:
+                if (go.scene == null) DestroyTemplate(go);
+                else Lifecycle.DestroyObjectNow(go);
+                break;
+            case Component c when !c.IsDestroyed:
+                if (c.gameObject.scene == null)
+                {
+                    c.IsDestroyed = true;
+                    c.gameObject.RemoveComponentEntry(c);
+                }
+                else Lifecycle.DestroyComponentNow(c);
+                break;
+        }
+    }
+
+    private static void DestroyTemplate(GameObject go)
+    {
+        go.ForEachInHierarchy(g =>
+        {
+            foreach (Component c in g.Components) c.IsDestroyed = true;
+            g.IsDestroyed = true;
+        });
+        go.transform.SetParent(null, false);
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Time.timeAsDouble;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].Time <= now + 1e-6)
+                {
+                    _pendingDestroys.Add(_delayedDestroys[i].Target);
+                    _delayedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        while (_pendingDestroys.Count > 0)
+        {
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_pendingDestroys);
+            _pendingDestroys.Clear();
+            foreach (EngineObject o in _destroyBatch) DestroyImmediate(o);
+        }
+        _destroyBatch.Clear();
+    }
+
+    internal void RaiseObjectDestroyed(IReadOnlyList<GameObject> objects) => ObjectsDestroyed?.Invoke(objects);
+}

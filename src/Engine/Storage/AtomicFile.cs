@@ -1,0 +1,35 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>Whole-file writes that never leave a torn file: write a temporary file, flush it to disk, rename.</summary>
+public static class AtomicFile
+{
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Test hook: when set, called after the temporary file is flushed and before the rename.</summary>
+    internal static Action<string>? BeforeRename;
+
+    public static void WriteAllText(string path, string text)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        string tmp = path + TempSuffix;
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            byte[] bytes = new UTF8Encoding(false).GetBytes(text);
+            fs.Write(bytes, 0, bytes.Length);
+            fs.Flush(true);
+        }
+        BeforeRename?.Invoke(path);
+        File.Move(tmp, path, true);
+    }
+
+    /// <summary>Reads a file written by <see cref="WriteAllText"/>; if only the temporary file survived a crash, reads that.</summary>
+    public static string? ReadAllText(string path)
+    {
+        if (File.Exists(path)) return File.ReadAllText(path, Encoding.UTF8);
+        string tmp = path + TempSuffix;
+        return File.Exists(tmp) ? File.ReadAllText(tmp, Encoding.UTF8) : null;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Engine;
+
+/// <summary>Where preferences, save files, logs and analytics live: per user, or wherever the command line says.</summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "KINETIC_DATA_DIR";
+    public const string ApplicationFolder = "kinetic-hand";
+
+    /// <summary>--data-dir DIR wins, then the environment variable, then the user's data home.</summary>
+    public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? getEnv = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+        string? dir = null;
+        for (int i = 0; i < args.Count - 1; i++)
+            if (args[i] == "--data-dir") dir = args[i + 1];
+        if (string.IsNullOrWhiteSpace(dir)) dir = getEnv(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(dir)) dir = Path.Combine(UserDataHome(getEnv), ApplicationFolder);
+        dir = Path.GetFullPath(dir);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string UserDataHome(Func<string, string?> getEnv)
+    {
+        string? xdg = getEnv("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
+        return Path.Combine(home, ".local", "share");
+    }
+}
