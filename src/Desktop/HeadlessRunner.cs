@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Engine;
+using Game;
+
+namespace Desktop;
+
+/// <summary>Runs the game without a window on the null render back end.</summary>
+public static class HeadlessRunner
+{
+    public const double FixedFrameTime = 1.0 / 60.0;
+
+    public static int Run(LaunchOptions options, string dataDir)
+    {
+        var prefs = new Preferences(dataDir);
+        var input = new ScriptedInput();
+        var host = new GameHost(input, prefs, dataDir);
+        GameApp.Install(host, options);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames; i++)
+        {
+            double dt;
+            if (options.FixedDt)
+            {
+                dt = FixedFrameTime;
+            }
+            else
+            {
+                // Pace to real time so a headless run without --fixed-dt plays at normal speed.
+                double now = clock.Elapsed.TotalSeconds;
+                double wait = last + FixedFrameTime - now;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                now = clock.Elapsed.TotalSeconds;
+                dt = now - last;
+                last = now;
+            }
+            host.RunFrame(dt);
+        }
+        prefs.Save();
+        return 0;
+    }
+}

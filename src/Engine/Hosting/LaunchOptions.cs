@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>The command line of the game (see README): parsed once, read by the front end and the game.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+    public bool FixedDt { get; set; }
+    public int? Frames { get; set; }
+    public int? Seed { get; set; }
+    public string? Screenshot { get; set; }
+    public bool Autoplay { get; set; }
+    public string? Report { get; set; }
+    public int? Level { get; set; }
+    public int? Wave { get; set; }
+    public int? Scene { get; set; }
+    public bool ValidateContent { get; set; }
+    public string? ContentDir { get; set; }
+
+    /// <summary>Parses the arguments; unknown or malformed options are collected in <paramref name="errors"/>.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, List<string> errors)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                errors.Add($"{a} needs a value");
+                return null;
+            }
+            int? NextInt()
+            {
+                string? v = Next();
+                if (v == null) return null;
+                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
+                errors.Add($"{a} expects a whole number, got '{v}'");
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--content-dir": o.ContentDir = Next(); break;
+                case "--headless": o.Headless = true; break;
+                case "--fixed-dt": o.FixedDt = true; break;
+                case "--frames": o.Frames = NextInt(); break;
+                case "--seed": o.Seed = NextInt(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--report": o.Report = Next(); break;
+                case "--level": o.Level = NextInt(); break;
+                case "--wave": o.Wave = NextInt(); break;
+                case "--scene": o.Scene = NextInt(); break;
+                case "--validate-content": o.ValidateContent = true; break;
+                default: errors.Add($"unknown option '{a}'"); break;
+            }
+        }
+        if (o.Frames is < 0) errors.Add("--frames must not be negative");
+        if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
+        return o;
+    }
+}
