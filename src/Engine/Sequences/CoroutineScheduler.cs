@@ -16,7 +16,17 @@ public sealed class CoroutineScheduler
 
     internal CoroutineScheduler(GameHost host) => _host = host;
 
-    public int Count => _running.Count;
+    /// <summary>Sequences still running.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (Coroutine c in _running)
+                if (!c.IsDone) n++;
+            return n;
+        }
+    }
 
     public Coroutine Start(Component owner, IEnumerator routine)
     {

@@ -1,0 +1,116 @@
+using Engine;
+
+namespace Engine.Tests.Storage;
+
+[Collection("log")]
+public class PreferencesTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Values_persist_by_key_and_type()
+    {
+        var p = new Preferences(_dir.Path);
+        p.SetInt("CurrentLevel", 3);
+        p.SetFloat("volume", 0.25f);
+        p.SetString("name", "再试一次");
+        p.Save();
+
+        var q = new Preferences(_dir.Path);
+        Assert.Equal(3, q.GetInt("CurrentLevel"));
+        Assert.Equal(0.25f, q.GetFloat("volume"));
+        Assert.Equal("再试一次", q.GetString("name"));
+        Assert.Equal(-1, q.GetInt("missing", -1));
+        Assert.Equal(0, q.GetInt("name")); // a text key read as a number gives the default
+        Assert.True(q.HasKey("volume"));
+        q.DeleteKey("volume");
+        Assert.False(q.HasKey("volume"));
+        q.DeleteAll();
+        Assert.Empty(q.Keys);
+    }
+
+    [Fact]
+    public void Host_flushes_once_at_end_of_a_changed_frame_and_not_otherwise()
+    {
+        var prefs = new Preferences(_dir.Path);
+        var h = new HeadlessHost(preferences: prefs);
+        h.NewScene();
+        h.Step();
+        Assert.Equal(0, prefs.WriteCount);
+        prefs.SetInt("a", 1);
+        prefs.SetInt("a", 2);
+        prefs.SetInt("b", 2);
+        h.Step();
+        Assert.Equal(1, prefs.WriteCount);
+        prefs.SetInt("a", 2); // unchanged value: nothing to write
+        h.Step(5);
+        Assert.Equal(1, prefs.WriteCount);
+        Assert.Equal(2, new Preferences(_dir.Path).GetInt("a"));
+    }
+
+    [Fact]
+    public void Crash_between_temporary_write_and_rename_keeps_the_previous_file()
+    {
+        var p = new Preferences(_dir.Path);
+        p.SetInt("CurrentLevel", 4);
+        p.Save();
+
+        p.SetInt("CurrentLevel", 5);
+        AtomicFile.BeforeRename = _ => throw new IOException("simulated crash");
+        try
+        {
+            p.Save();
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+
+        // The old file is whole; the half-done write is only in the temporary file.
+        var after = new Preferences(_dir.Path);
+        Assert.Equal(4, after.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void Temporary_file_alone_is_recovered()
+    {
+        string path = _dir.File(Preferences.FileName);
+        var p = new Preferences(_dir.Path);
+        p.SetInt("k", 9);
+        p.Save();
+        File.Move(path, path + AtomicFile.TempSuffix);
+        Assert.Equal(9, new Preferences(_dir.Path).GetInt("k"));
+    }
+
+    [Fact]
+    public void Malformed_file_is_logged_set_aside_and_replaced_by_an_empty_store()
+    {
+        string path = _dir.File(Preferences.FileName);
+        File.WriteAllText(path, "{ \"int\": { \"CurrentLevel\": ");
+        var messages = new List<string>();
+        void Hook(string text, string stack, LogKind kind)
+        {
+            if (kind == LogKind.Error) lock (messages) messages.Add(text);
+        }
+        Log.MessageReceivedThreaded += Hook;
+        Preferences p;
+        try
+        {
+            p = new Preferences(_dir.Path);
+        }
+        finally
+        {
+            Log.MessageReceivedThreaded -= Hook;
+        }
+        Assert.Empty(p.Keys);
+        Assert.Contains(messages, m => m.Contains(path) && m.Contains("Malformed"));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(_dir.Path, Preferences.FileName + ".bad-*"));
+
+        p.SetInt("CurrentLevel", 1);
+        p.Save();
+        Assert.Equal(1, new Preferences(_dir.Path).GetInt("CurrentLevel"));
+    }
+}
