@@ -14,6 +14,7 @@ public static class HeadlessRunner
         var prefs = new Preferences(dataDir);
         var input = new ScriptedInput();
         var host = new GameHost(input, prefs, dataDir);
+        host.Random.Reseed(options.Seed ?? Environment.TickCount);
         GameApp.Install(host, options);
 
         var clock = Stopwatch.StartNew();

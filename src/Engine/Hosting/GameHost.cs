@@ -43,6 +43,9 @@ public sealed class GameHost
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public Preferences Prefs { get; }
+
+    /// <summary>Seeded random numbers (seed 0 unless the front end reseeds from --seed).</summary>
+    public RandomSource Random { get; } = new(0);
     public IRenderBackend Renderer { get; set; } = NullRenderBackend.Instance;
 
     /// <summary>The data folder, or null for a host that keeps nothing on disk.</summary>
