@@ -1,0 +1,248 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine.Content;
+
+/// <summary>
+/// Every content file under a root, loaded and checked once: templates (one object hierarchy), scenes (several
+/// roots) and data assets. Templates are built once and shared; instantiating one copies it. A file with faults
+/// (or that needs a broken template) is reported and marked broken instead of stopping the load.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, ContentFile> _owners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ContentFile> _buildStack = new();
+    private readonly ContentReport _report;
+
+    private ContentLibrary(string root, ContentKinds kinds, ContentReport report)
+    {
+        Root = root;
+        Kinds = kinds;
+        _report = report;
+    }
+
+    public string Root { get; }
+
+    /// <summary>The component and asset kinds files may name.</summary>
+    public ContentKinds Kinds { get; }
+
+    public IReadOnlyCollection<string> Ids => _files.Keys;
+
+    public static ContentLibrary Load(string contentRoot, IEnumerable<Assembly> componentAssemblies, ContentReport report)
+    {
+        var library = new ContentLibrary(Path.GetFullPath(contentRoot), new ContentKinds(componentAssemblies), report);
+        library.LoadAll();
+        return library;
+    }
+
+    /// <summary>The shared template (not in any scene), or null if missing, not a template, or broken.</summary>
+    public GameObject? GetTemplate(string id) =>
+        _files.TryGetValue(id, out ContentFile? f) && f.Kind == ContentFileKind.Template && !f.Broken ? f.Root : null;
+
+    public bool TryGetTemplate(string id, out GameObject template)
+    {
+        template = GetTemplate(id)!;
+        return template != null;
+    }
+
+    /// <summary>The shared asset, or null if missing, of another kind, or broken.</summary>
+    public T? GetAsset<T>(string id) where T : DataAsset =>
+        _files.TryGetValue(id, out ContentFile? f) && f.Kind == ContentFileKind.Asset && !f.Broken ? f.Asset as T : null;
+
+    /// <summary>True when the file has faults or needs a broken file; also for ids that do not exist.</summary>
+    public bool IsBroken(string id) => !_files.TryGetValue(id, out ContentFile? f) || f.Broken;
+
+    /// <summary>The id of the file a template, a component of a template's root hierarchy, or an asset came from.</summary>
+    public string? IdOf(object? content) => content == null ? null : OwnerOf(content)?.Id;
+
+    /// <summary>Adds copies of a scene file's roots to <paramref name="scene"/> (the host runs their steps as for any added object).</summary>
+    public void BuildScene(string id, Scene scene)
+    {
+        if (!_files.TryGetValue(id, out ContentFile? f) || f.Kind != ContentFileKind.Scene || f.Root == null)
+        {
+            Log.Error($"Content: no scene '{id}' to build");
+            return;
+        }
+        if (f.Broken) Log.Error($"Content: scene '{id}' has faults (see the content report); building what loaded");
+        GameObject copy = ObjectCloner.Clone(f.Root);
+        foreach (Transform root in copy.transform.Children.ToArray()) scene.Add(root.gameObject);
+    }
+
+    // ---- loading ----
+
+    private void LoadAll()
+    {
+        foreach ((string name, List<Type> types) in Kinds.Clashes)
+            _report.Add(new ContentIssue("(component kinds)", "", null,
+                $"kind name '{name}' is used by {string.Join(" and ", types.Select(t => t.FullName))}; rename one"));
+
+        if (!Directory.Exists(Root))
+        {
+            _report.Add(new ContentIssue(Root, "", null, "content folder not found"));
+            return;
+        }
+        foreach (string path in Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(Root, path).Replace('\\', '/');
+            string id = relative[..^".json".Length];
+            var file = new ContentFile(id, relative, path);
+            _files[id] = file;
+            Parse(file);
+        }
+        foreach (ContentFile f in _files.Values) EnsureStarted(f);
+        PropagateBroken();
+        ClearBrokenAssetReferences();
+    }
+
+    private void Parse(ContentFile file)
+    {
+        try
+        {
+            using FileStream stream = File.OpenRead(file.FullPath);
+            file.Document = JsonDocument.Parse(stream, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            string at = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            AddIssue(file, "", null, $"malformed JSON{at}: {FirstSentence(e.Message)}");
+            file.State = BuildState.Done;
+            return;
+        }
+        catch (IOException e)
+        {
+            AddIssue(file, "", null, $"cannot read the file: {e.Message}");
+            file.State = BuildState.Done;
+            return;
+        }
+        JsonElement root = file.Document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            AddIssue(file, "", null, $"a content file holds one object {{ ... }}, not {SettingReader.Describe(root)}");
+            file.State = BuildState.Done;
+            return;
+        }
+        file.Kind = root.TryGetProperty("asset", out _) ? ContentFileKind.Asset
+            : root.TryGetProperty("roots", out _) ? ContentFileKind.Scene
+            : ContentFileKind.Template;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        // System.Text.Json appends its own position ("LineNumber: 3 | BytePositionInLine: 4."); ours is clearer.
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    internal ContentFile? FindFile(string id) => _files.GetValueOrDefault(id);
+
+    internal void AddIssue(ContentFile file, string objectPath, string? setting, string message)
+    {
+        file.HasOwnErrors = true;
+        _report.Add(new ContentIssue(file.RelativePath, objectPath, setting, message));
+    }
+
+    /// <summary>Builds a file now if nobody has started it yet.</summary>
+    internal void EnsureStarted(ContentFile file)
+    {
+        if (file.State != BuildState.Pending) return;
+        file.State = BuildState.Building;
+        _buildStack.Add(file);
+        try
+        {
+            new FileBuilder(this, file).Build();
+        }
+        catch (Exception e)
+        {
+            AddIssue(file, "", null, $"could not be loaded: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            _buildStack.RemoveAt(_buildStack.Count - 1);
+            file.State = BuildState.Done;
+            if (file.Root != null) _owners[file.Root] = file;
+            if (file.Asset != null) _owners[file.Asset] = file;
+        }
+    }
+
+    /// <summary>A fresh copy of a finished template for an instance inside <paramref name="requester"/>; null when it cannot be had.</summary>
+    internal GameObject? CopyForInstance(ContentFile requester, string id, string objectPath)
+    {
+        ContentFile? target = FindFile(id);
+        if (target == null)
+        {
+            AddIssue(requester, objectPath, "template", $"no content file '{id}'");
+            return null;
+        }
+        if (target.Kind != ContentFileKind.Template)
+        {
+            AddIssue(requester, objectPath, "template", $"'{id}' is {(target.Kind == ContentFileKind.Scene ? "a scene" : "an asset")}, not a template");
+            return null;
+        }
+        if (target.State == BuildState.Building)
+        {
+            int from = _buildStack.IndexOf(target);
+            IEnumerable<string> chain = _buildStack.Skip(Math.Max(from, 0)).Select(f => f.Id).Append(id);
+            AddIssue(requester, objectPath, "template", $"template cycle: {string.Join(" -> ", chain)}");
+            return null;
+        }
+        EnsureStarted(target);
+        requester.HardUses.TryAdd(target.Id, (objectPath, "template"));
+        return target.Root == null ? null : ObjectCloner.Clone(target.Root);
+    }
+
+    /// <summary>A template or scene that needs a broken file is broken too; repeated until nothing changes.</summary>
+    private void PropagateBroken()
+    {
+        foreach (ContentFile f in _files.Values) f.Broken = f.HasOwnErrors;
+        bool changed = true;
+        while (changed)
+        {
+            changed = false;
+            foreach (ContentFile f in _files.Values)
+            {
+                if (f.Broken) continue;
+                foreach ((string id, (string path, string? setting)) in f.HardUses)
+                {
+                    if (!_files[id].Broken) continue;
+                    f.Broken = true;
+                    changed = true;
+                    _report.Add(new ContentIssue(f.RelativePath, path, setting, $"uses '{id}', which is broken"));
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a level
+    /// list with one broken level still offers the others.
+    /// </summary>
+    private void ClearBrokenAssetReferences()
+    {
+        foreach (ContentFile f in _files.Values)
+            if (f.Asset != null && !f.Broken)
+                new BrokenReferenceSweeper(this, f).Sweep(f.Asset);
+    }
+
+    internal ContentFile? OwnerOf(object reference)
+    {
+        object key = reference switch
+        {
+            Component c => c.transform.root.gameObject,
+            Transform t => t.root.gameObject,
+            GameObject g => g.transform.root.gameObject,
+            _ => reference,
+        };
+        return _owners.GetValueOrDefault(key);
+    }
+
+    internal void ReportRaw(ContentFile file, string path, string? setting, string message) =>
+        _report.Add(new ContentIssue(file.RelativePath, path, setting, message));
+}
