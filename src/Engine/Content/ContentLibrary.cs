@@ -172,9 +172,10 @@ public sealed class ContentLibrary
     }
 
     /// <summary>A fresh copy of a finished template for an instance inside <paramref name="requester"/>; null when it cannot be had.</summary>
-    internal GameObject? CopyForInstance(ContentFile requester, string id, string objectPath)
+    internal GameObject? CopyForInstance(ContentFile requester, string id, string parentPath, string? name)
     {
         ContentFile? target = FindFile(id);
+        string objectPath = FileBuilder.Join(parentPath, name ?? FileBuilder.LastSegment(id));
         if (target == null)
         {
             AddIssue(requester, objectPath, "template", $"no content file '{id}'");
@@ -193,6 +194,7 @@ public sealed class ContentLibrary
             return null;
         }
         EnsureStarted(target);
+        if (target.Root != null) objectPath = FileBuilder.Join(parentPath, name ?? target.Root.name);
         requester.HardUses.TryAdd(target.Id, (objectPath, "template"));
         return target.Root == null ? null : ObjectCloner.Clone(target.Root);
     }

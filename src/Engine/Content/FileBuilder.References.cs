@@ -66,6 +66,12 @@ internal sealed partial class FileBuilder
 
         _library.EnsureStarted(target);
         if (_file.Kind != ContentFileKind.Asset) _file.HardUses.TryAdd(target.Id, (path, setting));
+        if (target.State == BuildState.Done && target.HasOwnErrors)
+        {
+            // What it holds is not as authored; do not judge it here. Templates break with it, assets leave the entry empty.
+            if (_file.Kind == ContentFileKind.Asset) _library.ReportRaw(_file, path, setting, $"'{id}' is broken; this entry is left empty");
+            return true;
+        }
 
         if (target.Kind == ContentFileKind.Asset)
         {

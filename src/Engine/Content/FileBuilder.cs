@@ -131,13 +131,11 @@ internal sealed partial class FileBuilder
         string path;
         if (node.TryGetProperty("template", out JsonElement templateJson))
         {
-            string provisional = Join(parentPath, name ?? "?");
-            GameObject? copy = templateJson.ValueKind == JsonValueKind.String
-                ? _library.CopyForInstance(_file, templateJson.GetString()!, provisional)
-                : null;
-            if (templateJson.ValueKind != JsonValueKind.String)
-                Issue(provisional, "template", $"wrong type: expected a template id, got {SettingReader.Describe(templateJson)}");
-            go = copy ?? new GameObject(LastSegment(templateJson.ValueKind == JsonValueKind.String ? templateJson.GetString()! : defaultName));
+            string? templateId = templateJson.ValueKind == JsonValueKind.String ? templateJson.GetString()! : null;
+            GameObject? copy = templateId != null ? _library.CopyForInstance(_file, templateId, parentPath, name) : null;
+            if (templateId == null)
+                Issue(Join(parentPath, name ?? defaultName), "template", $"wrong type: expected a template id, got {SettingReader.Describe(templateJson)}");
+            go = copy ?? new GameObject(LastSegment(templateId ?? defaultName));
             if (name != null) go.name = name;
         }
         else
@@ -167,9 +165,9 @@ internal sealed partial class FileBuilder
         return go;
     }
 
-    private static string Join(string parentPath, string name) => parentPath.Length == 0 ? name : parentPath + "/" + name;
+    internal static string Join(string parentPath, string name) => parentPath.Length == 0 ? name : parentPath + "/" + name;
 
-    private static string LastSegment(string id)
+    internal static string LastSegment(string id)
     {
         int slash = id.LastIndexOf('/');
         return slash < 0 ? id : id[(slash + 1)..];
