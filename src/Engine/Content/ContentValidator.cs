@@ -9,7 +9,8 @@ public static class ContentValidator
     {
         var report = new ContentReport();
         ContentLibrary library = ContentLibrary.Load(contentRoot, assemblies, report);
-        foreach (ContentIssue issue in report.Issues) output.WriteLine(issue);
+        // Grouped by file (stable, so each file's faults keep the order they were found in).
+        foreach (ContentIssue issue in report.Issues.OrderBy(i => i.File, StringComparer.Ordinal)) output.WriteLine(issue);
         int broken = library.Ids.Count(library.IsBroken);
         output.WriteLine(report.HasErrors
             ? $"Content: {report.Issues.Count} fault(s), {broken} of {library.Ids.Count} file(s) broken in {library.Root}"

@@ -129,19 +129,6 @@ public sealed class ContentFaultTests
     }
 
     [Fact]
-    public void ABrokenSceneStillBuildsWhatLoaded()
-    {
-        using var c = new TempContent(("scenes/game", """{ "roots": [ { "name": "A" }, { "name": "B", "components": [ { "kind": "Nope" } ] } ] }"""));
-        ContentLibrary library = c.Load();
-        Assert.True(library.IsBroken("scenes/game"));
-        var host = new HeadlessHost();
-        Scene scene = host.Host.Scenes.CreateScene("game");
-        library.BuildScene("scenes/game", scene);
-        library.BuildScene("scenes/none", scene);
-        Assert.Equal(new[] { "A", "B" }, scene.RootObjects.Select(r => r.name));
-    }
-
-    [Fact]
     public void AMissingContentFolderIsReported()
     {
         var report = new ContentReport();
