@@ -9,5 +9,11 @@ public sealed class ContentReport
 
     public void Add(ContentIssue issue) => Issues.Add(issue);
 
+    /// <summary>Writes each issue to the error log (what the game does at start-up, so faults show in the run's log).</summary>
+    public void WriteToLog()
+    {
+        foreach (ContentIssue issue in Issues) Log.Error("Content: " + issue);
+    }
+
     public override string ToString() => string.Join(Environment.NewLine, Issues);
 }
