@@ -99,6 +99,11 @@ public sealed class ContentLibrary
         foreach (ContentFile f in _files.Values) EnsureStarted(f);
         PropagateBroken();
         ClearBrokenAssetReferences();
+        foreach (ContentFile f in _files.Values)
+        {
+            f.Document?.Dispose();
+            f.Document = null;
+        }
     }
 
     private void Parse(ContentFile file)

@@ -157,6 +157,28 @@ public sealed class ContentHierarchyTests
     }
 
     [Fact]
+    public void ATemplateMayBeAVariantOfAnother()
+    {
+        using var c = new TempContent(
+            ("templates/enemy", Enemy),
+            ("templates/bullet", Bullet),
+            ("templates/big_enemy", """
+                { "template": "templates/enemy", "name": "BigEnemy", "scale": 2,
+                  "overrides": { ":ProbeTarget": { "value": 30, "obj": "@Gun/Muzzle" } } }
+                """));
+        var library = c.LoadClean();
+        GameObject big = library.GetTemplate("templates/big_enemy")!;
+        Assert.NotSame(library.GetTemplate("templates/enemy"), big);
+        Assert.Equal("BigEnemy", big.name);
+        Assert.Equal(new Vector3(2), big.transform.localScale);
+        var target = big.GetComponent<ProbeTarget>()!;
+        Assert.Equal(30, target.value);
+        Assert.Same(big.transform.Find("Gun/Muzzle")!.gameObject, target.obj);
+        Assert.Same(big.transform.Find("Gun/Muzzle"), target.tr); // from the enemy template, pointing into this copy
+        Assert.Equal("templates/big_enemy", library.IdOf(target));
+    }
+
+    [Fact]
     public void DataAssetsHoldReferencesToTemplates()
     {
         using var c = new TempContent(
