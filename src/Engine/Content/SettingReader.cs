@@ -79,7 +79,7 @@ internal sealed class SettingReader
         if (type == typeof(Quaternion))
             return ReadFloats(json, 3, path, setting, "Euler degrees [x, y, z]", f => MathEx.Euler(f[0], f[1], f[2]), out value);
         if (type == typeof(LayerMask)) return ReadLayerMask(json, path, setting, out value);
-        if (type.FullName == "Engine.Color") return ReadColor(type, json, path, setting, out value);
+        if (IsColour(type)) return ReadColor(type, json, path, setting, out value);
         if (FileBuilder.IsReferenceType(type))
         {
             if (json.ValueKind == JsonValueKind.Null) return true;
@@ -305,6 +305,9 @@ internal sealed class SettingReader
         value = record;
         return true;
     }
+
+    /// <summary>The engine's colour (and any value type named Color): read by shape, as the type is not ours.</summary>
+    private static bool IsColour(Type t) => t.IsValueType && t.Name == "Color";
 
     internal static bool IsPlainRecord(Type t) =>
         (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsPrimitive && !t.IsEnum && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;

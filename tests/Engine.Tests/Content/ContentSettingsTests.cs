@@ -72,6 +72,18 @@ public sealed class ContentSettingsTests
     }
 
     [Theory]
+    [InlineData("\"#FF8000\"", 1f, 128 / 255f, 0f, 1f)]
+    [InlineData("\"#00000080\"", 0f, 0f, 0f, 128 / 255f)]
+    [InlineData("[0.25, 0.5, 0.75]", 0.25f, 0.5f, 0.75f, 1f)]
+    [InlineData("[0, 0, 0, 0.5]", 0f, 0f, 0f, 0.5f)]
+    public void ColoursAreReadFromHexOrNumbers(string json, float r, float g, float b, float a)
+    {
+        ProbeSettings p = LoadSettings($"\"tint\": {json}, \"palette\": [{json}, \"#FFFFFF\"]");
+        Assert.Equal(new Fake.Color(r, g, b, a), p.tint);
+        Assert.Equal(new[] { new Fake.Color(r, g, b, a), new Fake.Color(1, 1, 1) }, p.palette);
+    }
+
+    [Theory]
     [InlineData("\"mask\": \"Everything\"", -1)]
     [InlineData("\"mask\": \"Nothing\"", 0)]
     [InlineData("\"mask\": \"Water\"", 1 << 4)]
@@ -97,6 +109,9 @@ public sealed class ContentSettingsTests
     [InlineData("\"record\": { \"prize\": 1 }", "[ProbeSettings.record.prize]: unknown setting 'prize' of ProbeRecord")]
     [InlineData("\"records\": [ {}, { \"price\": \"free\" } ]", "[ProbeSettings.records[1].price]: wrong type: expected a whole number, got text \"free\"")]
     [InlineData("\"st\": null", "[ProbeSettings.st]: wrong type: expected a ProbeStruct { ... }, got null")]
+    [InlineData("\"tint\": \"#FF80\"", "[ProbeSettings.tint]: wrong type: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1, got text \"#FF80\"")]
+    [InlineData("\"tint\": \"#GG0000\"", "[ProbeSettings.tint]: wrong type: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1, got text \"#GG0000\"")]
+    [InlineData("\"tint\": [1, 1]", "[ProbeSettings.tint]: wrong type: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1, got list [1, 1]")]
     [InlineData("\"helth\": 3", "[ProbeSettings.helth]: unknown setting 'helth' of ProbeSettings")]
     [InlineData("\"skipped\": 3", "[ProbeSettings.skipped]: unknown setting 'skipped' of ProbeSettings")]
     public void WrongSettingsAreReportedPrecisely(string settingJson, string expected)

@@ -27,8 +27,16 @@ public struct ProbeStruct
     public ProbeMode mode;
 }
 
+/// <summary>Stands in for a colour type: a value type named Color with an (r, g, b, a) constructor.</summary>
+public static class Fake
+{
+    public readonly record struct Color(float r, float g, float b, float a = 1f);
+}
+
 public sealed class ProbeSettings : Component
 {
+    public Fake.Color tint = new(1, 1, 1);
+    public Fake.Color[] palette = Array.Empty<Fake.Color>();
     public int i = 7;
     public float f = 1.5f;
     public double d;
