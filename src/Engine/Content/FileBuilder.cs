@@ -128,7 +128,6 @@ internal sealed partial class FileBuilder
         }
         string? name = ReadString(node, "name", parentPath);
         GameObject go;
-        string path;
         if (node.TryGetProperty("template", out JsonElement templateJson))
         {
             string? templateId = templateJson.ValueKind == JsonValueKind.String ? templateJson.GetString()! : null;
@@ -144,7 +143,7 @@ internal sealed partial class FileBuilder
             if (node.TryGetProperty("overrides", out _))
                 Issue(Join(parentPath, go.name), "overrides", "overrides need a template to override");
         }
-        path = Join(parentPath, go.name);
+        string path = Join(parentPath, go.name);
         if (parent != null) go.transform.SetParent(parent, false);
         else _file.Root = go;
 

@@ -287,7 +287,8 @@ internal sealed class SettingReader
             return true;
         }
         if (json.ValueKind != JsonValueKind.Object) return WrongType(path, setting, $"a {type.Name} {{ ... }}", json);
-        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null && existing == null)
+        // Copies of templates share records they cannot construct, so patching one would change the template too.
+        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null)
             return Fail(path, setting, $"{type.Name} has no parameterless constructor");
         object record = existing ?? Activator.CreateInstance(type)!;
         IReadOnlyList<FieldInfo> fields = ComponentTypeInfo.SerializedFields(type);

@@ -157,6 +157,21 @@ public sealed class ContentHierarchyTests
     }
 
     [Fact]
+    public void OverridingPartOfARecordChangesOnlyThatPartOfTheCopy()
+    {
+        using var c = new TempContent(
+            ("offer", """{ "components": [ { "kind": "ProbeSettings", "record": { "price": 5, "title": "Rifle" }, "st": { "speed": 2 } } ] }"""),
+            ("wave", """{ "children": [ { "template": "offer", "overrides": { ":ProbeSettings": { "record": { "price": 9 }, "st": { "mode": "Hide" } } } } ] }"""));
+        var library = c.LoadClean();
+        ProbeSettings copy = library.GetTemplate("wave")!.transform.Find("offer")!.gameObject.GetComponent<ProbeSettings>()!;
+        ProbeSettings template = library.GetTemplate("offer")!.GetComponent<ProbeSettings>()!;
+        Assert.Equal((9, "Rifle"), (copy.record.price, copy.record.title));
+        Assert.Equal(new ProbeStruct { speed = 2, mode = ProbeMode.Hide }, copy.st);
+        Assert.Equal((5, "Rifle"), (template.record.price, template.record.title));
+        Assert.Equal(new ProbeStruct { speed = 2, mode = ProbeMode.Idle }, template.st);
+    }
+
+    [Fact]
     public void ATemplateMayBeAVariantOfAnother()
     {
         using var c = new TempContent(
