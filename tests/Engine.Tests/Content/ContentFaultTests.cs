@@ -96,6 +96,19 @@ public sealed class ContentFaultTests
     }
 
     [Fact]
+    public void AVariantReferredToByItsOwnBaseIsACycle()
+    {
+        // "a" is a copy of "b", so "b" must be finished first; but "b" needs the finished "a".
+        string issues = TempContent.IssuesOf(
+            ("a", """{ "template": "b" }"""),
+            ("b", """{ "name": "B", "components": [ { "kind": "ProbeTarget", "obj": "a" } ] }"""));
+        Assert.Equal(
+            "b.json: B [ProbeTarget.obj]: 'a' is needed while it is still being built (template cycle)\n" +
+            "a.json: B [template]: uses 'b', which is broken",
+            issues);
+    }
+
+    [Fact]
     public void ATemplateUsingABrokenTemplateIsBrokenAndTheRestStillLoads()
     {
         using var c = new TempContent(

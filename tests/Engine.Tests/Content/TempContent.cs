@@ -33,7 +33,7 @@ internal sealed class TempContent : IDisposable
         return library;
     }
 
-    /// <summary>Every issue of a content folder made of these files, one line each.</summary>
+    /// <summary>Every issue of a content folder made of these files, one per line.</summary>
     public static string IssuesOf(params (string Id, string Json)[] files)
     {
         using var c = new TempContent(files);
