@@ -31,8 +31,15 @@ public sealed class GameHost
         Current = this;
     }
 
-    /// <summary>The most recently created host: what static accessors of the game (single instances) search.</summary>
-    public static GameHost? Current { get; private set; }
+    // Per thread, so hosts running side by side on test threads do not see each other.
+    [ThreadStatic] private static GameHost? _current;
+
+    /// <summary>The most recently created (or run) host on this thread: what static accessors of the game (single instances) search.</summary>
+    public static GameHost? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public GameClock Time { get; }
     public InputState Input { get; }

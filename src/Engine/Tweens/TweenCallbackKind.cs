@@ -1,0 +1,10 @@
+namespace Engine;
+
+internal enum TweenCallbackKind
+{
+    Start,
+    Update,
+    StepComplete,
+    Complete,
+    Kill,
+}

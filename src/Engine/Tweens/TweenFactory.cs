@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Tweens that have no object to animate run on the current host.</summary>
+public abstract partial class Tween
+{
+    private static TweenManager CurrentManager =>
+        (GameHost.Current ?? throw new InvalidOperationException("No game host is running.")).Tweens;
+
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        CurrentManager.To(getter, setter, endValue, duration);
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        CurrentManager.To(getter, setter, endValue, duration);
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        CurrentManager.To(getter, setter, endValue, duration);
+
+    public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
+        CurrentManager.To(getter, setter, endValue, duration);
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        CurrentManager.To(getter, setter, endValue, duration);
+
+    /// <summary>A rotation the shortest way.</summary>
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        CurrentManager.To(getter, setter, endValue, duration);
+
+    /// <summary>Tweens only the opacity of a colour read and written through a getter and setter.</summary>
+    public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return CurrentManager.To(() => getter().a, a => setter(getter().WithAlpha(a)), endAlpha, duration);
+    }
+
+    /// <summary>A new empty sequence on the current host.</summary>
+    public static Sequence Sequence() => CurrentManager.Sequence();
+}

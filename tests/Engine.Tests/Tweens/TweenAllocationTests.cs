@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Tweening;
+
+public class TweenAllocationTests
+{
+    [Fact]
+    public void Running_tweens_allocate_nothing_per_frame()
+    {
+        var w = new TestWorld();
+        for (int i = 0; i < 50; i++)
+        {
+            Transform t = w.Object($"O{i}");
+            t.DOMove(new Vector3(i, 1, 0), 0.7f).SetLoops(-1, LoopType.Yoyo);
+            t.DORotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Incremental);
+            t.DOLocalRotateQuaternion(MathEx.Euler(0, 90, 0), 0.3f).SetLoops(-1);
+            t.DOPunchScale(new Vector3(0.3f), 0.5f).SetLoops(-1);
+            float v = 0;
+            w.Tweens.Sequence()
+                .Append(w.Tweens.To(() => v, x => v = x, 1f, 0.2f))
+                .AppendInterval(0.1f)
+                .AppendCallback(() => v = 0)
+                .Append(t.DOMoveY(3f, 0.2f).SetRelative())
+                .SetLoops(-1);
+        }
+        w.Frames(120); // past first starts, loop boundaries and lazy set-ups
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) w.Tweens.Update();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(250, w.Tweens.ActiveCount);
+        Assert.Equal(0, allocated);
+    }
+}
