@@ -259,6 +259,7 @@ public abstract partial class Tween
         }
         if (loop < _completedLoops && !complete) _completedLoops = loop;
         Fire(_onUpdate);
+        if (_killed) return; // killed by its own callback
 
         if (complete && !_completed) MarkCompleted(loops);
         else if (!complete) _completed = false;

@@ -166,6 +166,22 @@ public class TweenControlTests
         Assert.False(tween.IsActive());
     }
 
+    [Fact]
+    public void A_tween_killed_by_its_own_update_callback_does_not_complete()
+    {
+        var w = new TestWorld();
+        float v = 0;
+        int completed = 0, killed = 0;
+        Tweener<float>? tween = null;
+        tween = w.Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear)
+            .OnUpdate(() => { if (v >= 0.5f) tween!.Kill(); })
+            .OnComplete(() => completed++).OnKill(() => killed++);
+        w.Seconds(1f);
+        Assert.Equal(0, completed);
+        Assert.Equal(1, killed);
+        Assert.InRange(v, 0.5f, 0.6f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
