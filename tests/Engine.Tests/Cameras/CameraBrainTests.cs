@@ -126,6 +126,37 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_higher_camera_during_a_blend_blends_on_from_the_current_view()
+    {
+        var rig = new CameraRig(blendTime: 1f);
+        rig.Add("A", 10, Vector3.Zero);
+        VirtualCamera b = rig.Add("B", 20, new Vector3(10, 0, 0), enabled: false);
+        VirtualCamera c = rig.Add("C", 30, new Vector3(20, 0, 0), enabled: false);
+        rig.Frames(1);
+        b.enabled = true;
+        rig.Frames(31);
+        c.enabled = true; // B stays enabled, but the view is half way to it
+        rig.Frames(1);
+        Assert.Equal(5f, rig.Camera.transform.position.X, 3);
+        rig.Frames(30);
+        Assert.Equal(12.5f, rig.Camera.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void An_outgoing_camera_that_keeps_moving_is_followed_during_the_blend()
+    {
+        var rig = new CameraRig(blendTime: 1f);
+        VirtualCamera a = rig.Add("A", 10, Vector3.Zero);
+        VirtualCamera b = rig.Add("B", 20, new Vector3(10, 0, 0), enabled: false);
+        rig.Frames(1);
+        b.enabled = true;
+        rig.Frames(1);
+        a.transform.position = new Vector3(-10, 0, 0);
+        rig.Frames(30);
+        Assert.Equal(0f, rig.Camera.transform.position.X, 3); // half way between -10 and 10
+    }
+
+    [Fact]
     public void The_lens_reaches_the_camera_and_a_field_of_view_tween_moves_it()
     {
         var rig = new CameraRig();

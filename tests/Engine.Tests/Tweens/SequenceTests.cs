@@ -81,6 +81,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_restarting_sequence_puts_a_later_child_back_before_it_plays_again()
+    {
+        var w = new TestWorld();
+        Transform t = w.Object();
+        w.Tweens.Sequence()
+            .AppendInterval(0.5f)
+            .Append(t.DOMoveX(4f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Restart);
+        w.Seconds(0.75f);
+        Assert.Equal(2f, t.position.X, 3);
+        w.Seconds(0.5f); // 1.25 s: second pass, still in the interval
+        Assert.Equal(0f, t.position.X);
+        w.Seconds(0.5f);
+        Assert.Equal(2f, t.position.X, 3);
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_back_to_the_start()
     {
         var w = new TestWorld();

@@ -50,6 +50,33 @@ public class TweenTimingTests
         Assert.Equal(1f, v);
     }
 
+    private sealed class StartsTweenInUpdate : Component
+    {
+        public float value;
+        public bool started;
+
+        protected internal override void Update()
+        {
+            if (started) return;
+            started = true;
+            Host.Tweens.To(() => value, x => value = x, 1f, 0.5f).SetEase(Ease.Linear);
+        }
+    }
+
+    [Fact]
+    public void A_tween_made_in_an_update_does_not_move_in_that_frame()
+    {
+        var w = new TestWorld();
+        var c = w.Object().gameObject.AddComponent<StartsTweenInUpdate>();
+        w.Frames(1);
+        Assert.True(c.started);
+        Assert.Equal(0f, c.value);
+        w.Frames(15);
+        Assert.Equal(0.5f, c.value, 3);
+        w.Frames(15);
+        Assert.Equal(1f, c.value);
+    }
+
     [Fact]
     public void A_delay_waits_before_the_start_value_is_read()
     {
