@@ -8,7 +8,6 @@ internal sealed class TestWorld
 {
     public TestWorld()
     {
-        Log.EchoToStandardError = false;
         Headless = new HeadlessHost(1f / 60f);
         Headless.NewScene();
         Host.MakeCurrent();

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Tweening;
 
+[Collection("log")] // logs errors on purpose; log readers must not see them
 public class TweenControlTests
 {
     [Theory]
