@@ -27,7 +27,7 @@ public class TweenAllocationTests
         w.Frames(120); // past first starts, loop boundaries and lazy set-ups
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) w.Tweens.Update();
+        w.Frames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(250, w.Tweens.ActiveCount);
