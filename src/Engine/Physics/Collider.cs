@@ -1,8 +1,58 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Engine;
 
-/// <summary>Base of all colliders. The physics layer gives it shape, body membership and queries.</summary>
+/// <summary>
+/// Base of all colliders. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or above it;
+/// without one it is static. Disabling the component takes it out of the world until it is enabled again.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports entries but does not push.</summary>
     public bool isTrigger;
+
+    // Owned by the physics world.
+    internal PhysicsBody? Body;
+    internal ColliderShape? Shape;
+    internal bool InWorld;
+    internal bool PendingResolve;
+    internal int PhysicsId;
+    internal int SyncedVersion = -1;
+    internal Vector3 SyncedScale;
+    internal Vector3 RelativePosition;
+    internal Quaternion RelativeRotation = Quaternion.Identity;
+    private bool _appliedTrigger;
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => Body?.Component;
+
+    protected internal override void OnEnable() => Host.Physics.AddCollider(this);
+    protected internal override void OnDisable() => gameObject.Host?.Physics.RemoveCollider(this);
+    protected internal override void OnDestroy() => gameObject.Host?.Physics.RemoveCollider(this);
+
+    /// <summary>The library shape at the given world scale, in the collider's own frame, plus its turn in that frame.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+
+    /// <summary>Centre offset in the collider's own (unscaled) frame.</summary>
+    internal abstract Vector3 Center { get; }
+
+    /// <summary>Volume at the given world scale, to weigh the centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>True when a setting that shapes the collider changed since the shape was built.</summary>
+    internal bool SettingsChanged() => _appliedTrigger != isTrigger || ShapeSettingsChanged();
+
+    internal void MarkSettingsApplied()
+    {
+        _appliedTrigger = isTrigger;
+        MarkShapeSettingsApplied();
+    }
+
+    private protected abstract bool ShapeSettingsChanged();
+    private protected abstract void MarkShapeSettingsApplied();
+
+    private protected static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
+
+    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }

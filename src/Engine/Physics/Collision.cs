@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A contact report: the other collider, where it touched and how fast.</summary>
+/// <summary>A contact report, seen from one side: the other collider, where it touched and how fast.</summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
@@ -15,11 +15,20 @@ public sealed class Collision
 
     /// <summary>The collider that was struck (the other side).</summary>
     public Collider collider { get; }
-    public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
+
+    /// <summary>The rigid body of the other side, or null when it is a static collider.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+
+    /// <summary>The other side's rigid body's object, or its collider's when it has no body.</summary>
+    public GameObject gameObject => rigidbody?.gameObject ?? collider.gameObject;
+    public Transform transform => gameObject.transform;
 
     /// <summary>First contact point in world space.</summary>
     public Vector3 point { get; }
+
+    /// <summary>Contact normal, pointing from the other side towards the receiver.</summary>
     public Vector3 normal { get; }
+
+    /// <summary>Receiver's velocity minus the other side's, when the contact was found.</summary>
     public Vector3 relativeVelocity { get; }
 }

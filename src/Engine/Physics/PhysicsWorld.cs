@@ -1,11 +1,76 @@
+using System.Numerics;
+using Jitter2;
+
 namespace Engine;
 
-/// <summary>The host's physics world. Stepped on the fixed step after the per-step calls.</summary>
+/// <summary>
+/// The host's physics world. Stepped on the fixed step after the per-step calls; contact and trigger reports are
+/// delivered right after each step. Single-threaded: the same inputs give the same results.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
-    internal PhysicsWorld(GameHost host) => Host = host;
+    private readonly CollisionMatrix _matrix = new();
+    private readonly PhysicsFilters _filters;
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _lastDt = 0.02f;
+    private int _stepIndex;
+
+    internal PhysicsWorld(GameHost host)
+    {
+        Host = host;
+        _filters = new PhysicsFilters(this);
+        InitQueries();
+    }
 
     public GameHost Host { get; }
+
+    public Vector3 gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Gravity must be finite.", nameof(value));
+            _gravity = value;
+            if (_world != null) _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Whether queries report trigger volumes unless told otherwise.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Physics steps run since start-up.</summary>
+    public int StepCount => _stepIndex;
+
+    /// <summary>Bodies in the world (rigid bodies plus static colliders), for diagnostics.</summary>
+    public int BodyCount => _bodies.Count + _staticBodies.Count;
+
+    internal CollisionMatrix Matrix => _matrix;
+
+    internal World Jitter => _world ??= CreateWorld();
+
+    private World CreateWorld()
+    {
+        var w = new World
+        {
+            Gravity = _gravity.ToJ(),
+            BroadPhaseFilter = _filters,
+            NarrowPhaseFilter = _filters,
+            ThreadModel = World.ThreadModelType.Regular,
+        };
+        return w;
+    }
+
+    /// <summary>Makes the two layers pass through each other (or touch again). Applies to triggers too.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => _matrix.SetIgnore(layer1, layer2, ignore);
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        if ((uint)layer1 >= Layers.Count || (uint)layer2 >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer1));
+        return _matrix.Ignores(layer1, layer2);
+    }
+
+    internal bool LayersTouch(Collider a, Collider b) => !_matrix.Ignores(a.gameObject.layer, b.gameObject.layer);
 
     internal void Step(float dt)
     {

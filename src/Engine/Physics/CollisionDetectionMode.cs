@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>Discrete tests poses once per step; continuous modes also find hits along the path of fast bodies.</summary>
+public enum CollisionDetectionMode
+{
+    Discrete,
+    Continuous,
+    ContinuousDynamic,
+    ContinuousSpeculative,
+}

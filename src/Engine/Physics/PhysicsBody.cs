@@ -1,0 +1,146 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// One simulated body: either a <see cref="Rigidbody"/> with the colliders that belong to it, or a single static collider.
+/// The library body's origin is the centre of mass; <see cref="ComLocal"/> is its offset from the transform in the transform's turned frame.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Transform transform, Rigidbody? component, Collider? staticCollider)
+    {
+        World = world;
+        Jitter = jitter;
+        Transform = transform;
+        Component = component;
+        StaticCollider = staticCollider;
+        jitter.Tag = this;
+    }
+
+    public PhysicsWorld World { get; }
+    public RigidBody Jitter { get; }
+    public Transform Transform { get; }
+    public Rigidbody? Component { get; }
+    public Collider? StaticCollider { get; }
+    public readonly List<Collider> Colliders = new();
+
+    public Vector3 ComLocal;
+    public bool ShapesDirty = true;
+    public bool Removed;
+    public int WrittenVersion = -1;
+    public Vector3 SyncedScale;
+
+    // Settings last handed to the library.
+    public bool AppliedKinematic;
+    public bool AppliedGravity = true;
+    public float AppliedMass = -1f, AppliedSleep = -1f, AppliedDrag = -1f, AppliedAngularDrag = -1f, AppliedDt;
+    public bool AppliedCcd;
+
+    // Accumulated for the next step.
+    public Vector3 PendingForce, PendingAcceleration, PendingTorque, PendingAngularAcceleration;
+    public Vector3? MoveTarget;
+    public Quaternion? MoveRotationTarget;
+    public bool KinematicMoving;
+
+    // Pose at the start of the step, for swept trigger tests.
+    public JVector StepStartPosition;
+    public JQuaternion StepStartOrientation;
+
+    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+    public bool IsAwake => Jitter.IsActive;
+
+    public Vector3 Velocity => Jitter.Velocity.ToV();
+    public Vector3 AngularVelocity => Jitter.AngularVelocity.ToV();
+    public Vector3 WorldCenterOfMass => Jitter.Position.ToV();
+    public Quaternion Rotation => Jitter.Orientation.ToQ();
+    public Vector3 Position => Jitter.Position.ToV() - Vector3.Transform(ComLocal, Rotation);
+
+    public float Mass => MathF.Max(Component?.mass ?? 1f, 1e-4f);
+
+    public void SetVelocity(Vector3 v)
+    {
+        World.ApplySettings(this);
+        if (!IsDynamic) return;
+        Jitter.Velocity = v.ToJ();
+        Wake();
+    }
+
+    public void SetAngularVelocity(Vector3 w)
+    {
+        World.ApplySettings(this);
+        if (!IsDynamic) return;
+        Jitter.AngularVelocity = w.ToJ();
+        Wake();
+    }
+
+    public void Wake()
+    {
+        if (!Removed && IsDynamic) Jitter.SetActivationState(true);
+    }
+
+    public void AddForce(Vector3 force, ForceMode mode)
+    {
+        World.ApplySettings(this);
+        if (!IsDynamic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingForce += force; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; break;
+            case ForceMode.Impulse: Jitter.Velocity = (Velocity + force / Mass).ToJ(); break;
+            case ForceMode.VelocityChange: Jitter.Velocity = (Velocity + force).ToJ(); break;
+        }
+        Wake();
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode)
+    {
+        World.ApplySettings(this);
+        if (!IsDynamic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorque += torque; break;
+            case ForceMode.Acceleration: PendingAngularAcceleration += torque; break;
+            case ForceMode.Impulse: Jitter.AngularVelocity = (AngularVelocity + ApplyInverseInertia(torque)).ToJ(); break;
+            case ForceMode.VelocityChange: Jitter.AngularVelocity = (AngularVelocity + torque).ToJ(); break;
+        }
+        Wake();
+    }
+
+    public Vector3 ApplyInverseInertia(Vector3 v)
+    {
+        JVector j = v.ToJ();
+        JSymmetricMatrix inv = Jitter.Data.InverseInertiaWorld;
+        return JVector.Transform(j, inv).ToV();
+    }
+
+    /// <summary>Turns the forces gathered since the last step into velocity.</summary>
+    public void IntegratePending(float dt)
+    {
+        if (PendingForce == Vector3.Zero && PendingAcceleration == Vector3.Zero &&
+            PendingTorque == Vector3.Zero && PendingAngularAcceleration == Vector3.Zero) return;
+        if (IsDynamic)
+        {
+            Jitter.Velocity = (Velocity + (PendingForce / Mass + PendingAcceleration) * dt).ToJ();
+            Jitter.AngularVelocity = (AngularVelocity + (ApplyInverseInertia(PendingTorque) + PendingAngularAcceleration) * dt).ToJ();
+        }
+        PendingForce = PendingAcceleration = PendingTorque = PendingAngularAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>The library pose matching the transform's current pose.</summary>
+    public void PoseFromTransform(out JVector position, out JQuaternion orientation)
+    {
+        Quaternion r = Transform.rotation;
+        position = (Transform.position + Vector3.Transform(ComLocal, r)).ToJ();
+        orientation = r.ToJ();
+    }
+
+    public void WritePoseToTransform()
+    {
+        Quaternion r = Rotation;
+        Transform.SetPositionAndRotation(Jitter.Position.ToV() - Vector3.Transform(ComLocal, r), r);
+        WrittenVersion = Transform.Version;
+    }
+}

@@ -1,0 +1,96 @@
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Engine;
+
+// Joints are (re)built before each step from their components; joined bodies do not collide unless asked to.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Joint> _joints = new();
+    private readonly Dictionary<(ulong, ulong), int> _jointIgnores = new();
+
+    internal void AddJoint(Joint j)
+    {
+        if (j.InWorld) return;
+        j.InWorld = true;
+        _joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (!j.InWorld) return;
+        j.InWorld = false;
+        _joints.Remove(j);
+        Unbuild(j);
+    }
+
+    internal bool JointIgnores(RigidBody a, RigidBody b) =>
+        _jointIgnores.Count > 0 && _jointIgnores.ContainsKey(BodyPair(a, b));
+
+    private static (ulong, ulong) BodyPair(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    private void SyncJoints()
+    {
+        foreach (Joint j in _joints)
+        {
+            PhysicsBody? own = j.GetComponent<Rigidbody>()?.Body;
+            Rigidbody? wanted = j.connectedBody;
+            PhysicsBody? other = wanted != null ? wanted.Body : null;
+            bool valid = own != null && (wanted is null || other != null) && own != other;
+            if (j.Built && (!valid || own != j.BuiltOwn || other != j.BuiltConnected || j.SettingsChanged())) Unbuild(j);
+            if (j.Built || !valid) continue;
+            RigidBody connectedJ = other?.Jitter ?? Jitter.NullBody;
+            try
+            {
+                j.Build(Jitter, connectedJ, own!.Jitter);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Log.Error($"Joint on '{j.gameObject.name}' could not be built: {e.Message}");
+                Unbuild(j);
+                continue;
+            }
+            j.BuiltOwn = own;
+            j.BuiltConnected = other;
+            if (other != null && !j.enableCollision)
+            {
+                var key = BodyPair(own.Jitter, other.Jitter);
+                _jointIgnores[key] = _jointIgnores.GetValueOrDefault(key) + 1;
+            }
+            own.Wake();
+            other?.Wake();
+        }
+    }
+
+    private void Unbuild(Joint j)
+    {
+        foreach (Constraint c in j.Constraints)
+            if (c.IsValid) Jitter.Remove(c);
+        j.Constraints.Clear();
+        if (j.Built && j.BuiltOwn != null && j.BuiltConnected != null && !j.AppliedCollision)
+        {
+            var key = BodyPair(j.BuiltOwn.Jitter, j.BuiltConnected.Jitter);
+            if (_jointIgnores.TryGetValue(key, out int n))
+            {
+                if (n <= 1) _jointIgnores.Remove(key);
+                else _jointIgnores[key] = n - 1;
+            }
+        }
+        if (j.Built)
+        {
+            j.BuiltOwn?.Wake();
+            j.BuiltConnected?.Wake();
+        }
+        j.Built = false;
+        j.BuiltOwn = null;
+        j.BuiltConnected = null;
+    }
+
+    /// <summary>A removed body takes its constraints with it; forget the collision exceptions it held.</summary>
+    private void DropJointIgnores(PhysicsBody body)
+    {
+        foreach (Joint j in _joints)
+            if (j.Built && (j.BuiltOwn == body || j.BuiltConnected == body)) Unbuild(j);
+    }
+}

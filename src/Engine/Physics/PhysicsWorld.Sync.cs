@@ -1,0 +1,238 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Engine;
+
+// Bringing the library's bodies in line with components and transforms.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+
+    /// <summary>Before queries: structure and poses, so objects created or moved since the last step are found.</summary>
+    internal void SyncForQuery()
+    {
+        if (_world == null && _unresolved.Count == 0) return;
+        ResolvePending();
+        SyncPoses();
+    }
+
+    private void SyncForStep()
+    {
+        foreach (PhysicsBody b in _bodies) ApplySettings(b);
+        foreach (Collider c in _colliders)
+        {
+            if (c.Body == null || !c.SettingsChanged()) continue;
+            if (c.Body.StaticCollider == c) RebuildStatic(c.Body);
+            else c.Body.ShapesDirty = true;
+        }
+        ResolvePending();
+        SyncPoses();
+        SyncJoints();
+    }
+
+    /// <summary>Hands changed component settings to the library body.</summary>
+    internal void ApplySettings(PhysicsBody b)
+    {
+        Rigidbody? rb = b.Component;
+        if (rb == null || b.Removed) return;
+        RigidBody j = b.Jitter;
+        if (rb.isKinematic != b.AppliedKinematic || j.MotionType == MotionType.Static)
+        {
+            b.AppliedKinematic = rb.isKinematic;
+            j.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rb.isKinematic)
+            {
+                j.Velocity = default;
+                j.AngularVelocity = default;
+            }
+            else
+            {
+                j.SetActivationState(true);
+            }
+        }
+        if (rb.useGravity != b.AppliedGravity || j.AffectedByGravity != rb.useGravity)
+        {
+            b.AppliedGravity = rb.useGravity;
+            j.AffectedByGravity = rb.useGravity;
+        }
+        if (rb.mass != b.AppliedMass)
+        {
+            b.AppliedMass = rb.mass;
+            j.SetMassInertia(b.Mass);
+        }
+        if (rb.sleepThreshold != b.AppliedSleep)
+        {
+            b.AppliedSleep = rb.sleepThreshold;
+            if (rb.sleepThreshold <= 0f)
+            {
+                j.DeactivationThreshold = (0f, 0f);
+                j.DeactivationTime = TimeSpan.FromDays(3650);
+                j.SetActivationState(true);
+            }
+            else
+            {
+                // The setting is kinetic energy per unit mass; the library wants speeds.
+                float v = MathF.Sqrt(2f * rb.sleepThreshold);
+                j.DeactivationThreshold = (v, v);
+                j.DeactivationTime = TimeSpan.FromSeconds(0.5);
+            }
+        }
+        bool ccd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        if (ccd != b.AppliedCcd)
+        {
+            b.AppliedCcd = ccd;
+            j.EnableCcd = ccd;
+        }
+        if (rb.drag != b.AppliedDrag || rb.angularDrag != b.AppliedAngularDrag || _lastDt != b.AppliedDt)
+        {
+            b.AppliedDrag = rb.drag;
+            b.AppliedAngularDrag = rb.angularDrag;
+            b.AppliedDt = _lastDt;
+            j.Damping = (DampingFactor(rb.drag, _lastDt), DampingFactor(rb.angularDrag, _lastDt));
+        }
+    }
+
+    private static float DampingFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
+
+    /// <summary>Writing a body's pose through the component: take it over now.</summary>
+    internal void SyncBodyNow(PhysicsBody b)
+    {
+        if (b.Removed) return;
+        b.PoseFromTransform(out var p, out var q);
+        b.Jitter.Position = p;
+        b.Jitter.Orientation = q;
+        b.WrittenVersion = b.Transform.Version;
+        b.Wake();
+    }
+
+    private void SyncPoses()
+    {
+        // Static colliders that moved; one that now sits under a rigid body joins it.
+        for (int i = 0; i < _staticBodies.Count; i++)
+        {
+            PhysicsBody b = _staticBodies[i];
+            Collider c = b.StaticCollider!;
+            Transform t = c.transform;
+            if (t.Version == c.SyncedVersion) continue;
+            if (OwnerOf(c) != null)
+            {
+                Detach(c);
+                Enqueue(c);
+                i--;
+                continue;
+            }
+            if (t.lossyScale != c.SyncedScale) RebuildStatic(b);
+            else
+            {
+                b.Jitter.Position = t.TransformPoint(c.Center).ToJ();
+                b.Jitter.Orientation = t.rotation.ToJ();
+                c.SyncedVersion = t.Version;
+            }
+        }
+        ResolvePending();
+
+        foreach (PhysicsBody b in _bodies)
+        {
+            Transform rt = b.Transform;
+            if (!b.ShapesDirty)
+            {
+                for (int i = 0; i < b.Colliders.Count; i++)
+                {
+                    Collider c = b.Colliders[i];
+                    Transform ct = c.transform;
+                    if (ct == rt || ct.Version == c.SyncedVersion) continue;
+                    c.SyncedVersion = ct.Version;
+                    RelativePose(rt, ct, out Vector3 rp, out Quaternion rq);
+                    if (Vector3.DistanceSquared(rp, c.RelativePosition) > 1e-10f || MathEx.Angle(rq, c.RelativeRotation) > 1e-3f ||
+                        ct.lossyScale != c.SyncedScale)
+                        b.ShapesDirty = true;
+                }
+            }
+            if (rt.Version != b.WrittenVersion && rt.lossyScale != b.SyncedScale) b.ShapesDirty = true;
+            if (b.ShapesDirty)
+            {
+                RebuildBody(b);
+                continue;
+            }
+            if (rt.Version == b.WrittenVersion) continue;
+            SyncBodyNow(b);
+            if (!b.IsDynamic)
+            {
+                b.Jitter.Velocity = default;
+                b.Jitter.AngularVelocity = default;
+            }
+        }
+    }
+
+    private static void RelativePose(Transform body, Transform child, out Vector3 position, out Quaternion rotation)
+    {
+        Quaternion inv = Quaternion.Inverse(body.rotation);
+        position = Vector3.Transform(child.position - body.position, inv);
+        rotation = Quaternion.Normalize(inv * child.rotation);
+    }
+
+    private void RebuildStatic(PhysicsBody b)
+    {
+        Collider c = b.StaticCollider!;
+        Transform t = c.transform;
+        RigidBody j = b.Jitter;
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Vector3 scale = t.lossyScale;
+        RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
+        var cs = new ColliderShape(c, shape, Vector3.Zero, rot);
+        c.Shape = cs;
+        j.AddShape(cs, MassInertiaUpdateMode.Preserve);
+        j.Position = t.TransformPoint(c.Center).ToJ();
+        j.Orientation = t.rotation.ToJ();
+        c.SyncedVersion = t.Version;
+        c.SyncedScale = scale;
+        c.MarkSettingsApplied();
+    }
+
+    private void RebuildBody(PhysicsBody b)
+    {
+        RigidBody j = b.Jitter;
+        Transform rt = b.Transform;
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Quaternion inv = Quaternion.Inverse(rt.rotation);
+
+        // The centre of mass: solid colliders weighed by volume.
+        Vector3 com = Vector3.Zero;
+        float weight = 0f;
+        foreach (Collider c in b.Colliders)
+        {
+            if (c.isTrigger) continue;
+            float v = MathF.Max(c.Volume(c.transform.lossyScale), 1e-9f);
+            com += v * Vector3.Transform(c.transform.TransformPoint(c.Center) - rt.position, inv);
+            weight += v;
+        }
+        if (weight > 0f) com /= weight;
+        b.ComLocal = com;
+
+        _shapeBuffer.Clear();
+        foreach (Collider c in b.Colliders)
+        {
+            Transform ct = c.transform;
+            Vector3 scale = ct.lossyScale;
+            RelativePose(rt, ct, out Vector3 rp, out Quaternion rq);
+            Vector3 centre = Vector3.Transform(ct.TransformPoint(c.Center) - rt.position, inv);
+            RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
+            var cs = new ColliderShape(c, shape, centre - com, Quaternion.Normalize(rq * rot));
+            c.Shape = cs;
+            c.RelativePosition = rp;
+            c.RelativeRotation = rq;
+            c.SyncedScale = scale;
+            c.SyncedVersion = ct.Version;
+            c.MarkSettingsApplied();
+            _shapeBuffer.Add(cs);
+        }
+        if (_shapeBuffer.Count > 0) j.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        _shapeBuffer.Clear();
+        j.SetMassInertia(b.Mass);
+        b.AppliedMass = b.Component?.mass ?? 1f;
+        b.ShapesDirty = false;
+        b.SyncedScale = rt.lossyScale;
+        SyncBodyNow(b);
+    }
+}
