@@ -17,6 +17,10 @@ public sealed class CharacterJoint : Joint
     public float highTwistLimit = 70f;
     public float swing1Limit = 40f;
     public float swing2Limit = 40f;
+    /// <summary>Joint friction: the rate (per second) at which the two bodies' relative spin dies away. Lets ragdolls settle.</summary>
+    public float damping = 2f;
+
+    internal override float Damping => damping;
 
     private protected override Vector4 LimitValues => new(lowTwistLimit, highTwistLimit, swing1Limit, swing2Limit);
 

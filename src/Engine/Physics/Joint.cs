@@ -33,6 +33,9 @@ public abstract class Joint : Component
     protected internal override void OnDisable() => gameObject.Host?.Physics.RemoveJoint(this);
     protected internal override void OnDestroy() => gameObject.Host?.Physics.RemoveJoint(this);
 
+    /// <summary>Relative spin damping per second applied between the two bodies (0: none).</summary>
+    internal virtual float Damping => 0f;
+
     /// <summary>The limit settings as four numbers, so changes can be noticed.</summary>
     private protected abstract Vector4 LimitValues { get; }
 

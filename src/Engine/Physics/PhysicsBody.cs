@@ -76,9 +76,14 @@ internal sealed class PhysicsBody
         Wake();
     }
 
+    /// <summary>Set by <see cref="Wake"/> until the body is seen awake after a step.</summary>
+    public bool WakeRequested;
+
     public void Wake()
     {
-        if (!Removed && IsDynamic) Jitter.SetActivationState(true);
+        if (Removed || !IsDynamic) return;
+        Jitter.SetActivationState(true);
+        WakeRequested = true;
     }
 
     public void AddForce(Vector3 force, ForceMode mode)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
@@ -60,6 +61,24 @@ public sealed partial class PhysicsWorld
             }
             own.Wake();
             other?.Wake();
+        }
+    }
+
+    /// <summary>Joint friction: takes away part of the relative spin of joined bodies each step.</summary>
+    private void DampJoints(float dt)
+    {
+        foreach (Joint j in _joints)
+        {
+            float rate = j.Damping;
+            if (!j.Built || rate <= 0f || j.BuiltOwn is not { } own || !own.IsDynamic || !own.IsAwake) continue;
+            PhysicsBody? other = j.BuiltConnected;
+            bool otherMoves = other != null && other.IsDynamic;
+            Vector3 relative = own.AngularVelocity - (other?.AngularVelocity ?? Vector3.Zero);
+            Vector3 change = relative * (1f - MathF.Exp(-rate * dt));
+            // The lighter body gives up more of the spin.
+            float ownShare = otherMoves ? other!.Mass / (own.Mass + other.Mass) : 1f;
+            own.Jitter.AngularVelocity = (own.AngularVelocity - change * ownShare).ToJ();
+            if (otherMoves) other!.Jitter.AngularVelocity = (other.AngularVelocity + change * (1f - ownShare)).ToJ();
         }
     }
 

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
         _stepIndex++;
         SyncForStep();
         PrepareBodies(dt);
+        DampJoints(dt);
         Jitter.Step(dt, false);
         FinishBodies();
         GatherContactReports();
@@ -59,27 +60,46 @@ public sealed partial class PhysicsWorld
         b.Jitter.Orientation = rotation.ToJ();
     }
 
+    private readonly List<(int Depth, int Index, PhysicsBody Body)> _writeBack = new();
+
     private void FinishBodies()
     {
-        foreach (PhysicsBody b in _bodies)
+        _writeBack.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
         {
+            PhysicsBody b = _bodies[i];
+            if (b.WakeRequested)
+            {
+                // A wake-up asked for in the very step the island was due to fall asleep is lost; ask again.
+                if (b.IsDynamic && !b.IsAwake) b.Jitter.SetActivationState(true);
+                else b.WakeRequested = false;
+            }
             if (b.KinematicMoving)
             {
-                RigidBody j = b.Jitter;
                 Quaternion rot = b.MoveRotationTarget ?? b.Rotation;
                 Vector3 pos = b.MoveTarget ?? b.Position;
                 Teleport(b, pos, rot);
-                j.Velocity = JVector.Zero;
-                j.AngularVelocity = JVector.Zero;
+                b.Jitter.Velocity = JVector.Zero;
+                b.Jitter.AngularVelocity = JVector.Zero;
                 b.MoveTarget = null;
                 b.MoveRotationTarget = null;
                 b.KinematicMoving = false;
-                b.WritePoseToTransform();
             }
-            else if (b.IsDynamic && b.IsAwake)
-            {
-                b.WritePoseToTransform();
-            }
+            else if (!b.IsDynamic || !b.IsAwake) continue;
+            _writeBack.Add((Depth(b.Transform), i, b));
         }
+        if (_writeBack.Count == 0) return;
+        // Parents first, so a body nested under another (a ragdoll's bones) ends where the simulation put it.
+        _writeBack.Sort(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Index.CompareTo(y.Index));
+        foreach (var w in _writeBack) w.Body.WritePoseToTransform();
+        foreach (var w in _writeBack) w.Body.WrittenVersion = w.Body.Transform.Version;
+        _writeBack.Clear();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (Transform? p = t.parent; p != null; p = p.parent) d++;
+        return d;
     }
 }

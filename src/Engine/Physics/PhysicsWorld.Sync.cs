@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                j.SetActivationState(true);
+                b.Wake();
             }
         }
         if (rb.useGravity != b.AppliedGravity || j.AffectedByGravity != rb.useGravity)
@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
             {
                 j.DeactivationThreshold = (0f, 0f);
                 j.DeactivationTime = TimeSpan.FromDays(3650);
-                j.SetActivationState(true);
+                b.Wake();
             }
             else
             {

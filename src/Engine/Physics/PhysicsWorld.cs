@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = _filters,
             NarrowPhaseFilter = _filters,
             ThreadModel = World.ThreadModelType.Regular,
+            SubstepCount = 2,
         };
         return w;
     }
