@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+public class BodyLifecycleTests
+{
+    [Fact]
+    public void Dynamic_body_falls_and_writes_its_pose_back()
+    {
+        var s = new PhysicsScene();
+        GameObject go = s.Object("Crate", new Vector3(0, 10, 0));
+        s.Body(go);
+        PhysicsScene.Box(go, Vector3.One);
+        s.Step(60);
+        // Free fall for one second: about 4.9 units.
+        Assert.InRange(go.transform.position.Y, 10f - 5.1f, 10f - 4.7f);
+    }
+
+    [Fact]
+    public void Kinematic_body_follows_its_transform_and_carries_its_colliders()
+    {
+        var s = new PhysicsScene();
+        GameObject enemy = s.Object("Enemy", Vector3.Zero);
+        Rigidbody rb = s.Body(enemy, kinematic: true);
+        GameObject arm = s.Object("Arm", new Vector3(1, 0, 0), enemy.transform);
+        PhysicsScene.Sphere(arm, 0.2f);
+        s.Step();
+        enemy.transform.position = new Vector3(0, 0, 5);
+        s.Step();
+        Assert.Equal(new Vector3(0, 0, 5), rb.position);
+        Assert.True(s.World.Raycast(new Vector3(1, 5, 5), -Vector3.UnitY, 10f, LayerMask.Everything, out RaycastHit h));
+        Assert.Same(rb, h.rigidbody);
+
+        // An animated child moves on its own: its collider follows.
+        arm.transform.localPosition = new Vector3(-1, 0, 0);
+        Assert.True(s.World.Raycast(new Vector3(-1, 5, 5), -Vector3.UnitY, 10f, LayerMask.Everything, out h));
+        Assert.Equal("Arm", h.collider.gameObject.name);
+    }
+
+    [Fact]
+    public void Removing_the_rigidbody_leaves_its_colliders_static_and_adding_one_takes_them_over()
+    {
+        var s = new PhysicsScene();
+        GameObject prop = s.Object("Prop", new Vector3(0, 5, 0));
+        Rigidbody rb = s.Body(prop);
+        SphereCollider ball = PhysicsScene.Sphere(prop, 0.3f);
+        s.Step(10);
+        Assert.Same(rb, ball.attachedRigidbody);
+        float y = prop.transform.position.Y;
+
+        s.Host.DestroyImmediate(rb);
+        s.Step(10);
+        Assert.Null(ball.attachedRigidbody);
+        Assert.Equal(y, prop.transform.position.Y, 5);
+        Assert.True(s.World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, LayerMask.Everything, out RaycastHit h));
+        Assert.Same(ball, h.collider);
+
+        Rigidbody again = s.Body(prop);
+        s.Step(10);
+        Assert.Same(again, ball.attachedRigidbody);
+        Assert.True(prop.transform.position.Y < y - 0.1f);
+    }
+
+    [Fact]
+    public void Deactivated_and_destroyed_objects_leave_the_world()
+    {
+        var s = new PhysicsScene();
+        GameObject a = s.Object("A", new Vector3(0, 0, 2));
+        s.Body(a, gravity: false);
+        PhysicsScene.Box(a, Vector3.One);
+        PhysicsScene.Box(s.Object("B", new Vector3(0, 0, 4)), Vector3.One);
+        s.Step();
+        Assert.Equal(2, s.World.BodyCount);
+
+        a.SetActive(false);
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, LayerMask.Everything, out RaycastHit h));
+        Assert.Equal("B", h.collider.gameObject.name);
+        Assert.Equal(1, s.World.BodyCount);
+
+        a.SetActive(true);
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, LayerMask.Everything, out h));
+        Assert.Equal("A", h.collider.gameObject.name);
+
+        s.Host.DestroyImmediate(a);
+        Assert.Equal(1, s.World.BodyCount);
+        s.Step();
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, LayerMask.Everything, out h));
+        Assert.Equal("B", h.collider.gameObject.name);
+    }
+
+    [Fact]
+    public void Collider_settings_changed_at_run_time_reshape_it()
+    {
+        var s = new PhysicsScene();
+        SphereCollider ball = PhysicsScene.Sphere(s.Object("Ball", new Vector3(0, 0, 5)), 0.5f);
+        GameObject mover = s.Object("Mover", Vector3.Zero);
+        s.Body(mover, gravity: false);
+        PhysicsScene.Sphere(mover, 0.1f);
+        s.Step();
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, 1, out RaycastHit h) && h.collider == ball);
+        Assert.Equal(4.5f, h.distance, 3);
+        ball.radius = 1f;
+        s.Step();
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, 1, out h));
+        Assert.Equal(4f, h.distance, 3);
+        ball.isTrigger = true;
+        s.Step();
+        Assert.False(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, 1, out _, QueryTriggerInteraction.Ignore));
+    }
+
+    [Fact]
+    public void Scaled_objects_scale_their_colliders()
+    {
+        var s = new PhysicsScene();
+        GameObject go = s.Object("Big", new Vector3(0, 0, 5));
+        go.transform.localScale = new Vector3(2, 2, 2);
+        PhysicsScene.Box(go, Vector3.One);
+        GameObject cap = s.Object("Cap", new Vector3(5, 0, 0));
+        cap.transform.localScale = new Vector3(1, 3, 1);
+        PhysicsScene.Capsule(cap, 0.25f, 1f);
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, 1, out RaycastHit h));
+        Assert.Equal(4f, h.distance, 3);
+        // Height 1 × 3 along y: the capsule reaches y = 1.5.
+        Assert.True(s.World.Raycast(new Vector3(5, 3, 0), -Vector3.UnitY, 10f, 1, out h));
+        Assert.Equal(1.5f, h.point.Y, 2);
+    }
+
+    [Fact]
+    public void Layer_matrix_lets_chosen_layers_pass_through_each_other()
+    {
+        var s = new PhysicsScene();
+        s.World.IgnoreLayerCollision(12, 13);
+        Assert.True(s.World.GetIgnoreLayerCollision(13, 12));
+        Assert.False(s.World.GetIgnoreLayerCollision(12, 12));
+        s.Floor(layer: 12);
+        GameObject ghost = s.Object("Ghost", new Vector3(-1, 1, 0), layer: 13);
+        s.Body(ghost);
+        PhysicsScene.Sphere(ghost, 0.3f);
+        GameObject solid = s.Object("Solid", new Vector3(1, 1, 0), layer: 12);
+        s.Body(solid);
+        PhysicsScene.Sphere(solid, 0.3f);
+        s.Step(90);
+        Assert.True(ghost.transform.position.Y < -2f);
+        Assert.InRange(solid.transform.position.Y, 0.25f, 0.35f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.World.IgnoreLayerCollision(32, 0));
+    }
+
+    [Fact]
+    public void Same_inputs_give_the_same_simulation()
+    {
+        static Vector3[] Run()
+        {
+            var s = new PhysicsScene();
+            s.Floor();
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 12; i++)
+            {
+                GameObject go = s.Object("Box" + i, new Vector3(i % 3 * 0.3f, 1 + i * 0.8f, i % 2 * 0.2f));
+                go.transform.rotation = MathEx.Euler(i * 7, i * 13, i * 3);
+                bodies.Add(s.Body(go));
+                if (i % 2 == 0) PhysicsScene.Box(go, new Vector3(0.6f, 0.4f, 0.5f));
+                else PhysicsScene.Capsule(go, 0.2f, 0.8f, i % 3);
+            }
+            bodies[3].AddExplosionForce(300f, Vector3.Zero, 10f, 1f);
+            s.Step(180);
+            return bodies.Select(b => b.transform.position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void Step_length_follows_the_clock()
+    {
+        var s = new PhysicsScene(fixedDt: 1f / 120f);
+        GameObject go = s.Object("Ball", new Vector3(0, 10, 0));
+        s.Body(go);
+        PhysicsScene.Sphere(go, 0.1f);
+        s.Host.Time.timeScale = 0.5f;
+        s.Step(60);
+        // One real second at half speed: half a second of fall in 60 steps of 1/120 s.
+        Assert.Equal(60, s.World.StepCount);
+        Assert.InRange(go.transform.position.Y, 10f - 1.3f, 10f - 1.15f);
+    }
+}
