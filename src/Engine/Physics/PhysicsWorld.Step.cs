@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -6,19 +7,28 @@ namespace Engine;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Stopwatch ticks of the last step's parts: sync, solve, write-back and contacts, triggers, delivery.</summary>
+    internal (long Sync, long Solve, long Contacts, long Triggers, long Delivery) LastStepTicks;
+
     partial void StepCore(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         _lastDt = dt;
         _stepIndex++;
+        long t0 = Stopwatch.GetTimestamp();
         SyncForStep();
         PrepareBodies(dt);
         DampJoints(dt);
+        long t1 = Stopwatch.GetTimestamp();
         Jitter.Step(dt, false);
+        long t2 = Stopwatch.GetTimestamp();
         FinishBodies();
         GatherContactReports();
+        long t3 = Stopwatch.GetTimestamp();
         GatherTriggerReports();
+        long t4 = Stopwatch.GetTimestamp();
         DispatchReports();
+        LastStepTicks = (t1 - t0, t2 - t1, t3 - t2, t4 - t3, Stopwatch.GetTimestamp() - t4);
     }
 
     private void PrepareBodies(float dt)
