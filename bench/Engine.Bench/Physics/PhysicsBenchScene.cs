@@ -40,9 +40,9 @@ internal sealed class PhysicsBenchScene
 
     private static T Add<T>(GameObject go, Action<T> setup) where T : Component, new()
     {
-        var c = new T();
+        // Settings written right after joining are taken over at the next step.
+        T c = go.AddComponent<T>();
         setup(c);
-        go.AddComponent(c);
         return c;
     }
 
@@ -138,14 +138,14 @@ internal sealed class BenchBullet : Component
     private Rigidbody _rb = null!;
     private Vector3 _velocity;
 
-    protected internal override void Awake()
+    protected override void Start()
     {
         _random = new Random(seed);
         _rb = GetComponent<Rigidbody>()!;
         Restart();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (transform.position.LengthSquared() > 16f * 16f) Restart();
         _rb.velocity = _velocity;
