@@ -7,6 +7,7 @@ namespace Engine.Bench.Physics;
 /// Stress: 50 ten-part ragdolls, 200 fast bullets, 200 props. Wave: 5 enemies (frozen ragdolls), 10 bullets, 20 props.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmarks
 {
     private PhysicsBenchScene _scene = null!;

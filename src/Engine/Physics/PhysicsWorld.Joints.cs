@@ -77,8 +77,9 @@ public sealed partial class PhysicsWorld
             Vector3 change = relative * (1f - MathF.Exp(-rate * dt));
             // The lighter body gives up more of the spin.
             float ownShare = otherMoves ? other!.Mass / (own.Mass + other.Mass) : 1f;
-            own.Jitter.AngularVelocity = (own.AngularVelocity - change * ownShare).ToJ();
-            if (otherMoves) other!.Jitter.AngularVelocity = (other.AngularVelocity + change * (1f - ownShare)).ToJ();
+            // Written to the raw state: the property setter would count as a disturbance and keep the island awake.
+            own.Jitter.Data.AngularVelocity = (own.AngularVelocity - change * ownShare).ToJ();
+            if (otherMoves) other!.Jitter.Data.AngularVelocity = (other.AngularVelocity + change * (1f - ownShare)).ToJ();
         }
     }
 

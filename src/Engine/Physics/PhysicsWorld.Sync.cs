@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         {
             b.AppliedMass = rb.mass;
             j.SetMassInertia(b.Mass);
+            b.AppliedSleep = -1f;
         }
         if (rb.sleepThreshold != b.AppliedSleep)
         {
@@ -72,9 +73,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                // The setting is kinetic energy per unit mass; the library wants speeds.
-                float v = MathF.Sqrt(2f * rb.sleepThreshold);
-                j.DeactivationThreshold = (v, v);
+                j.DeactivationThreshold = SleepSpeeds(j, b.Mass, rb.sleepThreshold);
                 j.DeactivationTime = TimeSpan.FromSeconds(0.5);
             }
         }
@@ -91,6 +90,21 @@ public sealed partial class PhysicsWorld
             b.AppliedDt = _lastDt;
             j.Damping = (DampingFactor(rb.drag, _lastDt), DampingFactor(rb.angularDrag, _lastDt));
         }
+    }
+
+    /// <summary>
+    /// The setting is kinetic energy per unit mass; the library wants speeds. Spin counts with the body's own
+    /// inertia, so a small limb may turn faster than a large crate before it counts as moving.
+    /// </summary>
+    /// <returns>In the library's order: angular (rad/s), then linear (units/s).</returns>
+    private static (float Angular, float Linear) SleepSpeeds(RigidBody j, float mass, float energy)
+    {
+        float linear = MathF.Sqrt(2f * energy);
+        var inv = j.InverseInertia;
+        float trace = inv.M11 + inv.M22 + inv.M33;
+        float gyration = trace > 0f && float.IsFinite(trace) ? 3f / trace / mass : 0.1f;
+        float angular = MathF.Sqrt(2f * energy / MathF.Max(gyration, 1e-4f));
+        return (Math.Clamp(angular, linear, 4f), linear);
     }
 
     private static float DampingFactor(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
@@ -231,6 +245,7 @@ public sealed partial class PhysicsWorld
         _shapeBuffer.Clear();
         j.SetMassInertia(b.Mass);
         b.AppliedMass = b.Component?.mass ?? 1f;
+        b.AppliedSleep = -1f;
         b.ShapesDirty = false;
         b.SyncedScale = rt.lossyScale;
         SyncBodyNow(b);

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+[Collection(PhysicsCollection.Name)]
 public class BodyLifecycleTests
 {
     [Fact]

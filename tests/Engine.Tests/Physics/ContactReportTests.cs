@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+[Collection(PhysicsCollection.Name)]
 public class ContactReportTests
 {
     /// <summary>A 0.1-wide kinematic capsule at z = 2 and a small bullet flying at it along z.</summary>

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+[Collection(PhysicsCollection.Name)]
 public class ForceTests
 {
     private static Rigidbody FreeBody(PhysicsScene s, Vector3 position, float mass = 1f)

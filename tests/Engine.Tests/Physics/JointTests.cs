@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+[Collection(PhysicsCollection.Name)]
 public class JointTests
 {
     [Fact]
@@ -40,6 +41,9 @@ public class JointTests
             Assert.True(rb.velocity.Length() < 0.3f, $"{rb.gameObject.name} still moving at {rb.velocity.Length()}");
             Assert.True(rb.transform.position.Y > -0.02f, $"{rb.gameObject.name} sank through the floor");
         }
+        // And it falls asleep, so lying ragdolls cost nothing.
+        Assert.True(s.Headless.RunUntil(() => r.Bodies.All(b => b.IsSleeping()), 1200),
+            "the ragdoll never fell asleep: " + string.Join(" ", r.Bodies.Select(b => $"{b.velocity.Length():F3}/{b.angularVelocity.Length():F3}")));
     }
 
     [Fact]
