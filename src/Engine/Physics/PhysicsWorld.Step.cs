@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         _lastDt = dt;
         _stepIndex++;
+        // Nothing physical in the scene: nothing to do (and no library world to wake).
+        if (_bodies.Count == 0 && _staticBodies.Count == 0 && _unresolved.Count == 0 && _joints.Count == 0) return;
         long t0 = Stopwatch.GetTimestamp();
         SyncForStep();
         PrepareBodies(dt);

@@ -158,6 +158,14 @@ public sealed partial class PhysicsWorld
                     if (ct == rt || ct.Version == c.SyncedVersion) continue;
                     c.SyncedVersion = ct.Version;
                     RelativePose(rt, ct, out Vector3 rp, out Quaternion rq);
+                    // Moved to another part of the scene: it may belong to another body now.
+                    if (OwnerOf(c) != b)
+                    {
+                        Detach(c);
+                        Enqueue(c);
+                        i--;
+                        continue;
+                    }
                     if (Vector3.DistanceSquared(rp, c.RelativePosition) > 1e-10f || MathEx.Angle(rq, c.RelativeRotation) > 1e-3f ||
                         ct.lossyScale != c.SyncedScale)
                         b.ShapesDirty = true;
@@ -176,6 +184,12 @@ public sealed partial class PhysicsWorld
                 b.Jitter.Velocity = default;
                 b.Jitter.AngularVelocity = default;
             }
+        }
+        if (_unresolved.Count > 0)
+        {
+            ResolvePending();
+            foreach (PhysicsBody b in _bodies)
+                if (b.ShapesDirty) RebuildBody(b);
         }
     }
 

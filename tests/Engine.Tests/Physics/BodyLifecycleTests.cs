@@ -64,6 +64,30 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void Collider_moved_to_another_body_belongs_to_it()
+    {
+        var s = new PhysicsScene();
+        GameObject enemy = s.Object("Enemy", Vector3.Zero);
+        Rigidbody first = s.Body(enemy, kinematic: true);
+        GameObject other = s.Object("Other", new Vector3(5, 0, 0));
+        Rigidbody second = s.Body(other, kinematic: true);
+        GameObject hat = s.Object("Hat", new Vector3(0, 1, 0), enemy.transform);
+        SphereCollider hatCollider = PhysicsScene.Sphere(hat, 0.2f);
+        s.Step();
+        Assert.Same(first, hatCollider.attachedRigidbody);
+
+        hat.transform.SetParent(other.transform, false);
+        s.Step();
+        Assert.Same(second, hatCollider.attachedRigidbody);
+        Assert.True(s.World.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, 10f, LayerMask.Everything, out RaycastHit h));
+        Assert.Same(second, h.rigidbody);
+
+        hat.transform.SetParent(null, true);
+        s.Step();
+        Assert.Null(hatCollider.attachedRigidbody);
+    }
+
+    [Fact]
     public void Deactivated_and_destroyed_objects_leave_the_world()
     {
         var s = new PhysicsScene();
