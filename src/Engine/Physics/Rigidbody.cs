@@ -83,6 +83,19 @@ public sealed class Rigidbody : Component
         Body.AddForce(force, mode);
     }
 
+    /// <summary>A force applied at a world point: it also turns the body about its centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterConvert.IsFinite(force) || !JitterConvert.IsFinite(position))
+            throw new ArgumentException("Force and position must be finite.", nameof(force));
+        if (Body == null || isKinematic) return;
+        Body.AddForce(force, mode);
+        // Mass-free modes act as if the force were scaled by the mass, so the turn matches the push.
+        bool massFree = mode is ForceMode.Acceleration or ForceMode.VelocityChange;
+        Vector3 torque = Vector3.Cross(position - Body.WorldCenterOfMass, massFree ? force * Body.Mass : force);
+        Body.AddTorque(torque, mode switch { ForceMode.Acceleration => ForceMode.Force, ForceMode.VelocityChange => ForceMode.Impulse, _ => mode });
+    }
+
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!JitterConvert.IsFinite(torque)) throw new ArgumentException("Torque must be finite.", nameof(torque));

@@ -33,6 +33,23 @@ public class ForceTests
     }
 
     [Fact]
+    public void Off_centre_impulse_pushes_and_spins()
+    {
+        var s = new PhysicsScene();
+        Rigidbody centred = FreeBody(s, Vector3.Zero);
+        Rigidbody offset = FreeBody(s, new Vector3(3, 0, 0));
+        s.Step();
+        centred.AddForceAtPosition(new Vector3(0, 0, 1), Vector3.Zero, ForceMode.Impulse);
+        offset.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(3.2f, 0, 0), ForceMode.Impulse);
+        s.Step();
+        Assert.Equal(1f, centred.velocity.Z, 3);
+        Assert.Equal(1f, offset.velocity.Z, 3);
+        Assert.Equal(Vector3.Zero, centred.angularVelocity);
+        // Lever 0.2 on a solid sphere of radius 0.25 and mass 1: spin = 0.2 / (0.4 × 0.25²) = 8 about -y.
+        Assert.Equal(-8f, offset.angularVelocity.Y, 1);
+    }
+
+    [Fact]
     public void Kinematic_bodies_ignore_forces_and_velocity()
     {
         var s = new PhysicsScene();
