@@ -24,6 +24,7 @@ public abstract class Joint : Component
     internal readonly List<Constraint> Constraints = new();
     internal PhysicsBody? BuiltOwn, BuiltConnected;
     internal bool Built;
+    internal bool WarnedNoBody;
     private Rigidbody? _appliedConnected;
     private Vector3 _appliedAnchor, _appliedAxis;
     private bool _appliedCollision;

@@ -39,6 +39,11 @@ public sealed partial class PhysicsWorld
             Rigidbody? wanted = j.connectedBody;
             PhysicsBody? other = wanted != null ? wanted.Body : null;
             bool valid = own != null && (wanted is null || other != null) && own != other;
+            if (own == null && !j.WarnedNoBody)
+            {
+                j.WarnedNoBody = true;
+                Log.Warning($"Joint on '{j.gameObject.name}' has no rigid body on its object; it holds nothing.");
+            }
             if (j.Built && (!valid || own != j.BuiltOwn || other != j.BuiltConnected || j.SettingsChanged())) Unbuild(j);
             if (j.Built || !valid) continue;
             RigidBody connectedJ = other?.Jitter ?? Jitter.NullBody;

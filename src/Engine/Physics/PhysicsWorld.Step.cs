@@ -22,7 +22,15 @@ public sealed partial class PhysicsWorld
         PrepareBodies(dt);
         DampJoints(dt);
         long t1 = Stopwatch.GetTimestamp();
-        Jitter.Step(dt, false);
+        try
+        {
+            Jitter.Step(dt, false);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            // A broken step should not take the frame down with it; bodies keep their last poses.
+            Log.Exception(e);
+        }
         long t2 = Stopwatch.GetTimestamp();
         FinishBodies();
         GatherContactReports();
