@@ -55,6 +55,44 @@ public class ContactReportTests
         Assert.Same(bullet, other.rigidbody);
     }
 
+    /// <summary>What a bullet does on a strike: pause its collider, turn the enemy into a ragdoll and push the part it hit.</summary>
+    private sealed class StrikeHandler : Component
+    {
+        public Ragdoll? enemy;
+        public int strikes;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            strikes++;
+            GetComponent<Collider>()!.enabled = false;
+            enemy!.GoLimp();
+            collision.rigidbody!.AddForce(new Vector3(0, 0, 30), ForceMode.Impulse);
+        }
+    }
+
+    [Fact]
+    public void Strike_callback_can_free_a_frozen_ragdoll_and_push_the_struck_part_at_once()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        Ragdoll enemy = Ragdoll.Build(s, new Vector3(0, 0, 3));
+        s.Step(5);
+        GameObject b = s.Object("Bullet", new Vector3(0, 1.2f, 0));
+        s.Body(b, gravity: false, mass: 0.1f, mode: CollisionDetectionMode.Continuous);
+        PhysicsScene.Sphere(b, 0.05f);
+        PhysicsScene.Add<DriveVelocity>(b, d => d.velocity = new Vector3(0, 0, 40));
+        StrikeHandler handler = PhysicsScene.Add<StrikeHandler>(b, h => h.enemy = enemy);
+
+        s.Step(12);
+
+        Assert.Equal(1, handler.strikes);
+        Rigidbody torso = enemy.Bodies[0];
+        Assert.False(torso.isKinematic);
+        // 30 units of impulse on the 10 kg torso (38 kg in all): pushed back along the shot.
+        Assert.True(torso.transform.position.Z > 3.08f, $"torso at z = {torso.transform.position.Z}");
+        Assert.True(b.transform.position.Z > 5f, "with its collider off the bullet flies on");
+    }
+
     [Fact]
     public void Discrete_bullet_at_40_passes_the_thin_capsule_unseen()
     {
