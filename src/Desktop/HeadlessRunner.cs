@@ -15,7 +15,7 @@ public static class HeadlessRunner
         var input = new ScriptedInput();
         var host = new GameHost(input, prefs, dataDir);
         host.Random.Reseed(options.Seed ?? Environment.TickCount);
-        GameApp.Install(host, options);
+        SceneSetup.Install(host, options);
 
         var clock = Stopwatch.StartNew();
         double last = 0;

@@ -24,7 +24,23 @@ public static class Program
 
         try
         {
-            return HeadlessRunner.Run(options, dataDir);
+            bool headless = options.Headless;
+            if (!headless && !Display.Available(out string reason))
+            {
+                if (options.Screenshot != null)
+                {
+                    Console.Error.WriteLine($"error: --screenshot needs a window, and {reason}. Run under xvfb-run, or drop --screenshot.");
+                    return 3;
+                }
+                Console.Error.WriteLine($"No window: {reason}. Running headless instead (pass --headless to skip this check).");
+                headless = true;
+            }
+            if (headless && options.Screenshot != null)
+            {
+                Console.Error.WriteLine("error: --screenshot needs a window; it cannot be combined with --headless.");
+                return 2;
+            }
+            return headless ? HeadlessRunner.Run(options, dataDir) : WindowRunner.Run(options, dataDir);
         }
         finally
         {

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws the camera-facing things of the 3D view, after the opaque meshes and without writing depth:
+/// trails as ribbons, particles and sprites as quads, and 3D text. Positions are converted to raylib space first.
+/// </summary>
+internal sealed class EffectsDrawer
+{
+    private readonly TextureCache _textures;
+    private readonly TextDrawer _text;
+    private readonly FontAtlas _fonts;
+
+    public EffectsDrawer(TextureCache textures, TextDrawer text, FontAtlas fonts)
+    {
+        _textures = textures;
+        _text = text;
+        _fonts = fonts;
+    }
+
+    public void CollectGlyphs(RenderWorld world)
+    {
+        foreach (TextMesh t in world.Texts) _fonts.Want(t.text);
+    }
+
+    public void Draw(RenderWorld world, Engine.Camera cam)
+    {
+        Vector3 camPos = Convert.ToRl(cam.transform.position);
+        Vector3 right = Convert.ToRl(cam.transform.TransformDirection(Vector3.UnitX));
+        Vector3 up = Convert.ToRl(cam.transform.TransformDirection(Vector3.UnitY));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+
+        foreach (TrailRenderer t in world.Trails) DrawTrail(t, camPos);
+        foreach (ParticleSystem p in world.Particles) DrawParticles(p, right, up);
+        foreach (SpriteRenderer s in world.Sprites) DrawSprite(s, right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (TextMesh t in world.Texts) DrawText(t, right, up);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static void Blend(bool additive)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+    }
+
+    private void DrawTrail(TrailRenderer t, Vector3 camPos)
+    {
+        int n = t.positionCount;
+        if (n < 2) return;
+        Blend(t.additive);
+        Rlgl.SetTexture(_textures.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < n - 1; i++)
+        {
+            // Oldest first; age runs 1 (tail) .. 0 (head).
+            Vector3 a = Convert.ToRl(t.GetPosition(i)), b = Convert.ToRl(t.GetPosition(i + 1));
+            float ageA = t.NormalizedAge(i), ageB = t.NormalizedAge(i + 1);
+            Vector3 sa = Side(a, b, camPos) * (t.WidthAt(ageA) * 0.5f);
+            Vector3 sb = Side(a, b, camPos) * (t.WidthAt(ageB) * 0.5f);
+            Raylib_cs.Color ca = Convert.ToRl(t.ColorAt(ageA)), cb = Convert.ToRl(t.ColorAt(ageB));
+            Rlgl.CheckRenderBatchLimit(4);
+            V(a - sa, ca); V(a + sa, ca); V(b + sb, cb); V(b - sb, cb);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector3 Side(Vector3 a, Vector3 b, Vector3 cam)
+    {
+        Vector3 along = b - a;
+        Vector3 toCam = cam - (a + b) * 0.5f;
+        Vector3 s = Vector3.Cross(along, toCam);
+        float len = s.Length();
+        return len < 1e-6f ? Vector3.UnitY : s / len;
+    }
+
+    private static void V(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawParticles(ParticleSystem p, Vector3 right, Vector3 up)
+    {
+        if (p.particleCount == 0) return;
+        Blend(p.additive);
+        Raylib_cs.Texture2D tex = _textures.SoftDot;
+        foreach (ref readonly Particle q in p.particles)
+        {
+            Vector3 pos = Convert.ToRl(p.WorldPosition(q));
+            float size = p.SizeOf(q);
+            Engine.Color c = p.ColorOf(q);
+            Vector3 origin = pos - right * (size * 0.5f) + up * (size * 0.5f);
+            TextDrawer.Quad(tex, origin, right, -up, 0, 0, size, size, 0, 0, 1, 1, c, c);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer s, Vector3 right, Vector3 up)
+    {
+        if (s.sprite == null) return;
+        Blend(s.additive);
+        Vector3 pos = Convert.ToRl(s.transform.position);
+        Vector3 r = right, u = up;
+        if (!s.faceCamera)
+        {
+            r = Convert.ToRl(s.transform.TransformDirection(Vector3.UnitX));
+            u = Convert.ToRl(s.transform.TransformDirection(Vector3.UnitY));
+        }
+        Vector3 scale = s.transform.lossyScale;
+        float w = s.size.X * scale.X, h = (s.size.Y > 0 ? s.size.Y : s.size.X / s.sprite.aspect) * scale.Y;
+        Raylib_cs.Texture2D tex = _textures.Get(s.sprite.texture);
+        Rect sr = s.sprite.rect;
+        Vector3 origin = pos - r * (w * 0.5f) + u * (h * 0.5f);
+        TextDrawer.Quad(tex, origin, r, -u, 0, 0, w, h, sr.x / tex.Width, sr.y / tex.Height, sr.xMax / tex.Width, sr.yMax / tex.Height, s.color, s.color);
+    }
+
+    private void DrawText(TextMesh t, Vector3 right, Vector3 up)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        Vector3 scale = t.transform.lossyScale;
+        float size = t.characterSize * scale.Y;
+        TextLayoutResult layout = TextLayout.Build(t.text, new TextLayoutSettings(size, t.color, t.anchor, wrap: false, gradient: t.gradient, richText: t.richText));
+        Vector3 r = right, u = up;
+        if (!t.faceCamera)
+        {
+            r = Convert.ToRl(t.transform.TransformDirection(Vector3.UnitX));
+            u = Convert.ToRl(t.transform.TransformDirection(Vector3.UnitY));
+        }
+        Vector3 pos = Convert.ToRl(t.transform.position);
+        float ox = layout.width * t.anchor.Horizontal();
+        float oy = layout.height * (1f - t.anchor.Vertical());
+        Vector3 origin = pos - r * ox + u * oy;
+        _text.Draw(layout, origin, r, -u, 1f, t.outlineWidth * size, t.outlineColor, null);
+    }
+}

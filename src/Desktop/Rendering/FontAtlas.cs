@@ -1,0 +1,98 @@
+using System.Text;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Raylib fonts for each face of the font chain, holding the glyphs the game's texts use. Texts announce their
+/// characters before drawing; when a face lacks one of them its atlas is rebuilt with the union, so Chinese
+/// texts cost only the glyphs they use.
+/// </summary>
+internal sealed unsafe class FontAtlas
+{
+    public const int BaseSize = 64;
+
+    private readonly FontChain? _chain;
+    private readonly Font[] _fonts;
+    private readonly HashSet<int>[] _loaded;
+    private readonly HashSet<int>[] _wanted;
+    private readonly Dictionary<int, int>[] _index;
+    private bool _dirty;
+    private readonly Font _fallback;
+
+    public FontAtlas(FontChain? chain)
+    {
+        _chain = chain;
+        int n = chain?.Faces.Count ?? 0;
+        _fonts = new Font[n];
+        _loaded = new HashSet<int>[n];
+        _wanted = new HashSet<int>[n];
+        _index = new Dictionary<int, int>[n];
+        for (int i = 0; i < n; i++)
+        {
+            _loaded[i] = new HashSet<int>();
+            _wanted[i] = new HashSet<int>();
+            _index[i] = new Dictionary<int, int>();
+        }
+        _fallback = Raylib.GetFontDefault();
+        // Latin letters, digits and punctuation up front.
+        for (int c = 0x20; c < 0x7F; c++) Want(c);
+        Rebuild();
+    }
+
+    public bool HasRealFonts => _fonts.Length > 0;
+
+    /// <summary>Notes the characters of a text so the next <see cref="Rebuild"/> has them.</summary>
+    public void Want(string text)
+    {
+        foreach (Rune r in text.EnumerateRunes()) Want(r.Value);
+    }
+
+    public void Want(int cp)
+    {
+        if (_chain == null || cp < 0x20) return;
+        int f = _chain.FaceFor(cp);
+        if (f < 0 || _loaded[f].Contains(cp)) return;
+        if (_wanted[f].Add(cp)) _dirty = true;
+    }
+
+    /// <summary>Reloads the faces that gained characters.</summary>
+    public void Rebuild()
+    {
+        if (!_dirty || _chain == null) return;
+        _dirty = false;
+        for (int f = 0; f < _fonts.Length; f++)
+        {
+            if (_wanted[f].Count == 0) continue;
+            _loaded[f].UnionWith(_wanted[f]);
+            _wanted[f].Clear();
+            int[] cps = _loaded[f].OrderBy(c => c).ToArray();
+            if (_fonts[f].Texture.Id != 0) Raylib.UnloadFont(_fonts[f]);
+            _fonts[f] = Raylib.LoadFontEx(_chain.Faces[f].Path, BaseSize, cps, cps.Length);
+            Raylib.GenTextureMipmaps(ref _fonts[f].Texture);
+            Raylib.SetTextureFilter(_fonts[f].Texture, TextureFilter.Trilinear);
+            _index[f].Clear();
+            for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
+        }
+    }
+
+    /// <summary>The font, glyph index and the face's ascent (size 1) for a character; false when nothing can draw it.</summary>
+    public bool TryGlyph(int cp, out Font font, out int glyph, out float ascent)
+    {
+        if (_chain != null)
+        {
+            int f = _chain.FaceFor(cp);
+            if (f >= 0 && _index[f].TryGetValue(cp, out glyph))
+            {
+                font = _fonts[f];
+                ascent = _chain.Faces[f].Ascent;
+                return true;
+            }
+        }
+        font = _fallback;
+        glyph = Raylib.GetGlyphIndex(_fallback, cp);
+        ascent = 0.8f;
+        return cp < 0x80;
+    }
+}

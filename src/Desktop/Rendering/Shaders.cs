@@ -1,0 +1,111 @@
+namespace Desktop;
+
+/// <summary>GLSL 3.30 sources of the lit surface shader and the outline shader.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Half-Lambert sun plus a sky/ground ambient for a soft low-poly look; flat normals from screen derivatives
+    // blend in as smoothness drops; linear fog by distance from the camera.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogOn;
+        uniform vec3 viewPos;
+        uniform float blending;
+        uniform float smoothness;
+        uniform float unlit;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = mix(texture(texture0, fragTexCoord), texture(texture1, fragTexCoord), blending);
+            vec4 albedo = tex * colDiffuse;
+            vec3 flatN = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            vec3 n = normalize(fragNormal);
+            if (dot(flatN, n) < 0.0) flatN = -flatN;
+            n = normalize(mix(flatN, n, smoothness));
+            vec3 color;
+            if (unlit > 0.5) {
+                color = albedo.rgb;
+            } else {
+                float ndl = dot(n, -sunDir);
+                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+                float diffuse = wrap * wrap;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(viewPos - fragPosition);
+                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18;
+                color = albedo.rgb * (ambient + sunColor * diffuse) + rim * sunColor;
+            }
+            color += emission;
+            if (fogOn > 0.5) {
+                float d = length(viewPos - fragPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    // Inverted hull: push the surface out along the direction from the mesh centre, a fixed number of pixels
+    // on screen, and draw only its back faces behind the object.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec2 screenSize;
+        uniform float widthPixels;
+        uniform vec3 pushCentre;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec3 dir = vertexPosition - pushCentre;
+            if (dot(dir, dir) < 1e-8) dir = vertexNormal;
+            vec4 clipDir = mvp * vec4(vertexPosition + normalize(dir) * 0.01, 1.0);
+            vec2 a = clip.xy / clip.w;
+            vec2 b = clipDir.xy / clipDir.w;
+            vec2 d = b - a;
+            float len = length(d * screenSize);
+            if (len > 1e-6) d = d * screenSize / len; else d = vec2(0.0);
+            clip.xy += d / screenSize * 2.0 * widthPixels * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+}

@@ -1,0 +1,57 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using ETexture = Engine.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Desktop;
+
+/// <summary>GPU copies of our textures, uploaded on first use and again when their pixels change.</summary>
+internal sealed unsafe class TextureCache
+{
+    private sealed class Entry
+    {
+        public RTexture Texture;
+        public int Version = -1;
+    }
+
+    private readonly ConditionalWeakTable<ETexture, Entry> _entries = new();
+
+    public RTexture White { get; }
+
+    /// <summary>A soft round spot for particles.</summary>
+    public RTexture SoftDot { get; }
+
+    public TextureCache()
+    {
+        Image white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        SoftDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.SetTextureFilter(SoftDot, TextureFilter.Bilinear);
+        Raylib.UnloadImage(dot);
+    }
+
+    public RTexture Get(ETexture? t)
+    {
+        if (t == null) return White;
+        Entry e = _entries.GetValue(t, _ => new Entry());
+        if (e.Version == t.Version) return e.Texture;
+        if (e.Version < 0)
+        {
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.GenTextureMipmaps(ref e.Texture);
+            Raylib.SetTextureFilter(e.Texture, t.filterSmooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        }
+        else
+        {
+            Raylib.UpdateTexture(e.Texture, t.Pixels);
+        }
+        e.Version = t.Version;
+        return e.Texture;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+using EImage = Engine.Image;
+
+namespace Desktop;
+
+/// <summary>Draws the canvases of a host over the 3D view, bottom canvas first, in tree order.</summary>
+internal sealed class UiDrawer
+{
+    private readonly TextureCache _textures;
+    private readonly TextDrawer _text;
+    private readonly FontAtlas _fonts;
+    private readonly List<UiDrawItem> _items = new();
+
+    public UiDrawer(TextureCache textures, TextDrawer text, FontAtlas fonts)
+    {
+        _textures = textures;
+        _text = text;
+        _fonts = fonts;
+    }
+
+    /// <summary>Tells the font atlas which characters the labels will need.</summary>
+    public void CollectGlyphs(UiEventSystem ui)
+    {
+        foreach (Canvas c in ui.Canvases)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            UiTree.Collect(c, _items);
+            foreach (UiDrawItem it in _items)
+                if (it.graphic is Text t) _fonts.Want(t.text);
+        }
+    }
+
+    public void Draw(UiEventSystem ui, Vector2 screen)
+    {
+        ui.LayoutAll();
+        foreach (Canvas c in ui.SortedCanvases())
+        {
+            if (!c.isActiveAndEnabled) continue;
+            UiTree.Collect(c, _items);
+            float s = c.scaleFactor;
+            foreach (UiDrawItem it in _items)
+            {
+                if (it.alpha <= 0.001f) continue;
+                Rect r = it.graphic.rectTransform.canvasRect;
+                var px = new Rectangle(r.x * s, screen.Y - r.yMax * s, r.width * s, r.height * s);
+                switch (it.graphic)
+                {
+                    case EImage img: DrawImage(img, px, it.alpha, s); break;
+                    case Text txt: DrawText(txt, px, it.alpha, s); break;
+                }
+            }
+        }
+    }
+
+    private void DrawImage(EImage img, Rectangle px, float alpha, float scale)
+    {
+        Engine.Color col = img.color * img.stateTint;
+        col = col.WithAlpha(col.a * alpha);
+        if (col.a <= 0.001f || px.Width <= 0 || px.Height <= 0) return;
+        Raylib_cs.Color rc = Convert.ToRl(col);
+        float fill = img.filled ? img.fillAmount : 1f;
+        if (fill <= 0f) return;
+        if (img.filled && img.fillMethod == ImageFillMethod.Radial360 && img.sprite == null)
+        {
+            var centre = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
+            float radius = MathF.Min(px.Width, px.Height) / 2;
+            Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, rc);
+            return;
+        }
+        Rectangle dest = px;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (img.filled && img.fillMethod == ImageFillMethod.Horizontal)
+        {
+            dest.Width *= fill;
+            if (img.fillFromEnd) { dest.X = px.X + px.Width - dest.Width; u0 = 1 - fill; } else u1 = fill;
+        }
+        else if (img.filled && img.fillMethod == ImageFillMethod.Vertical)
+        {
+            dest.Height *= fill;
+            if (img.fillFromEnd) v1 = fill; // from the top
+            else { dest.Y = px.Y + px.Height - dest.Height; v0 = 1 - fill; }
+        }
+        if (img.sprite != null)
+        {
+            Sprite sp = img.sprite;
+            Raylib_cs.Texture2D tex = _textures.Get(sp.texture);
+            if (img.preserveAspect)
+            {
+                float a = sp.aspect;
+                float w = MathF.Min(dest.Width, dest.Height * a), h = w / a;
+                dest = new Rectangle(dest.X + (dest.Width - w) / 2, dest.Y + (dest.Height - h) / 2, w, h);
+            }
+            var src = new Rectangle(sp.rect.x + sp.rect.width * u0, sp.rect.y + sp.rect.height * v0, sp.rect.width * (u1 - u0), sp.rect.height * (v1 - v0));
+            Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, rc);
+            return;
+        }
+        float radiusPx = img.cornerRadius * scale;
+        if (radiusPx > 0.5f)
+        {
+            if (fill < 1f)
+            {
+                // Keep the rounded shape of the full image and reveal part of it.
+                Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width), (int)MathF.Ceiling(dest.Height));
+                Rounded(px, radiusPx, rc);
+                Raylib.EndScissorMode();
+            }
+            else Rounded(px, radiusPx, rc);
+        }
+        else Raylib.DrawRectangleRec(dest, rc);
+    }
+
+    private static void Rounded(Rectangle r, float radius, Raylib_cs.Color c)
+    {
+        float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRounded(r, roundness, 12, c);
+    }
+
+    private void DrawText(Text t, Rectangle px, float alpha, float scale)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        TextLayoutResult layout = t.GetLayout();
+        Vector2 cs = t.rectTransform.canvasScale * scale;
+        _text.Draw(layout, new Vector3(px.X, px.Y, 0), new Vector3(cs.X, 0, 0), new Vector3(0, cs.Y, 0), alpha,
+            t.outlineWidth, t.outlineColor, t.sprites);
+    }
+}

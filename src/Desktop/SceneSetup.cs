@@ -1,0 +1,15 @@
+using Engine;
+using Game;
+
+namespace Desktop;
+
+/// <summary>Registers the front end's own scenes, installs the game, and opens the showcase when asked.</summary>
+public static class SceneSetup
+{
+    public static void Install(GameHost host, LaunchOptions options)
+    {
+        ShowcaseScene.Register(host);
+        GameApp.Install(host, options);
+        if (options.Scene == ShowcaseScene.BuildIndex) host.Scenes.LoadScene(ShowcaseScene.BuildIndex);
+    }
+}

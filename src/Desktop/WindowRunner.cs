@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>Runs the game in a window until it is closed or the frame count is reached; saves a screenshot if asked.</summary>
+public static class WindowRunner
+{
+    public static int Run(LaunchOptions options, string dataDir)
+    {
+        var prefs = new Preferences(dataDir);
+        using WindowSession session = WindowSession.Open(prefs, dataDir, vsync: options.Screenshot == null);
+        session.Host.Random.Reseed(options.Seed ?? Environment.TickCount);
+        SceneSetup.Install(session.Host, options);
+        int frames = options.Frames ?? int.MaxValue;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (int i = 0; i < frames && !session.ShouldClose; i++)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = options.FixedDt || options.Screenshot != null || i == 0 ? HeadlessRunner.FixedFrameTime : now - last;
+            last = now;
+            session.Frame(dt);
+        }
+        if (options.Screenshot != null)
+        {
+            session.SaveScreenshot(options.Screenshot);
+            Console.WriteLine($"Screenshot saved: {Path.GetFullPath(options.Screenshot)}");
+        }
+        prefs.Save();
+        return 0;
+    }
+}

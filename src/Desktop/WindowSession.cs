@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// An open game window and the host it runs: portrait view letterboxed in a resizable window, high-DPI aware,
+/// F11 toggles fullscreen, vsync paced to the clock's target frame rate, sound when a device exists.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const float Aspect = 9f / 16f;
+
+    private readonly RaylibInput _input = new();
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio? _audio;
+    private int _fps = -1;
+
+    private WindowSession(GameHost host, RaylibRenderer renderer, RaylibAudio? audio)
+    {
+        Host = host;
+        _renderer = renderer;
+        _audio = audio;
+    }
+
+    public GameHost Host { get; }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window and a host for it. Call <see cref="Display.Available"/> first.</summary>
+    public static WindowSession Open(Preferences prefs, string? dataDir, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Kinetic Hand");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        FontChain? fonts = LoadFonts();
+        if (fonts != null) TextMetrics.Current = fonts;
+        RaylibAudio? audio = RaylibAudio.TryCreate();
+        var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
+        session.Host.InputSource = session._input;
+        session.Host.Renderer = session._renderer;
+        AudioSystem.For(session.Host).Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
+        ProceduralClips.Shared.Prepare();
+        session.UpdateView();
+        return session;
+    }
+
+    private static FontChain? LoadFonts()
+    {
+        FontChain? chain = FontLocator.LoadChain(FontLocator.Find());
+        if (chain == null)
+        {
+            Console.Error.WriteLine("No font files found: text uses raylib's built-in font and Chinese will not show. " +
+                "Install fonts-dejavu-core and fonts-droid-fallback, or set KINETIC_FONTS to .ttf paths separated by ':'.");
+            return null;
+        }
+        if (!chain.HasGlyph('关'))
+            Console.Error.WriteLine("No Chinese font found: install fonts-droid-fallback, or add one to KINETIC_FONTS.");
+        return chain;
+    }
+
+    /// <summary>Runs one frame of the host and shows it.</summary>
+    public void Frame(double dt)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        int fps = Host.Time.targetFrameRate;
+        if (fps != _fps)
+        {
+            _fps = fps;
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+        }
+        UpdateView();
+        Host.RunFrame(dt);
+        Present();
+    }
+
+    private void UpdateView()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float vw = MathF.Min(w, h * Aspect), vh = vw / Aspect;
+        var view = new Rectangle((w - vw) / 2, (h - vh) / 2, vw, vh);
+        float dpi = w > 0 ? Raylib.GetRenderWidth() / w : 1f;
+        var pixels = new Vector2(MathF.Round(vw * dpi), MathF.Round(vh * dpi));
+        _input.View = view;
+        _input.ViewPixels = pixels;
+        _renderer.EnsureTarget((int)pixels.X, (int)pixels.Y);
+    }
+
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        RenderTexture2D t = _renderer.Target;
+        var src = new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height);
+        Raylib.DrawTexturePro(t.Texture, src, _input.View, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the last frame drawn as a PNG (creating the folder).</summary>
+    public void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib_cs.Image img = Raylib.LoadImageFromTexture(_renderer.Target.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) throw new IOException($"Could not write the screenshot '{full}'.");
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

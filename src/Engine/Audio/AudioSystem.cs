@@ -1,0 +1,44 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>The sound side of one host: its back end (silent by default), master volume and the procedural clips.</summary>
+public sealed class AudioSystem
+{
+    private static readonly ConditionalWeakTable<GameHost, AudioSystem> Systems = new();
+    private int _nextVoice;
+    private float _volume = 1f;
+    private bool _hooked;
+
+    private AudioSystem(GameHost host) => Host = host;
+
+    public static AudioSystem For(GameHost host) => Systems.GetValue(host, h => new AudioSystem(h));
+
+    public GameHost Host { get; }
+
+    public IAudioBackend Backend { get; set; } = NullAudioBackend.Instance;
+
+    /// <summary>Master volume 0..1.</summary>
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = MathEx.Clamp01(value);
+            Backend.SetMasterVolume(_volume);
+        }
+    }
+
+    /// <summary>The clips synthesised for this host at start-up.</summary>
+    public ProceduralClips Clips { get; } = ProceduralClips.Shared;
+
+    internal int NewVoice()
+    {
+        if (!_hooked)
+        {
+            _hooked = true;
+            Host.EndOfFrame += () => Backend.Update();
+        }
+        return ++_nextVoice;
+    }
+}

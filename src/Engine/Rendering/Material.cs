@@ -1,0 +1,81 @@
+namespace Engine;
+
+/// <summary>
+/// How a surface looks: a colour, an optional texture and named properties that the shaders read.
+/// The lit shader reads "_ColorTint" (multiplies the colour), "_SecondTex" and "_Blending" (0..1 mix from the main
+/// texture to the second); the sky reads "_SkyGradientTop" and "_SkyGradientBottom".
+/// Materials are shared between renderers; <see cref="MeshRenderer.material"/> makes a renderer its own copy.
+/// </summary>
+public sealed class Material
+{
+    public const string ColorTint = "_ColorTint";
+    public const string SecondTex = "_SecondTex";
+    public const string Blending = "_Blending";
+    public const string SkyGradientTop = "_SkyGradientTop";
+    public const string SkyGradientBottom = "_SkyGradientBottom";
+
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, Color> _colors = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new();
+
+    public Material(Color color, string name = "Material")
+    {
+        this.color = color;
+        this.name = name;
+    }
+
+    public Material() : this(Color.white) { }
+
+    public string name { get; set; }
+    public Color color { get; set; }
+    public Texture2D? mainTexture { get; set; }
+
+    /// <summary>Unlit surfaces ignore the light and fog (sky, glowing effects).</summary>
+    public MaterialShading shading { get; set; } = MaterialShading.Lit;
+
+    /// <summary>0 flat (faceted) .. 1 smooth shading.</summary>
+    public float smoothness { get; set; } = 1f;
+
+    /// <summary>Light added regardless of the sun (hit flashes, glowing props).</summary>
+    public Color emission { get; set; } = Color.black;
+
+    public bool transparent => color.a < 0.999f;
+
+    public void SetFloat(string property, float value) => _floats[property] = value;
+    public float GetFloat(string property) => _floats.TryGetValue(property, out float v) ? v : 0f;
+
+    public void SetColor(string property, Color value) => _colors[property] = value;
+
+    /// <summary>The named colour; white when unset, so an unset tint changes nothing.</summary>
+    public Color GetColor(string property) => _colors.TryGetValue(property, out Color v) ? v : Color.white;
+
+    public void SetTexture(string property, Texture2D? value) => _textures[property] = value;
+    public Texture2D? GetTexture(string property) => _textures.TryGetValue(property, out Texture2D? v) ? v : null;
+
+    public bool HasProperty(string property) =>
+        _floats.ContainsKey(property) || _colors.ContainsKey(property) || _textures.ContainsKey(property);
+
+    /// <summary>The colour the lit shader multiplies its lighting with: colour times "_ColorTint".</summary>
+    public Color TintedColor => color * GetColor(ColorTint);
+
+    public Material Clone()
+    {
+        var m = new Material(color, name)
+        {
+            mainTexture = mainTexture,
+            shading = shading,
+            smoothness = smoothness,
+            emission = emission,
+        };
+        foreach (var p in _floats) m._floats[p.Key] = p.Value;
+        foreach (var p in _colors) m._colors[p.Key] = p.Value;
+        foreach (var p in _textures) m._textures[p.Key] = p.Value;
+        return m;
+    }
+}
+
+public enum MaterialShading
+{
+    Lit,
+    Unlit,
+}

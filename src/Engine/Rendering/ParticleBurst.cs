@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>A number of particles emitted at once, <see cref="time"/> seconds into each cycle.</summary>
+[Serializable]
+public struct ParticleBurst
+{
+    public float time;
+    public int count;
+
+    public ParticleBurst(float time, int count)
+    {
+        this.time = time;
+        this.count = count;
+    }
+}
+
+public enum ParticleShape
+{
+    /// <summary>Directions spread around the object's forward by up to <see cref="ParticleSystem.spreadAngle"/>.</summary>
+    Cone,
+    /// <summary>Any direction.</summary>
+    Sphere,
+}
+
+public enum ParticleStopAction
+{
+    None,
+    Destroy,
+    Disable,
+}

@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>Padding inside a layout group, in canvas units.</summary>
+[Serializable]
+public struct RectOffset
+{
+    public float left, right, top, bottom;
+
+    public RectOffset(float left, float right, float top, float bottom)
+    {
+        this.left = left;
+        this.right = right;
+        this.top = top;
+        this.bottom = bottom;
+    }
+
+    public static RectOffset All(float v) => new(v, v, v, v);
+
+    public readonly float horizontal => left + right;
+    public readonly float vertical => top + bottom;
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Desktop;
+using Engine;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// One game window for all window tests (raylib has one window per process). Without a display it starts its own
+/// Xvfb, so the tests also run from a plain `dotnet test`.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private Process? _xvfb;
+
+    public WindowFixture()
+    {
+        if (!Display.Available(out _)) StartXvfb();
+        DataDir = Directory.CreateTempSubdirectory("window-tests").FullName;
+        Session = WindowSession.Open(new Preferences(DataDir), DataDir, vsync: false);
+        ShowcaseScene.Register(Session.Host);
+    }
+
+    public WindowSession Session { get; }
+    public string DataDir { get; }
+    public GameHost Host => Session.Host;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Session.Frame(1.0 / 60.0);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private void StartXvfb()
+    {
+        for (int display = 90; display < 110; display++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{display}") || File.Exists($"/tmp/.X{display}-lock")) continue;
+            var psi = new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x720x24 -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            try { _xvfb = Process.Start(psi); }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                throw new InvalidOperationException("Window tests need a display: install xvfb (./test does) or run them under xvfb-run.");
+            }
+            // Wait (bounded) for the server's socket before the window connects.
+            for (int i = 0; i < 200 && !File.Exists($"/tmp/.X11-unix/X{display}") && !_xvfb!.HasExited; i++) Thread.Sleep(25);
+            if (_xvfb is { HasExited: false } && File.Exists($"/tmp/.X11-unix/X{display}"))
+            {
+                // Native code reads the process environment, which .NET's own setter does not change on Unix.
+                setenv("DISPLAY", $":{display}", 1);
+                Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+                return;
+            }
+        }
+        throw new InvalidOperationException("Could not start Xvfb for the window tests.");
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit();
+        }
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}
