@@ -98,7 +98,7 @@ public sealed class WindowSession : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        RenderTexture2D t = _renderer.Target;
+        RenderTexture2D t = _renderer.Finished;
         var src = new Rectangle(0, 0, t.Texture.Width, -t.Texture.Height);
         Raylib.DrawTexturePro(t.Texture, src, _input.View, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
@@ -110,7 +110,7 @@ public sealed class WindowSession : IDisposable
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Raylib_cs.Image img = Raylib.LoadImageFromTexture(_renderer.Target.Texture);
+        Raylib_cs.Image img = Raylib.LoadImageFromTexture(_renderer.Finished.Texture);
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

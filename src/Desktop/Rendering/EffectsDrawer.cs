@@ -35,9 +35,10 @@ internal sealed class EffectsDrawer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
+        // Sprites first: they are mostly decals near the ground (shadows, marks) under the airborne effects.
+        foreach (SpriteRenderer s in world.Sprites) DrawSprite(s, right, up);
         foreach (TrailRenderer t in world.Trails) DrawTrail(t, camPos);
         foreach (ParticleSystem p in world.Particles) DrawParticles(p, right, up);
-        foreach (SpriteRenderer s in world.Sprites) DrawSprite(s, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         foreach (TextMesh t in world.Texts) DrawText(t, right, up);
@@ -62,25 +63,34 @@ internal sealed class EffectsDrawer
         Blend(t.additive);
         Rlgl.SetTexture(_textures.White.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < n - 1; i++)
+        // Each point gets one side vector (from its neighbours), so consecutive quads share their edges.
+        Vector3 prevP = default, prevSide = default;
+        Raylib_cs.Color prevC = default;
+        for (int i = 0; i < n; i++)
         {
             // Oldest first; age runs 1 (tail) .. 0 (head).
-            Vector3 a = Convert.ToRl(t.GetPosition(i)), b = Convert.ToRl(t.GetPosition(i + 1));
-            float ageA = t.NormalizedAge(i), ageB = t.NormalizedAge(i + 1);
-            Vector3 sa = Side(a, b, camPos) * (t.WidthAt(ageA) * 0.5f);
-            Vector3 sb = Side(a, b, camPos) * (t.WidthAt(ageB) * 0.5f);
-            Raylib_cs.Color ca = Convert.ToRl(t.ColorAt(ageA)), cb = Convert.ToRl(t.ColorAt(ageB));
-            Rlgl.CheckRenderBatchLimit(4);
-            V(a - sa, ca); V(a + sa, ca); V(b + sb, cb); V(b - sb, cb);
+            Vector3 p = Convert.ToRl(t.GetPosition(i));
+            Vector3 before = Convert.ToRl(t.GetPosition(Math.Max(0, i - 1)));
+            Vector3 after = Convert.ToRl(t.GetPosition(Math.Min(n - 1, i + 1)));
+            float age = t.NormalizedAge(i);
+            Vector3 side = Side(before, after, p, camPos) * (t.WidthAt(age) * 0.5f);
+            Raylib_cs.Color c = Convert.ToRl(t.ColorAt(age));
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                V(prevP - prevSide, prevC); V(prevP + prevSide, prevC); V(p + side, c); V(p - side, c);
+            }
+            prevP = p;
+            prevSide = side;
+            prevC = c;
         }
         Rlgl.End();
     }
 
-    private static Vector3 Side(Vector3 a, Vector3 b, Vector3 cam)
+    private static Vector3 Side(Vector3 before, Vector3 after, Vector3 at, Vector3 cam)
     {
-        Vector3 along = b - a;
-        Vector3 toCam = cam - (a + b) * 0.5f;
-        Vector3 s = Vector3.Cross(along, toCam);
+        Vector3 along = after - before;
+        Vector3 s = Vector3.Cross(along, cam - at);
         float len = s.Length();
         return len < 1e-6f ? Vector3.UnitY : s / len;
     }

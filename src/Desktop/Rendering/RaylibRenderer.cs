@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderBackend
     private readonly UiDrawer _ui;
     private readonly EffectsDrawer _effects;
     private readonly List<(MeshRenderer R, float Distance)> _transparent = new();
+    private readonly Fxaa _fxaa = new();
 
     public RaylibRenderer(FontChain? fonts)
     {
@@ -28,8 +29,11 @@ internal sealed class RaylibRenderer : IRenderBackend
         _effects = new EffectsDrawer(_textures, text, _fonts);
     }
 
-    /// <summary>Where frames are drawn; the window shows it letterboxed.</summary>
+    /// <summary>Where the sky and the 3D view are drawn.</summary>
     public RenderTexture2D Target { get; private set; }
+
+    /// <summary>The finished frame: the smoothed 3D view with the UI on top, same size and orientation as <see cref="Target"/>.</summary>
+    public RenderTexture2D Finished => _fxaa.Output.Id != 0 ? _fxaa.Output : Target;
 
     public Vector2 TargetSize => new(Target.Texture.Width, Target.Texture.Height);
 
@@ -60,6 +64,11 @@ internal sealed class RaylibRenderer : IRenderBackend
         DrawSky(s, cam, size);
         if (cam != null && cam.gameObject.Host == host) Draw3D(world, cam, size);
 
+        Raylib.EndTextureMode();
+
+        // Smooth the 3D edges only: the UI is drawn crisp on top of the smoothed picture.
+        _fxaa.Apply(Target);
+        Raylib.BeginTextureMode(_fxaa.Output);
         _ui.Draw(ui, size);
         Raylib.EndTextureMode();
     }

@@ -75,6 +75,12 @@ public static class ShowcaseScene
         Prop(host, "Ball", PrimitiveShape.Sphere, new Vector3(1.7f, 0.45f, 8.6f), new Vector3(0.9f, 0.9f, 0.9f), teal);
         Prop(host, "Capsule", PrimitiveShape.Capsule, new Vector3(-1.4f, 0.8f, 13.5f), new Vector3(0.7f, 0.8f, 0.7f), teal);
 
+        Shadow(host, new Vector3(-2.7f, 0, 9.5f), 2.2f, 1.2f);
+        Shadow(host, new Vector3(2.5f, 0, 10.5f), 1.5f, 1.1f);
+        Shadow(host, new Vector3(1.7f, 0, 8.6f), 1.3f, 0.6f);
+        Shadow(host, new Vector3(-1.4f, 0, 13.5f), 1.1f, 1f);
+        Shadow(host, new Vector3(0.2f, 0, 11.5f), 1.6f, 0.8f);
+
         // Pillars fading into the fog.
         for (int i = 0; i < 6; i++)
         {
@@ -96,8 +102,10 @@ public static class ShowcaseScene
             new Material(Color.FromHex("#F2C29B"), "Skin"),
             new Material(Color.FromHex("#2A2A30"), "Gun") { smoothness = 0f },
         };
-        body.parts.Add(new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 1.0f, 0), new Vector3(0.7f, 0.55f, 0.5f)));
-        body.parts.Add(new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.82f, 0), new Vector3(0.52f, 0.52f, 0.52f), 1));
+        body.parts.Add(new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 1.05f, 0), new Vector3(0.7f, 0.5f, 0.5f)));
+        body.parts.Add(new MeshPart(PrimitiveShape.Capsule, new Vector3(-0.17f, 0.38f, 0), new Vector3(0.24f, 0.38f, 0.24f)));
+        body.parts.Add(new MeshPart(PrimitiveShape.Capsule, new Vector3(0.17f, 0.38f, 0), new Vector3(0.24f, 0.38f, 0.24f)));
+        body.parts.Add(new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.83f, 0), new Vector3(0.52f, 0.52f, 0.52f), 1));
         body.parts.Add(new MeshPart(PrimitiveShape.Capsule, new Vector3(0.42f, 1.15f, 0.25f), new Vector3(0.2f, 0.3f, 0.2f), 0, new Vector3(70, 0, 0)));
         body.parts.Add(new MeshPart(PrimitiveShape.Box, new Vector3(0.45f, 1.2f, 0.7f), new Vector3(0.12f, 0.2f, 0.55f), 2));
         Outline outline = enemy.AddComponent<Outline>();
@@ -116,6 +124,29 @@ public static class ShowcaseScene
         label.AddComponent<Bobbing>().amplitude = 0.12f;
     }
 
+    private static Sprite? _shadow;
+
+    /// <summary>A soft dark spot on the ground that seats an object in the scene.</summary>
+    private static void Shadow(GameHost host, Vector3 at, float size, float height)
+    {
+        // Shifted away from the sun by the height of what casts it.
+        Vector3 sun = RenderWorld.For(host).Settings.sunDirection;
+        if (sun.Y < -0.1f) at += new Vector3(sun.X, 0, sun.Z) * (height * 0.5f / -sun.Y);
+        _shadow ??= new Sprite(Texture2D.Generate(64, 64, "Blob Shadow", (u, v) =>
+        {
+            float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+            float a = MathEx.Clamp01(1f - d);
+            return new Color(0.25f, 0.12f, 0.05f, a * a * 0.55f);
+        }));
+        GameObject go = host.CreateObject("Shadow");
+        go.transform.position = at + new Vector3(0, 0.02f, 0);
+        go.transform.localEulerAngles = new Vector3(90, 0, 0);
+        SpriteRenderer r = go.AddComponent<SpriteRenderer>();
+        r.sprite = _shadow;
+        r.faceCamera = false;
+        r.size = new Vector2(size, size);
+    }
+
     private static void BuildEffects(GameHost host)
     {
         // A bullet circling in front of the figure, leaving its trail.
@@ -126,15 +157,14 @@ public static class ShowcaseScene
         bullet.transform.localScale = new Vector3(0.24f, 0.24f, 0.24f);
         TrailRenderer trail = bullet.AddComponent<TrailRenderer>();
         trail.time = 0.7f;
-        trail.startWidth = 0.22f;
+        trail.startWidth = 0.26f;
         trail.endWidth = 0f;
-        trail.startColor = Color.FromHex("#FFF0A0");
-        trail.additive = true;
-        trail.endColor = Color.FromHex("#FF5A2A00");
+        trail.startColor = Color.FromHex("#FF7A2AF0");
+        trail.endColor = Color.FromHex("#FF2A5A00");
         trail.minVertexDistance = 0.03f;
         Orbit orbit = bullet.AddComponent<Orbit>();
         orbit.centre = new Vector3(0.2f, 1.5f, 10.2f);
-        orbit.radius = new Vector3(1.7f, 0.5f, 1.1f);
+        orbit.radius = new Vector3(1.9f, 0.6f, 1.2f);
         orbit.speed = 2.3f;
 
         // Flames and sparks on the barrel.
