@@ -11,12 +11,16 @@ public abstract class LayoutGroup : Component
     public RectOffset padding;
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
+    private readonly List<RectTransform> _children = new();
+
+    /// <summary>The children the group places (a list reused between calls).</summary>
     internal List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (Transform t in transform.Children)
+        List<RectTransform> list = _children;
+        list.Clear();
+        for (int i = 0; i < transform.childCount; i++)
         {
-            GameObject go = t.gameObject;
+            GameObject go = transform.GetChild(i).gameObject;
             if (!go.activeSelf) continue;
             RectTransform? rt = go.GetComponent<RectTransform>();
             if (rt == null) continue;

@@ -14,6 +14,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     protected abstract int Axis { get; }
 
+    private Vector2[] _sizes = Array.Empty<Vector2>();
+
     internal override Vector2 PreferredSize()
     {
         List<RectTransform> kids = LayoutChildren();
@@ -44,7 +46,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
         Vector2 inner = new(size.X - padding.horizontal, size.Y - padding.vertical);
         float innerAlong = Get(inner, a), innerAcross = Get(inner, c);
 
-        var sizes = new Vector2[kids.Count];
+        if (_sizes.Length < kids.Count) _sizes = new Vector2[kids.Count];
+        Vector2[] sizes = _sizes;
         float used = spacing * (kids.Count - 1), flexTotal = 0;
         for (int i = 0; i < kids.Count; i++)
         {

@@ -74,6 +74,19 @@ public sealed class Text : Graphic
     /// <summary>Height the text needs when wrapped to the given width.</summary>
     public float PreferredHeight(float width) => Measure(width).height;
 
-    private TextLayoutResult Measure(float width) =>
-        TextLayout.Build(_text, new TextLayoutSettings(fontSize, color, alignment, width, float.PositiveInfinity, wrap && float.IsFinite(width), lineSpacing, gradient, richText));
+    // Layout asks for the one-line width and the wrapped height every frame: one cached measurement for each.
+    private readonly TextLayoutResult[] _measure = { new(), new() };
+    private readonly (string Text, float Size, float W, int Metrics, bool Wrap, bool Rich, float Spacing)[] _measureKey = new (string, float, float, int, bool, bool, float)[2];
+    private readonly bool[] _hasMeasure = new bool[2];
+
+    private TextLayoutResult Measure(float width)
+    {
+        IFontMetrics m = TextMetrics.Current;
+        int slot = float.IsFinite(width) ? 1 : 0;
+        var key = (_text, fontSize, width, m.Version ^ m.GetHashCode(), wrap, richText, lineSpacing);
+        if (_hasMeasure[slot] && key == _measureKey[slot]) return _measure[slot];
+        _measureKey[slot] = key;
+        _hasMeasure[slot] = true;
+        return TextLayout.Build(_text, new TextLayoutSettings(fontSize, color, alignment, width, float.PositiveInfinity, wrap && float.IsFinite(width), lineSpacing, gradient, richText), m, _measure[slot]);
+    }
 }

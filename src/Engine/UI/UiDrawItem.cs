@@ -26,8 +26,11 @@ public static class UiTree
             alpha *= group.alpha;
             blocks &= group.blocksRaycasts;
         }
-        foreach (Component c in go.Components)
-            if (c is Graphic g && g.enabled && !g.IsDestroyed) items.Add(new UiDrawItem(g, alpha, blocks));
-        foreach (Transform child in go.transform.Children) Visit(child.gameObject, alpha, blocks, items);
+        // Index loops: the read-only list views would box an enumerator per object per frame.
+        IReadOnlyList<Component> comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed) items.Add(new UiDrawItem(g, alpha, blocks));
+        Transform tr = go.transform;
+        for (int i = 0; i < tr.childCount; i++) Visit(tr.GetChild(i).gameObject, alpha, blocks, items);
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>A list of listeners called in the order they were added; a failing listener is logged and the rest still run.</summary>
@@ -12,10 +14,22 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (Action a in _listeners.ToArray())
+        // A snapshot, so listeners may add or remove listeners; pooled, so a click allocates nothing.
+        int n = _listeners.Count;
+        Action[] snapshot = ArrayPool<Action>.Shared.Rent(Math.Max(1, n));
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try { a(); }
-            catch (Exception e) { Log.Exception(e); }
+            for (int i = 0; i < n; i++)
+            {
+                Action a = snapshot[i];
+                try { a(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }
@@ -32,10 +46,22 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (Action<T> a in _listeners.ToArray())
+        // A snapshot, so listeners may add or remove listeners; pooled, so a click allocates nothing.
+        int n = _listeners.Count;
+        Action<T>[] snapshot = ArrayPool<Action<T>>.Shared.Rent(Math.Max(1, n));
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try { a(value); }
-            catch (Exception e) { Log.Exception(e); }
+            for (int i = 0; i < n; i++)
+            {
+                Action<T> a = snapshot[i];
+                try { a(value); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true);
         }
     }
 }

@@ -170,8 +170,9 @@ public sealed class UiEventSystem
     {
         for (Transform? t = go.transform; t != null; t = t.parent)
         {
-            foreach (Component comp in t.gameObject.Components)
-                if (comp is Selectable s && s.enabled && !s.IsDestroyed) return s;
+            IReadOnlyList<Component> comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.enabled && !s.IsDestroyed) return s;
             if (t.gameObject.GetComponent<Canvas>() != null) break;
         }
         return null;

@@ -19,7 +19,8 @@ public static class UiLayout
             own.canvasPivot = Vector2.Zero;
             own.canvasScale = Vector2.One;
         }
-        foreach (Transform child in canvas.transform.Children) Visit(child.gameObject, local, Vector2.Zero, Vector2.One);
+        Transform root = canvas.transform;
+        for (int i = 0; i < root.childCount; i++) Visit(root.GetChild(i).gameObject, local, Vector2.Zero, Vector2.One);
     }
 
     private static void Visit(GameObject go, Rect parentLocal, Vector2 parentOffset, Vector2 parentScale)
@@ -28,7 +29,7 @@ public static class UiLayout
         RectTransform? rt = go.GetComponent<RectTransform>();
         if (rt == null)
         {
-            foreach (Transform child in go.transform.Children) Visit(child.gameObject, parentLocal, parentOffset, parentScale);
+            for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, parentLocal, parentOffset, parentScale);
             return;
         }
         ContentSizeFitter? fitter = go.GetComponent<ContentSizeFitter>();
@@ -38,6 +39,6 @@ public static class UiLayout
         if (group != null && group.enabled) group.Arrange(rt.rect.size);
         // The group may have changed this rectangle's children only; their rectangles resolve below.
         Rect local = rt.rect;
-        foreach (Transform child in go.transform.Children) Visit(child.gameObject, local, rt.canvasPivot, rt.canvasScale);
+        for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, local, rt.canvasPivot, rt.canvasScale);
     }
 }

@@ -32,6 +32,8 @@ public static class TextLayout
     }
 
     [ThreadStatic] private static List<Item>? _items;
+    [ThreadStatic] private static List<(int Start, int End)>? _lines;
+    [ThreadStatic] private static float[]? _widths, _sizes;
 
     public static TextLayoutResult Build(string? text, TextLayoutSettings s, IFontMetrics? metrics = null, TextLayoutResult? reuse = null)
     {
@@ -44,7 +46,8 @@ public static class TextLayout
         Collect(text ?? "", s, metrics, items);
 
         // Break into lines: (start, end exclusive).
-        var lines = new List<(int Start, int End)>();
+        List<(int Start, int End)> lines = _lines ??= new List<(int Start, int End)>();
+        lines.Clear();
         int lineStart = 0, lastBreak = -1;
         float x = 0;
         for (int i = 0; i < items.Count; i++)
@@ -74,8 +77,12 @@ public static class TextLayout
         lines.Add((lineStart, items.Count));
 
         float gap = metrics.LineGap, ascent = metrics.Ascent;
-        var widths = new float[lines.Count];
-        var sizes = new float[lines.Count];
+        if (_widths == null || _widths.Length < lines.Count)
+        {
+            _widths = new float[Math.Max(8, lines.Count)];
+            _sizes = new float[_widths.Length];
+        }
+        float[] widths = _widths, sizes = _sizes!;
         float maxWidth = 0, total = 0;
         for (int l = 0; l < lines.Count; l++)
         {
