@@ -61,8 +61,8 @@ internal sealed class EffectsDrawer
         int n = t.positionCount;
         if (n < 2) return;
         Blend(t.additive);
-        Rlgl.SetTexture(_textures.White.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_textures.White.Id);
         // Each point gets one side vector (from its neighbours), so consecutive quads share their edges.
         Vector3 prevP = default, prevSide = default;
         Raylib_cs.Color prevC = default;

@@ -102,6 +102,7 @@ internal sealed class RaylibRenderer : IRenderBackend
             FovY = cam.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         Raylib.BeginMode3D(c3);
         _lit.BeginFrame(world.Settings, pos, size);
 

@@ -90,8 +90,9 @@ internal sealed unsafe class TextDrawer
         float u0, float v0, float u1, float v1, Engine.Color top, Engine.Color bottom)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
+        // Texture after begin: starting a batch of another primitive kind resets the texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         Vector3 tl = origin + ax * x + ay * y;
         Vector3 tr = tl + ax * w;
         Vector3 bl = tl + ay * h;

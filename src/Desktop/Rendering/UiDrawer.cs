@@ -62,11 +62,9 @@ internal sealed class UiDrawer
         Raylib_cs.Color rc = Convert.ToRl(col);
         float fill = img.filled ? img.fillAmount : 1f;
         if (fill <= 0f) return;
-        if (img.filled && img.fillMethod == ImageFillMethod.Radial360 && img.sprite == null)
+        if (img.filled && img.fillMethod == ImageFillMethod.Radial360 && fill < 1f)
         {
-            var centre = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
-            float radius = MathF.Min(px.Width, px.Height) / 2;
-            Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fill, 48, rc);
+            RadialFill(img, px, fill, col);
             return;
         }
         Rectangle dest = px;
@@ -109,6 +107,56 @@ internal sealed class UiDrawer
             else Rounded(px, radiusPx, rc);
         }
         else Raylib.DrawRectangleRec(dest, rc);
+    }
+
+    /// <summary>
+    /// Shows the part of the image swept clockwise from twelve o'clock (counter-clockwise when filling from the
+    /// end), as a fan of triangles reaching the rectangle's edge; pictures keep their texture coordinates.
+    /// </summary>
+    private void RadialFill(EImage img, Rectangle px, float fill, Engine.Color col)
+    {
+        Raylib_cs.Texture2D tex = img.sprite != null ? _textures.Get(img.sprite.texture) : _textures.White;
+        Rect src = img.sprite?.rect ?? new Rect(0, 0, tex.Width, tex.Height);
+        var centre = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
+        int steps = Math.Max(2, (int)MathF.Ceiling(64 * fill));
+        float sign = img.fillFromEnd ? -1f : 1f;
+        Raylib_cs.Color c = Convert.ToRl(col);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        Vector2 prev = EdgePoint(px, centre, 0f);
+        for (int i = 1; i <= steps; i++)
+        {
+            Vector2 next = EdgePoint(px, centre, sign * MathF.Tau * fill * i / steps);
+            Rlgl.CheckRenderBatchLimit(3);
+            FanVertex(centre, px, src, tex, c);
+            FanVertex(prev, px, src, tex, c);
+            FanVertex(next, px, src, tex, c);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Where a ray from the centre at an angle (clockwise from straight up) leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Rectangle r, Vector2 centre, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : r.Width / 2 / MathF.Abs(d.X);
+        float ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : r.Height / 2 / MathF.Abs(d.Y);
+        return centre + d * MathF.Min(tx, ty);
+    }
+
+    private static void FanVertex(Vector2 p, Rectangle r, Rect src, Raylib_cs.Texture2D tex, Raylib_cs.Color c)
+    {
+        float u = (src.x + (p.X - r.X) / r.Width * src.width) / tex.Width;
+        float v = (src.y + (p.Y - r.Y) / r.Height * src.height) / tex.Height;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void Rounded(Rectangle r, float radius, Raylib_cs.Color c)

@@ -53,20 +53,34 @@ public static class InlineSprites
         return c;
     }
 
+    /// <summary>Signed distance to a five-pointed star with straight edges (negative inside).</summary>
     private static float StarDist(float u, float v, float cx, float cy, float r)
     {
-        float x = u - cx, y = cy - v;
-        float a = MathF.Atan2(y, x) + MathF.PI / 2;
-        float seg = MathF.Tau / 5;
-        float t = (a % seg + seg) % seg / seg;
-        float rr = MathEx.Lerp(r, r * 0.45f, 1f - MathF.Abs(t * 2 - 1));
-        return MathF.Sqrt(x * x + y * y) - rr;
+        Span<float> xs = stackalloc float[10], ys = stackalloc float[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? r : r * 0.42f;
+            xs[i] = cx + rr * MathF.Cos(a);
+            ys[i] = cy + rr * MathF.Sin(a);
+        }
+        bool inside = false;
+        float best = float.MaxValue;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            if ((ys[i] > v) != (ys[j] > v) && u < (xs[j] - xs[i]) * (v - ys[i]) / (ys[j] - ys[i]) + xs[i]) inside = !inside;
+            float ex = xs[j] - xs[i], ey = ys[j] - ys[i];
+            float t = MathEx.Clamp01(((u - xs[i]) * ex + (v - ys[i]) * ey) / (ex * ex + ey * ey));
+            float dx = u - (xs[i] + ex * t), dy = v - (ys[i] + ey * t);
+            best = MathF.Min(best, MathF.Sqrt(dx * dx + dy * dy));
+        }
+        return inside ? -best : best;
     }
 
     private static Color Star(float u, float v)
     {
-        Color c = Over(Color.clear, new Color(0.85f, 0.5f, 0.05f), Cover(StarDist(u, v, 0.5f, 0.53f, 0.5f)));
-        return Over(c, new Color(1f, 0.85f, 0.2f), Cover(StarDist(u, v, 0.5f, 0.53f, 0.4f)));
+        Color c = Over(Color.clear, new Color(0.85f, 0.45f, 0.05f), Cover(StarDist(u, v, 0.5f, 0.54f, 0.5f)));
+        return Over(c, new Color(1f, 0.84f, 0.2f), Cover(StarDist(u, v, 0.5f, 0.54f, 0.36f)));
     }
 
     private static Color Video(float u, float v)

@@ -215,6 +215,16 @@ public static class ShowcaseScene
         Text money = Ui.CreateText(coinBg, "Amount", "<sprite=0> 1,250", 54, Color.white);
         money.rectTransform.Stretch(10, 10, 0, 0);
 
+        // A star that fills clockwise, like a reward timer.
+        Image starBack = Ui.CreateImage(canvas, "Star Back", new Color(0.1f, 0.12f, 0.3f, 0.55f), 0, InlineSprites.Default[1]);
+        starBack.rectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+        starBack.preserveAspect = true;
+        Image star = Ui.CreateImage(starBack, "Star", Color.white, 0, InlineSprites.Default[1]);
+        star.rectTransform.Stretch();
+        star.filled = true;
+        star.fillMethod = ImageFillMethod.Radial360;
+        star.fillAmount = 0.7f;
+
         // Result panel.
         Image panel = Ui.CreateImage(canvas, "Panel", new Color(0.07f, 0.08f, 0.16f, 0.92f), 48);
         panel.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(980, 700), new Vector2(0.5f, 0));
