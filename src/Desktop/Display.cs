@@ -1,15 +1,44 @@
+using System.Runtime.InteropServices;
+
 namespace Desktop;
 
-/// <summary>Whether a window can be opened here. On Linux, opening one without a display server kills the process.</summary>
-public static class Display
+/// <summary>
+/// Whether a window can be opened here. On Linux the window library crashes the whole process when it cannot
+/// reach an X server, so we try to connect first.
+/// </summary>
+public static partial class Display
 {
     public static bool Available(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "no DISPLAY or WAYLAND_DISPLAY is set";
-        return false;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "no DISPLAY is set";
+            return false;
+        }
+        try
+        {
+            IntPtr d = XOpenDisplay(null);
+            if (d == IntPtr.Zero)
+            {
+                reason = $"the X display '{display}' cannot be reached";
+                return false;
+            }
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "the X11 client library (libX11) is not installed";
+            return false;
+        }
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }
