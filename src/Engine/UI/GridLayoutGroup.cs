@@ -31,7 +31,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    internal override Vector2 PreferredSize()
+    internal override Vector2 PreferredSize(float? widthHint = null)
     {
         int n = LayoutChildren().Count;
         int cols = constraint == GridConstraint.Flexible ? Math.Max(1, n) : Columns(0, n);

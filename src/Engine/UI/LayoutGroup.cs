@@ -35,7 +35,8 @@ public abstract class LayoutGroup : Component
     internal abstract void Arrange(Vector2 size);
 
     /// <summary>The size this group needs for its children.</summary>
-    internal abstract Vector2 PreferredSize();
+    /// <param name="widthHint">The width this group will have, when known (wrapped labels need it for their height).</param>
+    internal abstract Vector2 PreferredSize(float? widthHint = null);
 
     /// <summary>Puts a child's top-left corner at (x, y) below the top-left of this rectangle, with the given size.</summary>
     internal static void SetChild(RectTransform child, float x, float y, Vector2 size)
@@ -45,15 +46,16 @@ public abstract class LayoutGroup : Component
         child.anchoredPosition = new Vector2(x + child.pivot.X * size.X, -(y + (1 - child.pivot.Y) * size.Y));
     }
 
-    /// <summary>A child's preferred size: its layout element, its text, its own group, else its current size.</summary>
+    /// <summary>A child's preferred size: its layout element, else its own group's or its label's needs, else its current size.</summary>
     internal static Vector2 Preferred(RectTransform child, float? widthHint = null)
     {
         Vector2 size = child.sizeDelta;
         GameObject go = child.gameObject;
         LayoutGroup? group = go.GetComponent<LayoutGroup>();
-        if (group != null && group.enabled) size = group.PreferredSize();
-        else if (go.GetComponent<Text>() is Text text && go.GetComponent<ContentSizeFitter>() is { enabled: true })
+        if (group != null && group.enabled) size = group.PreferredSize(widthHint);
+        else if (go.GetComponent<Text>() is Text text && text.enabled)
         {
+            // A label wants the room its text needs: one line's width, and its wrapped height at the given width.
             size.X = text.preferredWidth;
             size.Y = text.PreferredHeight(widthHint ?? float.PositiveInfinity);
         }

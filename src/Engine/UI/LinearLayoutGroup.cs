@@ -16,14 +16,16 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     private Vector2[] _sizes = Array.Empty<Vector2>();
 
-    internal override Vector2 PreferredSize()
+    internal override Vector2 PreferredSize(float? widthHint = null)
     {
         List<RectTransform> kids = LayoutChildren();
         int a = Axis, c = 1 - a;
         float along = 0, across = 0;
-        foreach (RectTransform k in kids)
+        // Stacked children that take the group's width wrap at it.
+        float? childWidth = a == 1 && childControlWidth && widthHint is float w ? w - padding.horizontal : null;
+        for (int i = 0; i < kids.Count; i++)
         {
-            Vector2 p = Preferred(k);
+            Vector2 p = Preferred(kids[i], childWidth);
             along += Get(p, a);
             across = MathF.Max(across, Get(p, c));
         }

@@ -114,4 +114,27 @@ public class LayoutGroupTests
         Assert.True(label.preferredWidth > 5 * 0.4f * 40, "a five-letter word at size 40 is wider than 80 units");
         Assert.Equal(40, label.rectTransform.canvasRect.height, 2);
     }
+
+    [Fact]
+    public void A_console_style_column_sizes_wrapped_lines_and_grows_with_them()
+    {
+        (UiTestScene s, RectTransform box) = Box(600, 10);
+        box.pivot = new Vector2(0, 0);
+        VerticalLayoutGroup g = box.gameObject.AddComponent<VerticalLayoutGroup>();
+        g.childControlWidth = g.childControlHeight = true;
+        g.childForceExpandWidth = true;
+        g.spacing = 5;
+        ContentSizeFitter fit = box.gameObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = FitMode.Unconstrained;
+        Text shortLine = Ui.CreateText(box, "Line", "help", 40, alignment: TextAnchor.UpperLeft);
+        Text longLine = Ui.CreateText(box, "Line", string.Join(" ", Enumerable.Repeat("money 100", 12)), 40, alignment: TextAnchor.UpperLeft);
+        s.Layout();
+        s.Layout(); // the fitter reads the width its group had last time
+        Assert.Equal(600, shortLine.rectTransform.canvasRect.width, 2);
+        Assert.Equal(shortLine.PreferredHeight(600), shortLine.rectTransform.canvasRect.height, 2);
+        float longHeight = longLine.rectTransform.canvasRect.height;
+        Assert.True(longHeight > 2.5f * 40, $"the long line wraps onto several lines ({longHeight})");
+        Assert.Equal(shortLine.rectTransform.canvasRect.height + 5 + longHeight, box.canvasRect.height, 2);
+        Assert.Equal(shortLine.rectTransform.canvasRect.yMin - 5, longLine.rectTransform.canvasRect.yMax, 2);
+    }
 }
