@@ -109,7 +109,7 @@ public sealed class ShowcaseRenderingTests
     }
 
     [Fact]
-    public void A_resized_window_keeps_a_portrait_view_and_clicks_reach_the_ui()
+    public void A_resized_window_keeps_a_letterboxed_portrait_view()
     {
         _w.Host.Scenes.LoadScene(ShowcaseScene.BuildIndex);
         _w.Frames(2);
