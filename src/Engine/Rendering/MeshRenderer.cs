@@ -5,7 +5,7 @@ namespace Engine;
 /// <see cref="sharedMaterials"/> may be shared with other renderers; <see cref="material"/> and
 /// <see cref="materials"/> give this renderer its own copies first (so changing them affects only this object).
 /// </summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, IColorTarget
 {
     public PrimitiveShape shape = PrimitiveShape.Box;
 

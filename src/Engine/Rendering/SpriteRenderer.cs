@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A picture in the world that turns to face the camera (or lies in its object's plane).</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     public Sprite? sprite;
     [SerializeField] private Color _color = Color.white;

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Text in the world, facing the camera, in the UI's rich-text subset.</summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, IColorTarget
 {
     public string text = "";
     /// <summary>Height of one line in world units.</summary>

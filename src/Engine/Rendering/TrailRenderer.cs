@@ -7,7 +7,7 @@ namespace Engine;
 /// Width and colour run from the start values at the head to the end values at the tail.
 /// </summary>
 [ExecutionOrder(10_000)]
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : Renderer, IColorTarget
 {
     public float time = 0.5f;
     public float startWidth = 0.2f;

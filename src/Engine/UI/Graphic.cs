@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Base of everything a canvas draws in its rectangle: a colour and whether it takes touches.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     [SerializeField] private Color _color = Color.white;
     /// <summary>Takes part in the pointer hit test.</summary>
