@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Keeps its scene object across scene loads.</summary>
+public sealed class DontDestroy : Component
+{
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(gameObject);
+        Log.Info("DDOL " + gameObject.name);
+    }
+}

@@ -1,0 +1,7 @@
+namespace UltimateFSM;
+
+public enum TestState
+{
+    State1 = 0,
+    State2 = 1,
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+
+namespace Game;
+
+/// <summary>
+/// The data files' JSON: one object, one key per public field in declaration order, no whitespace.
+/// Decimals always carry a point or exponent so a generic reader gives them back as decimals.
+/// Reading takes any object: missing keys keep their defaults, unknown keys are ignored, a wrong type fails.
+/// </summary>
+public static class RecordJson
+{
+    public static string Write<T>(T record) where T : class
+    {
+        var sb = new StringBuilder(512);
+        sb.Append('{');
+        bool first = true;
+        foreach (FieldInfo f in FieldsOf(typeof(T)))
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append('"').Append(f.Name).Append("\":");
+            AppendValue(sb, f.GetValue(record));
+        }
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    /// <summary>A new record from the text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> on bad input.</summary>
+    public static T Read<T>(string text) where T : class, new()
+    {
+        using JsonDocument doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the JSON text is not an object");
+        var record = new T();
+        foreach (FieldInfo f in FieldsOf(typeof(T)))
+        {
+            if (!doc.RootElement.TryGetProperty(f.Name, out JsonElement e)) continue;
+            f.SetValue(record, ReadValue(f, e));
+        }
+        return record;
+    }
+
+    /// <summary>A generic map of the object's keys: integers as int, decimals as float, Booleans as bool; null when not an object.</summary>
+    public static Dictionary<string, object>? ReadDictionary(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var map = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                object? v = p.Value.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    JsonValueKind.Number when IsIntegerText(p.Value.GetRawText()) && p.Value.TryGetInt32(out int i) => i,
+                    JsonValueKind.Number => p.Value.GetSingle(),
+                    JsonValueKind.String => p.Value.GetString(),
+                    _ => null,
+                };
+                if (v != null) map[p.Name] = v;
+            }
+            return map;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes a generic map in the same form as <see cref="Write{T}"/>.</summary>
+    public static string WriteDictionary(IReadOnlyDictionary<string, object> map)
+    {
+        var sb = new StringBuilder(512);
+        sb.Append('{');
+        bool first = true;
+        foreach ((string k, object v) in map)
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append(JsonSerializer.Serialize(k)).Append(':');
+            AppendValue(sb, v);
+        }
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (Fields)
+        {
+            if (!Fields.TryGetValue(t, out FieldInfo[]? fields))
+            {
+                fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(f => f.MetadataToken).ToArray();
+                Fields[t] = fields;
+            }
+            return fields;
+        }
+    }
+
+    private static void AppendValue(StringBuilder sb, object? v)
+    {
+        switch (v)
+        {
+            case bool b: sb.Append(b ? "true" : "false"); break;
+            case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); break;
+            case float f: sb.Append(FormatFloat(f)); break;
+            case double d: sb.Append(FormatFloat((float)d)); break;
+            case string s: sb.Append(JsonSerializer.Serialize(s)); break;
+            case Enum e: sb.Append(Convert.ToInt32(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)); break;
+            default: sb.Append("null"); break;
+        }
+    }
+
+    private static string FormatFloat(float f)
+    {
+        if (!float.IsFinite(f)) f = 0f; // JSON has no infinities; never write an unreadable file
+        string s = f.ToString("R", CultureInfo.InvariantCulture);
+        return s.Contains('.') || s.Contains('E') ? s : s + ".0";
+    }
+
+    private static bool IsIntegerText(string raw) => raw.IndexOfAny(['.', 'e', 'E']) < 0;
+
+    private static object ReadValue(FieldInfo f, JsonElement e)
+    {
+        Type t = f.FieldType;
+        if (t == typeof(bool))
+        {
+            return e.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw WrongType(f, e),
+            };
+        }
+        if (t == typeof(int) || t.IsEnum)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int i)) throw WrongType(f, e);
+            return t.IsEnum ? Enum.ToObject(t, i) : i;
+        }
+        if (t == typeof(float))
+        {
+            if (e.ValueKind != JsonValueKind.Number) throw WrongType(f, e);
+            return e.GetSingle();
+        }
+        if (t == typeof(string))
+        {
+            if (e.ValueKind != JsonValueKind.String) throw WrongType(f, e);
+            return e.GetString()!;
+        }
+        throw new FormatException($"field '{f.Name}' has an unsupported type {t.Name}");
+    }
+
+    private static FormatException WrongType(FieldInfo f, JsonElement e) =>
+        new($"'{f.Name}' expects {f.FieldType.Name}, got {e.ValueKind}");
+}

@@ -1,0 +1,253 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+// The timed sequences of a level: start, peek, shooting, wave won, next wave, level success, retry, death.
+// Waits are game time unless marked real time.
+public partial class GameManager
+{
+    public const int SKIP_TO_BOSS_PRICE = 2000;
+    /// <summary>Pause before the wave is reloaded while the scene has no fail screen.</summary>
+    public const float FAIL_RELOAD_DELAY = 2f;
+
+    private const int LEVEL_START = 0, LEVEL_FAIL = 2, LEVEL_COMPLETE = 3;
+
+    private static ABData AB => DataManager.abData;
+
+    private bool isBonusLevel => CurrentLevel is { isBonusLevel: true };
+
+    private static void SetPlayerState(Player.State state) => Player.instance?.SetState(state);
+
+    private void LogLevel(int action, float score) =>
+        AnalyticManager.instance?.logLevel(currentSubLevelCumul + 1, action, score, -1);
+
+    private IEnumerator LevelStart()
+    {
+        Host.Time.targetFrameRate = 60;
+        ActivateWave(waveIndex);
+        ActivateWaveCams(waveIndex);
+        currentWave?.SkipMoveToHidePoint();
+        currentWave?.SetPlayerPosition();
+        yield return new WaitForSeconds(1.3f);
+        if (AB.interOnLevelStart)
+        {
+            SetState(State.Transition);
+            SetPlayerState(Player.State.Hide);
+            yield return new WaitForSeconds(1.3f);
+            yield return PeekAndShowInterstitial();
+        }
+        else
+        {
+            SetState(State.Game);
+            yield return new WaitForSeconds(1.5f);
+        }
+        yield return ChooseHandAndStart();
+    }
+
+    private IEnumerator ChooseHandAndStart()
+    {
+        EnemyWave? wave = currentWave;
+        wave?.SetPlayerPosition();
+        int hand = isBonusLevel ? 0 : altHand && wave is not null ? wave.levelOptionInfo.specialHandIndex : handIndex;
+        Player? player = Player.instance;
+        player?.ShowHand(hand, true);
+        player?.PreloadHand(preCaughtBullet);
+        SetPlayerState(Player.State.Catch);
+        LogLevel(LEVEL_START, -1);
+        yield return InitiateShootingIfNeeded();
+    }
+
+    private IEnumerator PeekAndShowInterstitial()
+    {
+        SetPlayerState(Player.State.Peek);
+        yield return new WaitForSeconds(0.8f);
+        SetPlayerState(Player.State.Hide);
+
+        EnemyWave? wave = currentWave;
+        if (wave is { hasLevelOption: true } && OfferAllowed(wave.levelOptionInfo))
+        {
+            LevelOptionScreen? screen = FindScreen<LevelOptionScreen>();
+            if (screen is not null)
+            {
+                screen.Init(wave.levelOptionInfo);
+                yield return ShowAndWait(screen, wave.levelOptionInfo.price, new OfferResult());
+            }
+        }
+
+        SetState(State.Wait);
+        if (AB.interPlace == 1) AdvertisingManager.instance?.showIntersitital(null);
+        yield return new WaitUntil(() => IsInState(State.Game));
+    }
+
+    private static bool OfferAllowed(LevelOptionInfo offer) =>
+        !(AB.minimalRV && !offer.isMinimalRV) && !(AB.bossWeapons && offer.isWeaponOption);
+
+    private IEnumerator InitiateShootingIfNeeded()
+    {
+        if (TutorialOpen()) yield return new WaitUntil(() => !TutorialOpen());
+        if (isBonusLevel || (handIndex == 0 && preCaughtBullet is null && !altHand))
+        {
+            currentWave?.InitiateShooting(true);
+        }
+        else
+        {
+            // A special weapon starts the wave: the enemies are surprised and hold their fire.
+            yield return new WaitForSeconds(0.5f);
+            currentWave?.AllSurprised();
+        }
+    }
+
+    private static bool TutorialOpen() => TutorialText.instance is { isOpen: true };
+
+    private IEnumerator WaitAndWinWave()
+    {
+        if (!IsLastWave()) yield return new WaitForSeconds(0.4f);
+        if (hostageDead) yield break;
+        WinWave();
+    }
+
+    public void WinWave()
+    {
+        LogLevel(LEVEL_COMPLETE, -1);
+        OnAllEnemiesDead?.Invoke();
+        SetPlayerState(Player.State.Win);
+        if (!AB.successScreen || isBonusLevel) NextWave();
+        else StartCoroutine(ShowSuccessScreen());
+    }
+
+    private IEnumerator ShowSuccessScreen()
+    {
+        SetState(IsLastWave() ? State.Success : State.WaveSuccess);
+        yield return new WaitForSecondsRealtime(1.5f);
+        SuccessScreen? screen = SuccessScreen.instance;
+        // Until the success screen exists, a missing one closes at once with "continue".
+        if (screen is null) OnSuccessScreenReturn(true);
+        else screen.Show(OnSuccessScreenReturn);
+    }
+
+    /// <summary>The success screen closed: on to the next wave, or replay the wave just won.</summary>
+    public void OnSuccessScreenReturn(bool next)
+    {
+        if (next) NextWave();
+        else LoadCurrentLevel();
+    }
+
+    public void NextWave()
+    {
+        waveIndex += 1;
+        if (waveIndex < waves.Length) StartCoroutine(NextWave_CR());
+        else StartCoroutine(Success_CR());
+    }
+
+    private IEnumerator NextWave_CR()
+    {
+        if (!AB.successScreen) yield return new WaitForSeconds(1.5f);
+        if (waveIndex > 0) GetWave(waveIndex - 1)?.BlinkOut();
+        yield return new WaitForSeconds(0.5f);
+        altHand = false;
+        SetState(State.Transition);
+
+        if (currentWave is { canSkipToBoss: true })
+        {
+            SkipScreen? skip = FindScreen<SkipScreen>();
+            if (skip is not null) yield return ShowAndWait(skip, SKIP_TO_BOSS_PRICE, new OfferResult());
+        }
+        if (skipToBoss)
+        {
+            AnalyticManager.instance?.logEvent("level_skip", currentSubLevelCumul + 1);
+            waveIndex = waves.Length - 1;
+            AnalyticManager.instance?.logEvent("level_skipTo", currentSubLevelCumul + 1);
+        }
+        skipToBoss = false;
+
+        SetPlayerState(Player.State.Move);
+        Player.instance?.HideHand();
+        ActivateWaveCams(waveIndex);
+        EnemyWave? wave = currentWave;
+        if (wave is not null) yield return wave.MoveToHidePoint();
+        wave?.SetPlayerPosition();
+        SetPlayerState(Player.State.Hide);
+        yield return new WaitForSeconds(0.3f);
+        ActivateWave(waveIndex);
+        yield return new WaitForSeconds(0.3f);
+        yield return PeekAndShowInterstitial();
+        yield return ChooseHandAndStart();
+    }
+
+    public void Success() => StartCoroutine(Success_CR());
+
+    private IEnumerator Success_CR()
+    {
+        SetState(State.Success);
+        SetPlayerState(Player.State.Move);
+        currentLevel += 1;
+        waveIndex = 0;
+        if (!AB.successScreen) yield return new WaitForSeconds(1f);
+
+        Level? finished = CurrentLevel;
+        if (AB.bossWeapons && finished is { HasBossWeapon: true })
+        {
+            BossSuccessScreen? boss = FindScreen<BossSuccessScreen>();
+            if (boss is not null)
+            {
+                boss.Init(finished.bossWeaponInfo);
+                yield return ShowAndWait(boss, finished.bossWeaponInfo.price, new OfferResult());
+            }
+        }
+
+        Level? next = GetLevelAtIndex(currentLevel);
+        if (next is { isOptional: true })
+        {
+            var answer = new OfferResult();
+            MissionScreen? mission = FindScreen<MissionScreen>();
+            if (mission is null)
+            {
+                answer.Close(false); // nobody can accept the mission
+            }
+            else
+            {
+                mission.Init(next.preview, next.missionName);
+                yield return ShowAndWait(mission, 0, answer);
+            }
+            if (!answer.accepted) currentLevel += 1;
+        }
+        LoadCurrentLevel();
+    }
+
+    /// <summary>Called by the hands when a volley left enemies alive: the wave shoots again after 0.65 s.</summary>
+    public void HideAndTryAgain() => StartCoroutine(WaitAndInitiateShooting());
+
+    private IEnumerator WaitAndInitiateShooting()
+    {
+        isPreparingForNextShooting = true;
+        int remembered = waveIndex;
+        yield return new WaitForSeconds(0.65f);
+        isPreparingForNextShooting = false;
+        if (waveIndex == remembered) currentWave?.InitiateShooting(false);
+    }
+
+    private void OnPlayerDead()
+    {
+        if (IsInState(State.Fail)) return;
+        LogLevel(LEVEL_FAIL, LevelStatsManager.instance?.GetReward() ?? 0);
+        SetState(State.Fail);
+        // Until the fail screen exists, the wave is tried again on its own.
+        if (FindScreen<FailScreen>() is null) StartCoroutine(ReloadAfterFail());
+    }
+
+    private IEnumerator ReloadAfterFail()
+    {
+        yield return new WaitForSecondsRealtime(FAIL_RELOAD_DELAY);
+        LoadCurrentLevel();
+    }
+
+    /// <summary>Offer screens are usually hidden until shown, so inactive ones count.</summary>
+    private T? FindScreen<T>() where T : Component => FindObjectOfType<T>(includeInactive: true);
+
+    private static IEnumerator ShowAndWait(RVChoiceScreen screen, int price, OfferResult result)
+    {
+        screen.Show(price, result.Close);
+        if (!result.closed) yield return new WaitUntil(() => result.closed);
+    }
+}

@@ -1,0 +1,178 @@
+using Engine;
+using UltimateFSM;
+
+namespace Game;
+
+/// <summary>
+/// The game flow of the game scene: which level and wave is played, the level built from its template, the dead
+/// enemies, and the flow state the rest of the game watches. Progress lives in the preference store; every level
+/// and every retry reloads the game scene from scratch.
+/// </summary>
+public partial class GameManager : StateMachineSingleton<GameManager.State, GameManager>
+{
+    public enum State
+    {
+        Start = 0,
+        Game = 1,
+        Success = 2,
+        Fail = 3,
+        Transition = 4,
+        Wait = 5,
+        WaveSuccess = 6,
+    }
+
+    public const string CURRENT_LEVEL_KEY = "CurrentLevel";
+    public const string CURRENT_WAVE_KEY = "CurrentWave";
+    public const string HAND_INDEX_KEY = "HandIndex";
+    public const string AVAILABLE_WEAPON_KEY = "AvailableWeapon";
+    public const string SPECIAL_HAND_AMMO_KEY = "SpecialHandAmmo";
+
+    public const int GAME_SCENE = 1;
+
+    // Settings of the scene.
+    public bool testLevelInScene;
+    public int testHand = -1;
+    public int testHandAmmo = 6;
+    public int testStartFromLevel = -1;
+    public int testStartFromWave = -1;
+    public LevelList?[] levelLists = Array.Empty<LevelList?>();
+    /// <summary>Where the level copy is placed (the scene root when empty).</summary>
+    public Transform? levelHolder;
+    /// <summary>While true a wave is never won.</summary>
+    public bool hostageDead;
+
+    [NonSerialized] public Action<Enemy>? OnEnemyDead;
+    [NonSerialized] public Action? OnAllEnemiesDead;
+    [NonSerialized] public Action? OnReloadScene;
+
+    [NonSerialized] public bool specialMission;
+    [NonSerialized] public bool skipToBoss;
+    [NonSerialized] public bool isPreparingForNextShooting;
+
+    // Process-wide, surviving scene reloads.
+    public static bool firstSceneLoading = true;
+    public static bool altHand;
+    public static Bullet? preCaughtBullet;
+
+    /// <summary>Tells whether a level template failed content checks; such levels are skipped.</summary>
+    public static Func<Level, bool>? isLevelBroken;
+
+    public Level? CurrentLevel { get; private set; }
+
+    private static Preferences Prefs => GameHost.Current?.Prefs ?? throw new InvalidOperationException("No game host is running.");
+
+    public int currentLevel
+    {
+        get => Prefs.GetInt(CURRENT_LEVEL_KEY, 0);
+        set => Prefs.SetInt(CURRENT_LEVEL_KEY, value);
+    }
+
+    public int CurrentLevelIndex => currentLevel;
+
+    public int waveIndex
+    {
+        get => Prefs.GetInt(CURRENT_WAVE_KEY, 0);
+        set => Prefs.SetInt(CURRENT_WAVE_KEY, value);
+    }
+
+    public static int handIndex
+    {
+        get => Prefs.GetInt(HAND_INDEX_KEY, 0);
+        set => Prefs.SetInt(HAND_INDEX_KEY, value);
+    }
+
+    public static int availableWeaponLevel
+    {
+        get => Prefs.GetInt(AVAILABLE_WEAPON_KEY, -1);
+        set => Prefs.SetInt(AVAILABLE_WEAPON_KEY, value);
+    }
+
+    public static int specialHandAmmo
+    {
+        get => Prefs.GetInt(SPECIAL_HAND_AMMO_KEY, 0);
+        set => Prefs.SetInt(SPECIAL_HAND_AMMO_KEY, value);
+    }
+
+    protected override void Awake()
+    {
+        ApplyTestValues();
+        CurrentLevel = testLevelInScene ? FindObjectOfType<Level>() : CreateLevel();
+
+        Player? player = Player.instance;
+        if (player is not null) player.OnDead += OnPlayerDead;
+
+        foreach (Enemy enemy in FindObjectsOfType<Enemy>())
+        {
+            enemy.OnDead += e => OnEnemyDead?.Invoke(e);
+            enemy.OnDead += OnDead;
+        }
+
+        if (currentLevel == 0 && waveIndex == 0) BulletCamera.lastBulletCam = Time.time;
+        if (CurrentLevel is LevelBonus bonus) bonus.OnComplete += WinWave;
+        firstSceneLoading = false;
+        // The console commands "level" and "debugger" are registered by the console when it lands (see LevelCommand).
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (CurrentLevel is LevelBonus bonus) bonus.OnComplete -= WinWave;
+    }
+
+    protected override void Start() => StartCoroutine(LevelStart());
+
+    protected override void Update() => CheckMouseInput();
+
+    private void ApplyTestValues()
+    {
+        if (!firstSceneLoading) return;
+        if (testHand >= 0)
+        {
+            handIndex = testHand;
+            specialHandAmmo = testHandAmmo;
+        }
+        if (testStartFromLevel >= 0) currentLevel = testStartFromLevel;
+        if (testStartFromWave >= 0) waveIndex = testStartFromWave;
+    }
+
+    /// <summary>A copy of the current level's template; a broken template is skipped for the next valid one.</summary>
+    private Level? CreateLevel()
+    {
+        int count = levels.Length;
+        int start = currentLevel;
+        for (int k = 0; k < count; k++)
+        {
+            Level? template = GetLevelAtIndex(start + k);
+            if (template is null || (isLevelBroken?.Invoke(template) ?? false))
+            {
+                Log.Error($"Level {start + k} of the level list cannot be played; trying the next one.");
+                continue;
+            }
+            if (k > 0)
+            {
+                // Progress moves on with the level actually played.
+                currentLevel = start + k;
+                waveIndex = 0;
+            }
+            return Instantiate(template, levelHolder);
+        }
+        Log.Error("The level list holds no playable level.");
+        return null;
+    }
+
+    /// <summary>Only in Wait, and not over the interface: a release of the touch starts the wave.</summary>
+    public void CheckMouseInput()
+    {
+        if (!IsInState(State.Wait)) return;
+        if (Input.PrimaryUp && !IsPointerOverUIElement()) SetState(State.Game);
+    }
+
+    public static bool IsPointerOverUIElement() => GameHost.Current?.Input.PointerOverUI ?? false;
+
+    private void OnDead(Enemy enemy)
+    {
+        EnemyWave? wave = currentWave;
+        if (wave is null) return;
+        if (wave.OneDead() && CurrentLevel is not { isBonusLevel: true }) StartCoroutine(WaitAndWinWave());
+    }
+}

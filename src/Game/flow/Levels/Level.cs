@@ -1,0 +1,26 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The root component of a level template: its waves, boss, offer texts and colours.</summary>
+public class Level : Component
+{
+    /// <summary>Image id shown when the level is offered as a mission and on the transition screen.</summary>
+    public string preview = "";
+    public string missionName = "";
+    public bool isOptional;
+    public Enemy? boss;
+    public BossWeaponInfo bossWeaponInfo = new();
+    public float camStartDistance = 5f;
+    public EnemyWave[] waves = Array.Empty<EnemyWave>();
+    public Vector4 skyBottom = Vector4.One;
+    public Vector4 skyTop = Vector4.One;
+    public Vector4 fogColor = Vector4.One;
+
+    public int waveCount => waves.Length;
+
+    public virtual bool isBonusLevel => false;
+
+    public bool HasBossWeapon => bossWeaponInfo is { specialHandIndex: > 0 };
+}

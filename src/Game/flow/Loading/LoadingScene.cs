@@ -1,0 +1,60 @@
+using System.Reflection;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The loading scene: loads the game scene in the background and lets it replace this one once the bar has
+/// filled over <see cref="loadingTime"/> and the load is done, whichever comes last. The bar shows elapsed time.
+/// </summary>
+public sealed class LoadingScene : Component
+{
+    /// <summary>The slider control; its writable float "value" receives the progress.</summary>
+    public Component? progressBar;
+    public float loadingTime = 1f;
+
+    private SceneLoadOperation? _load;
+    private float _elapsed;
+
+    /// <summary>The bar's value, 0..1.</summary>
+    public float progress { get; private set; }
+
+    /// <summary>Raised with every new bar value, for whatever draws the bar.</summary>
+    public event Action<float>? ProgressChanged;
+
+    public bool activationAllowed => _load is { allowSceneActivation: true };
+
+    protected override void Start()
+    {
+        _load = Host.Scenes.LoadSceneAsync(GameManager.GAME_SCENE);
+        _load.allowSceneActivation = false;
+        _elapsed = 0f;
+        SetProgress(0f);
+    }
+
+    protected override void Update()
+    {
+        if (_load is null || _load.allowSceneActivation) return;
+        _elapsed += Time.deltaTime;
+        // A linear fill; a zero loading time fills at once.
+        float t = loadingTime > 0f ? Math.Clamp(_elapsed / loadingTime, 0f, 1f) : 1f;
+        SetProgress(t);
+        if (t >= 1f) _load.allowSceneActivation = true;
+    }
+
+    private void SetProgress(float value)
+    {
+        progress = value;
+        if (progressBar is not null) SetSliderValue(progressBar, value);
+        ProgressChanged?.Invoke(value);
+    }
+
+    private static void SetSliderValue(Component slider, float value)
+    {
+        Type t = slider.GetType();
+        PropertyInfo? p = t.GetProperty("value", BindingFlags.Instance | BindingFlags.Public);
+        if (p is { CanWrite: true } && p.PropertyType == typeof(float)) { p.SetValue(slider, value); return; }
+        FieldInfo? f = t.GetField("value", BindingFlags.Instance | BindingFlags.Public);
+        if (f is not null && f.FieldType == typeof(float)) f.SetValue(slider, value);
+    }
+}

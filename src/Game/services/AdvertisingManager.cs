@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Minimal advertising manager: interstitial requests complete at once. The services work completes it.</summary>
+public class AdvertisingManager : MonoSingleton<AdvertisingManager>
+{
+    public int interstitialRequests { get; private set; }
+
+    public void showIntersitital(Action? onComplete)
+    {
+        interstitialRequests++;
+        onComplete?.Invoke();
+    }
+}
