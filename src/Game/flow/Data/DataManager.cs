@@ -22,6 +22,10 @@ public sealed class DataManager : Component
     public static string jsonSaveData = "";
     public static string jsonABData = "";
 
+    // What the change check compares with: the tuning text last written, kept apart from jsonABData, which
+    // setABData overwrites with the map's text (identical in form, so remote values would never reach the file).
+    private static string _writtenAB = "";
+
     /// <summary>Times <see cref="Save"/> wrote the files (both or, after a failure, part of them).</summary>
     public static int saveCount;
 
@@ -54,7 +58,7 @@ public sealed class DataManager : Component
         saveData = new SaveData();
         abData = new ABData();
         sessionData = new SessionData();
-        jsonSaveData = jsonABData = "";
+        jsonSaveData = jsonABData = _writtenAB = "";
         filePathSaveData = filePathABData = null;
         saveCount = 0;
     }
@@ -88,7 +92,7 @@ public sealed class DataManager : Component
         {
             jsonSaveData = RecordJson.Write(saveData);
             if (filePathSaveData is not null) AtomicFile.WriteAllText(filePathSaveData, jsonSaveData);
-            jsonABData = RecordJson.Write(abData);
+            jsonABData = _writtenAB = RecordJson.Write(abData);
             if (filePathABData is not null) AtomicFile.WriteAllText(filePathABData, jsonABData);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,7 +108,7 @@ public sealed class DataManager : Component
     /// <summary>Writes both files when either record's text differs from what was last written.</summary>
     public static void CheckForChanges()
     {
-        if (RecordJson.Write(saveData) != jsonSaveData || RecordJson.Write(abData) != jsonABData) Save();
+        if (RecordJson.Write(saveData) != jsonSaveData || RecordJson.Write(abData) != _writtenAB) Save();
     }
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);
@@ -131,7 +135,7 @@ public sealed class DataManager : Component
         DeleteFile(filePathSaveData, "SAVE");
         DeleteFile(filePathABData, "AB");
         // The next check must see a difference, or the files would stay deleted.
-        jsonSaveData = jsonABData = "";
+        jsonSaveData = _writtenAB = "";
     }
 
     private static void DeleteFile(string? path, string what)
