@@ -1,22 +1,74 @@
+using System.Reflection;
 using Engine;
+using Engine.Content;
 
 namespace Game;
 
 /// <summary>Entry points the front end calls: set up a host for the game, and check the content files.</summary>
 public static class GameApp
 {
+    public const int LOADING_SCENE = 0;
+    public const string LoadingSceneId = "scenes/loading";
+    public const string GameSceneId = "scenes/game";
+
+    /// <summary>The component kinds content files may name.</summary>
+    public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
+
+    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
+    public static ContentLibrary? Content { get; private set; }
+
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
-        _ = host;
-        _ = options;
+        ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
+        Content = library;
+
+        host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
+        host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));
+
+        // --level and --wave start there: the game manager reads both from the preference store.
+        if (options.Level is int level)
+        {
+            host.Prefs.SetInt(GameManager.CURRENT_LEVEL_KEY, Math.Max(0, level));
+            host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, Math.Max(0, options.Wave ?? 0));
+        }
+        else if (options.Wave is int wave)
+        {
+            host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, Math.Max(0, wave));
+        }
+
+        int first = options.Scene ?? LOADING_SCENE;
+        if (!host.Scenes.IsRegistered(first))
+        {
+            Log.Error($"Scene {first} does not exist; opening the loading scene.");
+            first = LOADING_SCENE;
+        }
+        host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Loads every content file; each fault is logged with its file, object path and setting.</summary>
+    public static ContentLibrary LoadContent(string root)
+    {
+        var report = new ContentReport();
+        ContentLibrary library = ContentLibrary.Load(root, ContentAssemblies, report);
+        foreach (ContentIssue issue in report.Issues) Log.Error("Content: " + issue);
+        return library;
+    }
+
+    private static void BuildLoadingScene(ContentLibrary library, Scene scene)
+    {
+        if (!library.IsBroken(LoadingSceneId))
+        {
+            library.BuildScene(LoadingSceneId, scene);
+            return;
+        }
+        // The loading scene must never stop the game from starting.
+        var go = new GameObject("Loading");
+        go.AddComponent<LoadingScene>();
+        scene.Add(go);
     }
 
     /// <summary>Checks every content file; prints each fault and returns the process exit code.</summary>
-    public static int ValidateContent(LaunchOptions options, TextWriter output)
-    {
-        _ = options;
-        output.WriteLine("Content: nothing to validate yet.");
-        return 0;
-    }
+    public static int ValidateContent(LaunchOptions options, TextWriter output) =>
+        ContentValidator.Run(ContentPaths.FindRoot(options.ContentDir), ContentAssemblies, output);
 }

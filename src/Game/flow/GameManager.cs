@@ -110,6 +110,7 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         if (currentLevel == 0 && waveIndex == 0) BulletCamera.lastBulletCam = Time.time;
         if (CurrentLevel is LevelBonus bonus) bonus.OnComplete += WinWave;
         firstSceneLoading = false;
+        if (CurrentLevel is not null) Log.Info($"Level {currentLevel} ({CurrentLevel.name}), wave {waveIndex}");
         // The console commands "level" and "debugger" are registered by the console when it lands (see LevelCommand).
     }
 

@@ -1,7 +1,9 @@
+using Engine.Content;
+
 namespace Game;
 
-/// <summary>An ordered list of level templates; the game plays them in order and loops.</summary>
-public class LevelList
+/// <summary>An ordered list of level templates; the game plays them in order and loops. A broken level reads as an empty entry.</summary>
+public class LevelList : DataAsset
 {
     public Level?[] levels = Array.Empty<Level?>();
 }
