@@ -1,0 +1,102 @@
+using Engine;
+using Engine.Content;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>The shipped content, the validator and the game built from content files.</summary>
+public sealed class ContentTests : GameTestBase
+{
+    private static string ShippedRoot => ContentPaths.FindRoot(null);
+    private static string BrokenFixture => Path.Combine(AppContext.BaseDirectory, "fixtures", "broken_content");
+
+    [Fact]
+    public void The_shipped_content_validates()
+    {
+        var output = new StringWriter();
+        int code = GameApp.ValidateContent(new LaunchOptions(), output);
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("valid", output.ToString());
+    }
+
+    [Fact]
+    public void A_broken_fixture_fails_with_file_object_path_and_setting()
+    {
+        var output = new StringWriter();
+        int code = GameApp.ValidateContent(new LaunchOptions { ContentDir = BrokenFixture }, output);
+        string text = output.ToString();
+        Assert.Equal(1, code);
+        Assert.Contains("levels/broken_level.json: Broken [Level.camStartDistance]", text);
+        Assert.Contains("levels/broken_level.json: Broken/Wave1 [EnemyWave.shootingPoint]", text);
+        Assert.Contains("unknown component kind 'Turret'", text);
+    }
+
+    [Fact]
+    public void Every_list_of_the_shipped_content_has_playable_levels_and_list_4_is_the_default()
+    {
+        ContentLibrary lib = GameApp.LoadContent(ShippedRoot);
+        for (int i = 0; i < 5; i++)
+        {
+            LevelList? list = lib.GetAsset<LevelList>($"lists/list_{i}");
+            Assert.NotNull(list);
+            Assert.NotEmpty(list.levels);
+            Assert.All(list.levels, l => Assert.True(l is { waveCount: > 0 }));
+            Assert.All(list.levels, l => Assert.All(l!.waves, w => Assert.NotNull(w.shootingPoint)));
+        }
+        Assert.Equal(4, new ABData().levelList);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_loading_scene_and_reaches_the_first_level_of_list_4()
+    {
+        GameApp.Install(H.Host, new LaunchOptions());
+        H.Step();
+        Assert.NotNull(H.Host.Scenes.FindObjectOfType<LoadingScene>());
+        Assert.True(H.RunUntil(() => GameManager.instance is not null, 200));
+        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        Assert.Equal(list4.levels[0]!.name, GameManager.instance!.CurrentLevel!.name);
+        Assert.NotNull(GameManager.instance.CurrentLevel.gameObject.scene);
+        Assert.True(H.RunUntil(() => GameManager.instance.currentState == GameManager.State.Wait, 400));
+        Assert.True(File.Exists(Path.Combine(DataFolder, "Save.Data")));
+        Assert.True(File.Exists(Path.Combine(DataFolder, "AB.Data")));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Level_and_wave_options_start_there()
+    {
+        GameApp.Install(H.Host, new LaunchOptions { Scene = 1, Level = 2, Wave = 1 });
+        H.Step();
+        GameManager gm = GameManager.instance!;
+        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        Assert.Equal(list4.levels[2]!.name, gm.CurrentLevel!.name);
+        Assert.Equal(1, gm.waveIndex);
+    }
+
+    [Fact]
+    public void A_broken_level_at_run_time_is_logged_precisely_and_the_next_valid_level_is_played()
+    {
+        string root = Path.Combine(DataFolder, "content");
+        CopyDirectory(ShippedRoot, root);
+        CopyDirectory(BrokenFixture, root);
+        File.WriteAllText(Path.Combine(root, "lists", "list_4.json"),
+            "{ \"asset\": \"LevelList\", \"levels\": [\"levels/broken_level\", \"levels/good_level\"] }");
+        GameApp.Install(H.Host, new LaunchOptions { Scene = 1, ContentDir = root });
+        H.Step();
+        Assert.Contains(Errors, e => e.StartsWith("Content: levels/broken_level.json: Broken [Level.camStartDistance]"));
+        Assert.Contains(Errors, e => e.Contains("lists/list_4.json") && e.Contains("levels/broken_level"));
+        Assert.Equal("Good", GameManager.instance!.CurrentLevel!.name);
+        Assert.Equal(1, GameManager.instance.currentLevel);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+    }
+}
