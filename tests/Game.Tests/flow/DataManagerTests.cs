@@ -84,6 +84,16 @@ public sealed class DataManagerTests : GameTestBase
     }
 
     [Fact]
+    public void The_change_check_allocates_nothing_while_nothing_changes()
+    {
+        StartDataManager();
+        for (int i = 0; i < 10; i++) DataManager.CheckForChanges();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) DataManager.CheckForChanges();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_change_made_in_a_late_call_is_still_written_in_its_frame()
     {
         StartDataManager();

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Engine;
 
@@ -105,10 +106,19 @@ public sealed class DataManager : Component
         }
     }
 
-    /// <summary>Writes both files when either record's text differs from what was last written.</summary>
+    private static readonly StringBuilder Scratch = new(1024);
+
+    /// <summary>Writes both files when either record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
     public static void CheckForChanges()
     {
-        if (RecordJson.Write(saveData) != jsonSaveData || RecordJson.Write(abData) != _writtenAB) Save();
+        if (Differs(saveData, jsonSaveData) || Differs(abData, _writtenAB)) Save();
+    }
+
+    private static bool Differs<T>(T record, string written) where T : class
+    {
+        Scratch.Clear();
+        RecordJson.WriteTo(Scratch, record);
+        return !Scratch.Equals(written.AsSpan());
     }
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);

@@ -15,17 +15,50 @@ public static class RecordJson
     public static string Write<T>(T record) where T : class
     {
         var sb = new StringBuilder(512);
+        WriteTo(sb, record);
+        return sb.ToString();
+    }
+
+    /// <summary>Appends the record's text to <paramref name="sb"/> without allocating (the per-frame change check uses it).</summary>
+    public static void WriteTo<T>(StringBuilder sb, T record) where T : class
+    {
         sb.Append('{');
-        bool first = true;
-        foreach (FieldInfo f in FieldsOf(typeof(T)))
+        Action<T, StringBuilder>[] writers = Writers<T>.All;
+        for (int i = 0; i < writers.Length; i++)
         {
-            if (!first) sb.Append(',');
-            first = false;
-            sb.Append('"').Append(f.Name).Append("\":");
-            AppendValue(sb, f.GetValue(record));
+            if (i > 0) sb.Append(',');
+            writers[i](record, sb);
         }
         sb.Append('}');
-        return sb.ToString();
+    }
+
+    /// <summary>One writer per field, compiled once, so writing boxes nothing.</summary>
+    private static class Writers<T>
+    {
+        public static readonly Action<T, StringBuilder>[] All = FieldsOf(typeof(T)).Select(Make).ToArray();
+
+        private static Action<T, StringBuilder> Make(FieldInfo f)
+        {
+            string key = "\"" + f.Name + "\":";
+            var rec = System.Linq.Expressions.Expression.Parameter(typeof(T));
+            System.Linq.Expressions.Expression field = System.Linq.Expressions.Expression.Field(rec, f);
+            if (f.FieldType == typeof(int))
+            {
+                var get = System.Linq.Expressions.Expression.Lambda<Func<T, int>>(field, rec).Compile();
+                return (r, sb) => sb.Append(key).Append(get(r));
+            }
+            if (f.FieldType == typeof(bool))
+            {
+                var get = System.Linq.Expressions.Expression.Lambda<Func<T, bool>>(field, rec).Compile();
+                return (r, sb) => sb.Append(key).Append(get(r) ? "true" : "false");
+            }
+            if (f.FieldType == typeof(float))
+            {
+                var get = System.Linq.Expressions.Expression.Lambda<Func<T, float>>(field, rec).Compile();
+                return (r, sb) => AppendFloat(sb.Append(key), get(r));
+            }
+            return (r, sb) => AppendValue(sb.Append(key), f.GetValue(r));
+        }
     }
 
     /// <summary>A new record from the text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> on bad input.</summary>
@@ -109,20 +142,23 @@ public static class RecordJson
         switch (v)
         {
             case bool b: sb.Append(b ? "true" : "false"); break;
-            case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); break;
-            case float f: sb.Append(FormatFloat(f)); break;
-            case double d: sb.Append(FormatFloat((float)d)); break;
+            case int i: sb.Append(i); break;
+            case float f: AppendFloat(sb, f); break;
+            case double d: AppendFloat(sb, (float)d); break;
             case string s: sb.Append(JsonSerializer.Serialize(s)); break;
             case Enum e: sb.Append(Convert.ToInt32(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)); break;
             default: sb.Append("null"); break;
         }
     }
 
-    private static string FormatFloat(float f)
+    private static void AppendFloat(StringBuilder sb, float f)
     {
         if (!float.IsFinite(f)) f = 0f; // JSON has no infinities; never write an unreadable file
-        string s = f.ToString("R", CultureInfo.InvariantCulture);
-        return s.Contains('.') || s.Contains('E') ? s : s + ".0";
+        Span<char> buffer = stackalloc char[32];
+        f.TryFormat(buffer, out int n, "R", CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> text = buffer[..n];
+        sb.Append(text);
+        if (text.IndexOfAny('.', 'E') < 0) sb.Append(".0");
     }
 
     private static bool IsIntegerText(string raw) => raw.IndexOfAny(['.', 'e', 'E']) < 0;
