@@ -20,7 +20,6 @@ public abstract class GameTestBase : IDisposable
         GameManager.firstSceneLoading = true;
         GameManager.altHand = false;
         GameManager.preCaughtBullet = null;
-        GameManager.isLevelBroken = null;
         BulletCamera.lastBulletCam = float.MinValue;
         AnalyticManager.instance = null;
         LevelManager.instance = null;

@@ -54,9 +54,6 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     public static bool altHand;
     public static Bullet? preCaughtBullet;
 
-    /// <summary>Tells whether a level template failed content checks; such levels are skipped.</summary>
-    public static Func<Level, bool>? isLevelBroken;
-
     public Level? CurrentLevel { get; private set; }
 
     private static Preferences Prefs => GameHost.Current?.Prefs ?? throw new InvalidOperationException("No game host is running.");
@@ -144,7 +141,8 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         for (int k = 0; k < count; k++)
         {
             Level? template = GetLevelAtIndex(start + k);
-            if (template is null || (isLevelBroken?.Invoke(template) ?? false))
+            // Content empties the list entries of levels with faults (and reports them).
+            if (template is null)
             {
                 Log.Error($"Level {start + k} of the level list cannot be played; trying the next one.");
                 continue;
