@@ -100,3 +100,33 @@ public sealed class ContentTests : GameTestBase
         }
     }
 }
+
+/// <summary>Plays the shipped levels through the player's taps, killing each wave once it is under way.</summary>
+public sealed class ContentPlaythroughTests : GameTestBase
+{
+    [Fact]
+    public void The_first_three_levels_of_list_4_play_through_to_the_bonus_level()
+    {
+        GameApp.Install(H.Host, new LaunchOptions());
+        int wavesWon = 0;
+        for (int guard = 0; guard < 40 && (GameManager.instance?.currentLevel ?? 0) < 3; guard++)
+        {
+            Assert.True(H.RunUntil(() => GameManager.instance is { } g && g.currentState == GameManager.State.Wait, 2000));
+            H.Input.MoveTo(540, 960);
+            H.Input.Tap();
+            H.Step(2);
+            GameManager gm = GameManager.instance!;
+            Assert.Equal(GameManager.State.Game, gm.currentState);
+            int level = gm.currentLevel;
+            foreach (Enemy e in gm.currentWave!.enemies) e.Die();
+            wavesWon++;
+            // Either the next wave of this level, or a new scene for the next level.
+            Assert.True(H.RunUntil(() => GameManager.instance != gm || gm.currentState == GameManager.State.Wait, 2000));
+            if (GameManager.instance != gm) Assert.Equal(level + 1, GameManager.instance!.currentLevel);
+        }
+        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        Assert.Equal(list4.levels.Take(3).Sum(l => l!.waveCount), wavesWon);
+        Assert.True(GameManager.instance!.CurrentLevel!.isBonusLevel);
+        Assert.Empty(Errors);
+    }
+}
