@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -14,9 +13,9 @@ public class Level : Component
     public BossWeaponInfo bossWeaponInfo = new();
     public float camStartDistance = 5f;
     public EnemyWave[] waves = Array.Empty<EnemyWave>();
-    public Vector4 skyBottom = Vector4.One;
-    public Vector4 skyTop = Vector4.One;
-    public Vector4 fogColor = Vector4.One;
+    public Color skyBottom = Color.white;
+    public Color skyTop = Color.white;
+    public Color fogColor = Color.white;
 
     public int waveCount => waves.Length;
 

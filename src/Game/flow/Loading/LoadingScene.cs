@@ -14,7 +14,6 @@ public sealed class LoadingScene : Component
     public float loadingTime = 1f;
 
     private SceneLoadOperation? _load;
-    private float _elapsed;
 
     /// <summary>The bar's value, 0..1.</summary>
     public float progress { get; private set; }
@@ -26,20 +25,14 @@ public sealed class LoadingScene : Component
 
     protected override void Start()
     {
-        _load = Host.Scenes.LoadSceneAsync(GameManager.GAME_SCENE);
-        _load.allowSceneActivation = false;
-        _elapsed = 0f;
+        SceneLoadOperation load = Host.Scenes.LoadSceneAsync(GameManager.GAME_SCENE);
+        load.allowSceneActivation = false;
+        _load = load;
         SetProgress(0f);
-    }
-
-    protected override void Update()
-    {
-        if (_load is null || _load.allowSceneActivation) return;
-        _elapsed += Time.deltaTime;
-        // A linear fill; a zero loading time fills at once.
-        float t = loadingTime > 0f ? Math.Clamp(_elapsed / loadingTime, 0f, 1f) : 1f;
-        SetProgress(t);
-        if (t >= 1f) _load.allowSceneActivation = true;
+        Host.Tweens.To(() => progress, SetProgress, 1f, Math.Max(0f, loadingTime))
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(() => load.allowSceneActivation = true);
     }
 
     private void SetProgress(float value)
