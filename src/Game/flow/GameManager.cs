@@ -94,6 +94,7 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     {
         ApplyTestValues();
         CurrentLevel = testLevelInScene ? FindObjectOfType<Level>() : CreateLevel();
+        ClampWaveIndex();
 
         Player? player = Player.instance;
         if (player is not null) player.OnDead += OnPlayerDead;
@@ -157,6 +158,17 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         }
         Log.Error("The level list holds no playable level.");
         return null;
+    }
+
+    // A wave index naming no wave (a stale key, a bad --wave) would leave every wave switched off.
+    private void ClampWaveIndex()
+    {
+        int count = waves.Length;
+        int index = waveIndex;
+        if (count == 0 || (index >= 0 && index < count)) return;
+        int clamped = Math.Clamp(index, 0, count - 1);
+        Log.Warning($"Wave {index} does not exist in level {currentLevel} ({count} waves); playing wave {clamped}.");
+        waveIndex = clamped;
     }
 
     /// <summary>Only in Wait, and not over the interface: a release of the touch starts the wave.</summary>

@@ -33,9 +33,9 @@ public sealed class LevelLookupTests : GameTestBase
     public void Sub_level_counts_each_list_level_once(int level, int wave, int expected)
     {
         H.Host.Prefs.SetInt(GameManager.CURRENT_LEVEL_KEY, level);
-        H.Host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, wave);
         GameWorld w = World(2, 3, 1);
         w.Load();
+        w.GM.waveIndex = wave;
         Assert.Equal(expected, w.GM.currentSubLevelCumul);
         Assert.Equal(expected + 1, DataManager.saveData.level);
     }
@@ -43,14 +43,28 @@ public sealed class LevelLookupTests : GameTestBase
     [Fact]
     public void A_wave_index_past_the_last_wave_gives_the_last_wave()
     {
-        H.Host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, 5);
         GameWorld w = World(3);
         w.Load();
+        w.GM.waveIndex = 5;
         Assert.Same(w.GM.GetLastWave(), w.GM.currentWave);
         Assert.True(w.GM.IsLastWave());
         w.GM.waveIndex = 1;
         Assert.Same(w.GM.GetWave(1), w.GM.currentWave);
         Assert.False(w.GM.IsLastWave());
+    }
+
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(-2, 0)]
+    public void A_scene_started_at_a_wave_the_level_lacks_plays_the_nearest_wave_with_its_enemies(int wave, int expected)
+    {
+        H.Host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, wave);
+        GameWorld w = World(3);
+        w.Load();
+        H.Step();
+        Assert.Equal(expected, w.GM.waveIndex);
+        Assert.True(w.GM.currentWave!.enemies[0].gameObject.activeSelf);
+        Assert.Contains(Logged, l => l.Kind == LogKind.Warning && l.Text.StartsWith($"Wave {wave} does not exist"));
     }
 
     [Theory]
