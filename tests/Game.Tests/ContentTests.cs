@@ -52,7 +52,10 @@ public sealed class ContentTests : GameTestBase
     {
         GameApp.Install(H.Host, new LaunchOptions());
         H.Step();
-        Assert.NotNull(H.Host.Scenes.FindObjectOfType<LoadingScene>());
+        LoadingScene loading = H.Host.Scenes.FindObjectOfType<LoadingScene>()!;
+        Assert.NotNull(loading.progressBar);
+        H.Advance(0.5f);
+        Assert.InRange(loading.progressBar.normalizedValue, 0.4f, 0.6f);
         Assert.True(H.RunUntil(() => GameManager.instance is not null, 200));
         LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels[0]!.name, GameManager.instance!.CurrentLevel!.name);

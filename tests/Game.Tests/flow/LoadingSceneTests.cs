@@ -34,21 +34,19 @@ public sealed class LoadingSceneTests : GameTestBase
         Assert.InRange(H.Time.time, expectedSwitch - 1e-3f, expectedSwitch + 3f / 60f);
     }
 
-    private sealed class Slider : Component
-    {
-        public float value { get; set; } = -1f;
-    }
-
     [Fact]
     public void The_slider_control_receives_the_value()
     {
         LoadingScene loading = OpenLoading(1f, 0.5f, out _);
         Slider slider = loading.gameObject.AddComponent<Slider>();
+        slider.minValue = 10f;
+        slider.maxValue = 20f;
         loading.progressBar = slider;
         H.Step();
-        Assert.InRange(slider.value, 0f, 1.5f / 60f);
+        Assert.InRange(slider.normalizedValue, 0f, 1.5f / 60f);
         H.Advance(0.5f);
-        Assert.InRange(slider.value, 0.45f, 0.55f);
+        Assert.InRange(slider.normalizedValue, 0.45f, 0.55f);
+        Assert.InRange(slider.value, 14.5f, 15.5f);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 
 namespace Game;
@@ -9,8 +8,8 @@ namespace Game;
 /// </summary>
 public sealed class LoadingScene : Component
 {
-    /// <summary>The slider control; its writable float "value" receives the progress.</summary>
-    public Component? progressBar;
+    /// <summary>The bar; it shows <see cref="progress"/>.</summary>
+    public Slider? progressBar;
     public float loadingTime = 1f;
 
     private SceneLoadOperation? _load;
@@ -38,16 +37,7 @@ public sealed class LoadingScene : Component
     private void SetProgress(float value)
     {
         progress = value;
-        if (progressBar is not null) SetSliderValue(progressBar, value);
+        if (progressBar is not null) progressBar.normalizedValue = value;
         ProgressChanged?.Invoke(value);
-    }
-
-    private static void SetSliderValue(Component slider, float value)
-    {
-        Type t = slider.GetType();
-        PropertyInfo? p = t.GetProperty("value", BindingFlags.Instance | BindingFlags.Public);
-        if (p is { CanWrite: true } && p.PropertyType == typeof(float)) { p.SetValue(slider, value); return; }
-        FieldInfo? f = t.GetField("value", BindingFlags.Instance | BindingFlags.Public);
-        if (f is not null && f.FieldType == typeof(float)) f.SetValue(slider, value);
     }
 }
