@@ -6,12 +6,7 @@ namespace Game.Tests;
 
 public sealed class FlowMachine : StateMachine<GameManager.State>;
 
-/// <summary>A stand-in label and a component with members of every compatible type.</summary>
-public sealed class Label : Component
-{
-    public string text { get; set; } = "";
-}
-
+/// <summary>A component with members of every compatible type.</summary>
 public sealed class Tunable : Component
 {
     public int count;
@@ -57,7 +52,7 @@ public sealed class StateDependantTests : GameTestBase
     {
         FlowMachine m = Machine();
         GameObject go = H.CreateObject("Title");
-        Label label = go.AddComponent<Label>();
+        Text label = go.AddComponent<Text>();
         label.text = "initial";
         var dep = go.AddComponent<StateDependantText>();
         dep.stateMachine = m;

@@ -1,5 +1,4 @@
 using Engine;
-using Game;
 
 namespace UltimateFSM;
 
@@ -7,7 +6,11 @@ namespace UltimateFSM;
 public sealed class StateDependantText : StateDependantProperty<string, StateStringValue>
 {
     /// <summary>Kept for the authored scenes; the text goes to the label found on this object.</summary>
-    public Component? text;
+    public Text? text;
 
-    public override void SetValue(string? value) => TextLabels.TrySetText(gameObject, this, value ?? "");
+    public override void SetValue(string? value)
+    {
+        Text? label = GetComponent<Text>();
+        if (label is not null) label.text = value ?? "";
+    }
 }
