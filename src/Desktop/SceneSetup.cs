@@ -3,7 +3,7 @@ using Game;
 
 namespace Desktop;
 
-/// <summary>Registers the front end's own scenes, installs the game, and opens the showcase when asked.</summary>
+/// <summary>Registers the front end's own scenes, installs the game, and opens the showcase or a content preview when asked.</summary>
 public static class SceneSetup
 {
     public static void Install(GameHost host, LaunchOptions options)
@@ -11,5 +11,10 @@ public static class SceneSetup
         ShowcaseScene.Register(host);
         GameApp.Install(host, options);
         if (options.Scene == ShowcaseScene.BuildIndex) host.Scenes.LoadScene(ShowcaseScene.BuildIndex);
+        if (options.Preview != null)
+        {
+            PreviewScene.Register(host, options.Preview);
+            host.Scenes.LoadScene(PreviewScene.BuildIndex);
+        }
     }
 }

@@ -11,6 +11,9 @@ public static class GameApp
     public const string LoadingSceneId = "scenes/loading";
     public const string GameSceneId = "scenes/game";
 
+    // Content names layers, so they exist before anything is loaded or checked.
+    static GameApp() => GameLayers.Define();
+
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 

@@ -57,6 +57,8 @@ internal static class ObjectCloner
         if (value is EngineObject or Transform)
             return map.TryGetValue(value, out object? mapped) ? mapped : value;
         if (depth > 16) return value;
+        // A material carries named properties beyond its fields; its own copy keeps them.
+        if (value is Material material) return material.Clone();
         if (t.IsValueType)
         {
             if (!IsPlainRecord(t)) return value;

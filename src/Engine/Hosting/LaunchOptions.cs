@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public int? Scene { get; set; }
     public bool ValidateContent { get; set; }
     public string? ContentDir { get; set; }
+    /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
+    public string? Preview { get; set; }
 
     /// <summary>Parses the arguments; unknown or malformed options are collected in <paramref name="errors"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, List<string> errors)
@@ -55,6 +57,7 @@ public sealed class LaunchOptions
                 case "--wave": o.Wave = NextInt(); break;
                 case "--scene": o.Scene = NextInt(); break;
                 case "--validate-content": o.ValidateContent = true; break;
+                case "--preview": o.Preview = Next(); break;
                 default: errors.Add($"unknown option '{a}'"); break;
             }
         }

@@ -5,7 +5,9 @@ namespace Engine;
 /// The lit shader reads "_ColorTint" (multiplies the colour), "_SecondTex" and "_Blending" (0..1 mix from the main
 /// texture to the second); the sky reads "_SkyGradientTop" and "_SkyGradientBottom".
 /// Materials are shared between renderers; <see cref="MeshRenderer.material"/> makes a renderer its own copy.
+/// Content files write a material as a record of its fields (name, color, shading, smoothness, emission).
 /// </summary>
+[Serializable]
 public sealed class Material
 {
     public const string ColorTint = "_ColorTint";
@@ -26,18 +28,18 @@ public sealed class Material
 
     public Material() : this(Color.white) { }
 
-    public string name { get; set; }
-    public Color color { get; set; }
-    public Texture2D? mainTexture { get; set; }
+    public string name;
+    public Color color;
+    [NonSerialized] public Texture2D? mainTexture;
 
     /// <summary>Unlit surfaces ignore the light and fog (sky, glowing effects).</summary>
-    public MaterialShading shading { get; set; } = MaterialShading.Lit;
+    public MaterialShading shading = MaterialShading.Lit;
 
     /// <summary>0 flat (faceted) .. 1 smooth shading.</summary>
-    public float smoothness { get; set; } = 1f;
+    public float smoothness = 1f;
 
     /// <summary>Light added regardless of the sun (hit flashes, glowing props).</summary>
-    public Color emission { get; set; } = Color.black;
+    public Color emission = Color.black;
 
     public bool transparent => color.a < 0.999f;
 

@@ -1,0 +1,23 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The physics layers the combat rules test by name; defined before any content is read.</summary>
+public static class GameLayers
+{
+    public const int BULLETS = 8;
+    public const int ENEMIES = 9;
+    public const int HAND = 10;
+
+    public const string BULLETS_NAME = "Bullets";
+    public const string ENEMIES_NAME = "Enemies";
+    public const string HAND_NAME = "Hand";
+
+    /// <summary>Safe to call again: redefining a layer with its own name changes nothing.</summary>
+    public static void Define()
+    {
+        Layers.Define(BULLETS, BULLETS_NAME);
+        Layers.Define(ENEMIES, ENEMIES_NAME);
+        Layers.Define(HAND, HAND_NAME);
+    }
+}
