@@ -109,7 +109,7 @@ public static class PreviewScene
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.shape = PrimitiveShape.Plane;
         r.sharedMaterial = new Material(Color.FromHex("#E9C79A"), "Floor") { smoothness = 0f };
-        go.transform.localScale = new Vector3(60, 1, 60);
+        go.transform.localScale = new Vector3(400, 1, 400);
         return go;
     }
 
@@ -117,6 +117,9 @@ public static class PreviewScene
     private static void BuildLineup(GameHost host, List<(string Id, GameObject Template)> templates)
     {
         Floor(host);
+        // Framed from afar: fog would only wash the models out.
+        RenderWorld.For(host).Settings.fogStartDistance = 60f;
+        RenderWorld.For(host).Settings.fogEndDistance = 200f;
         var placed = new List<(GameObject Go, Bounds Box)>();
         float x = 0;
         foreach ((string _, GameObject t) in templates)
@@ -124,7 +127,8 @@ public static class PreviewScene
             GameObject go = host.Instantiate(t, Vector3.Zero, MathEx.Euler(0, 200, 0));
             Bounds box = Bounds.Of(go);
             float width = MathF.Max(box.Size.X, 0.3f);
-            go.transform.position = new Vector3(x + width / 2 - box.Center.X, 0, -box.Center.Z);
+            // Whatever reaches below y = 0 (a platform's top at 0) is lifted onto the floor.
+            go.transform.position = new Vector3(x + width / 2 - box.Center.X, MathF.Max(0f, -box.Min.Y) + 0.002f, -box.Center.Z);
             placed.Add((go, Bounds.Of(go)));
             x += width + 0.4f;
         }
