@@ -80,7 +80,7 @@ public static class PreviewScene
         template ??= GameApp.Content?.GetTemplate("templates/rigs/hand");
         if (template == null) return;
         GameObject hand = host.Instantiate(template, cam);
-        hand.transform.localPosition = new Vector3(0.04f, -0.34f, 0.9f);
+        hand.transform.localPosition = new Vector3(0.05f, -0.33f, 0.85f);
         hand.transform.localRotation = MathEx.Euler(-8, 0, 0);
         if (holding <= 0) return;
         hand.transform.Find("Aimer")?.gameObject.SetActive(true);
