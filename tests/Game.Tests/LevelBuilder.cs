@@ -20,7 +20,7 @@ internal static class LevelBuilder
             var point = new GameObject("ShootingPoint");
             point.transform.SetParent(waveGo.transform, false);
             point.transform.localPosition = new Vector3(0, 0, w * 10);
-            wave.shootingPoint = point.transform;
+            wave.shootingPoint = point.AddComponent<ShootingPoint>();
             for (int e = 0; e < enemiesPerWave; e++)
             {
                 var enemy = new GameObject($"Enemy{e}");

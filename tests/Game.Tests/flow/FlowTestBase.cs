@@ -28,7 +28,7 @@ public abstract class FlowTestBase : GameTestBase
         for (int i = 0; i < gm.waves.Length; i++)
         {
             int index = i;
-            gm.waves[i].OnInitiateShooting += (_, first) => Shootings.Add((index, first));
+            gm.waves[i].OnInitiateShooting += first => Shootings.Add((index, first));
         }
     }
 

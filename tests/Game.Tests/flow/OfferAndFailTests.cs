@@ -30,7 +30,7 @@ public sealed class OfferAndFailTests : FlowTestBase
         screen.Close(true);
         Assert.True(GameManager.altHand);
         ReachWaitAndTap();
-        Assert.Equal(3, W.Player.shownHand);
+        Assert.Equal(3, W.Player.currentHandIndex);
         H.Step(40);
         Assert.Empty(Shootings); // a special weapon starts with surprised enemies instead
     }

@@ -14,7 +14,7 @@ public sealed class WaveFlowTests : FlowTestBase
         ReachWaitAndTap();
         Assert.Equal(new[] { (0, true) }, Shootings);
         Assert.Equal(Player.State.Catch, W.Player.currentState);
-        Assert.Equal(0, W.Player.shownHand);
+        Assert.Equal(0, W.Player.currentHandIndex);
 
         W.KillCurrentWave();
         ReachWaitAndTap();
@@ -48,12 +48,13 @@ public sealed class WaveFlowTests : FlowTestBase
     }
 
     [Fact]
-    public void The_player_stands_at_the_shooting_point_of_the_current_wave()
+    public void The_player_stands_below_the_shooting_point_of_the_current_wave()
     {
         H.Host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, 1);
         Start(LevelBuilder.ListOfWaves(2));
         H.Step();
-        Assert.Equal(GM.GetWave(1)!.shootingPoint!.position, W.Player.transform.position);
+        // Without a shooting camera the point itself is the camera: the body stands 1.5 below it.
+        Assert.Equal(GM.GetWave(1)!.shootingPoint!.transform.position - new System.Numerics.Vector3(0, 1.5f, 0), W.Player.transform.position);
         Assert.False(GM.GetWave(0)!.shootingPoint!.gameObject.activeSelf);
         Assert.True(GM.GetWave(1)!.shootingPoint!.gameObject.activeSelf);
         Assert.False(GM.GetWave(0)!.enemies[0].gameObject.activeSelf);
@@ -149,7 +150,7 @@ public sealed class WaveFlowTests : FlowTestBase
         Start(LevelBuilder.List(bonus, LevelBuilder.Make("After", 1)), s => AddObject<SuccessScreen>(s, "Success"));
         GameManager.handIndex = 2; // bonus levels always use the default hand
         ReachWaitAndTap();
-        Assert.Equal(0, W.Player.shownHand);
+        Assert.Equal(0, W.Player.currentHandIndex);
         W.KillCurrentWave();
         H.Step(120);
         Assert.Equal(S.Game, GM.currentState);

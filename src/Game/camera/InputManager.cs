@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Turns the touch tracker's position into the aiming position: followed directly (absolute control, with a short
+/// glide after each touch) or moved by the finger's movement like a trackpad (relative control).
+/// </summary>
+[ExecutionOrder(-90)]
+public class InputManager : MonoSingleton<InputManager>
+{
+    private static float _multiplier = float.NaN;
+
+    public float lerpSpeed = 1f;
+    public float lerpTime = 1f;
+
+    [NonSerialized] public Vector2 relativePosition = new(0.5f, 0.5f);
+    [NonSerialized] public Vector2 lastDrawPos = MathUtils.NaNVector2;
+    [NonSerialized] public float timeSinceIsDrawing = -1f;
+
+    /// <summary>Gain of relative control, read once from the tuning record.</summary>
+    public static float multiplier
+    {
+        get
+        {
+            if (float.IsNaN(_multiplier)) _multiplier = DataManager.abData.drawMultiplier;
+            return _multiplier;
+        }
+        set => _multiplier = value;
+    }
+
+    public Vector2 RelativePosition => relativePosition;
+
+    /// <summary>Recentres the tracker; the aim follows on the next frame in absolute control only.</summary>
+    public static void Reset() => LineDraw.instance?.Reset();
+
+    protected override void Update()
+    {
+        LineDraw? draw = LineDraw.instance;
+        if (draw is null) return;
+        if (DataManager.abData.controlRelative) UpdateRelative(draw);
+        else UpdateAbsolute(draw);
+    }
+
+    private void UpdateRelative(LineDraw draw)
+    {
+        if (!draw.IsDrawing)
+        {
+            lastDrawPos = MathUtils.NaNVector2;
+            return;
+        }
+        Vector2 p = draw.RelativePosition;
+        if (!float.IsNaN(lastDrawPos.X)) relativePosition += multiplier * (p - lastDrawPos);
+        lastDrawPos = p;
+    }
+
+    private void UpdateAbsolute(LineDraw draw)
+    {
+        if (GameManager.IsPointerOverUIElement()) return;
+        Vector2 p = draw.RelativePosition;
+        if (!draw.IsDrawing)
+        {
+            timeSinceIsDrawing = -1f;
+            relativePosition = p;
+            return;
+        }
+        float t;
+        if (timeSinceIsDrawing < 0f)
+        {
+            timeSinceIsDrawing = 0f;
+            t = 0f;
+        }
+        else
+        {
+            timeSinceIsDrawing += Time.deltaTime;
+            t = timeSinceIsDrawing;
+        }
+        relativePosition = t < lerpTime ? Vector2.Lerp(relativePosition, p, MathEx.Clamp01(Time.deltaTime * lerpSpeed)) : p;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Poses the enemy's humanoid in code: "Shoot" raises the gun arm, fires the volley at the top of the raise and
+/// recoils; "GetHit" jolts the upper body back. Bones are found by name under this object.
+/// </summary>
+public class EnemyAnimator : ProceduralAnimator
+{
+    /// <summary>Seconds from the trigger to the firing moment (the arm is up).</summary>
+    public float aimTime = 0.25f;
+    public float holdTime = 0.35f;
+    public float lowerTime = 0.3f;
+    public float hitTime = 0.35f;
+    /// <summary>How far the gun arm swings forward, degrees.</summary>
+    public float armRaise = 80f;
+    public float hitLean = 18f;
+
+    [NonSerialized] public Enemy? enemy;
+
+    private Transform? _arm, _forearm, _spine, _head;
+    private Quaternion _armRest, _forearmRest, _spineRest, _headRest;
+    private float _shootTime = -1f;
+    private bool _fired;
+    private float _hitTime = -1f;
+
+    protected override void Awake()
+    {
+        enemy = GetComponentInParent<Enemy>(true);
+        _arm = FindDeep(transform, "UpperArm.R");
+        _forearm = FindDeep(transform, "LowerArm.R");
+        _spine = FindDeep(transform, "Spine");
+        _head = FindDeep(transform, "Head");
+        if (_arm is not null) _armRest = _arm.localRotation;
+        if (_forearm is not null) _forearmRest = _forearm.localRotation;
+        if (_spine is not null) _spineRest = _spine.localRotation;
+        if (_head is not null) _headRest = _head.localRotation;
+    }
+
+    protected override void OnTrigger(string trigger)
+    {
+        if (trigger == Enemy.SHOOT_TRIGGER)
+        {
+            // A new volley restarts the motion; the enemy already replaced the waiting offsets.
+            _shootTime = 0f;
+            _fired = false;
+        }
+        else if (trigger == Enemy.HIT_TRIGGER)
+        {
+            _hitTime = 0f;
+        }
+    }
+
+    protected override void OnResetTrigger(string trigger)
+    {
+        if (trigger == Enemy.SHOOT_TRIGGER && _fired) _shootTime = -1f;
+    }
+
+    /// <summary>Called at the firing moment of the motion.</summary>
+    public void ActualShoot() => enemy?.ActualShoot();
+
+    public bool IsShooting => _shootTime >= 0f;
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (_shootTime >= 0f)
+        {
+            _shootTime += dt;
+            if (!_fired && _shootTime >= aimTime)
+            {
+                _fired = true;
+                ActualShoot();
+            }
+            PoseShoot(_shootTime);
+            if (_shootTime >= aimTime + holdTime + lowerTime) _shootTime = -1f;
+        }
+        if (_hitTime >= 0f)
+        {
+            _hitTime += dt;
+            PoseHit(_hitTime);
+            if (_hitTime >= hitTime) _hitTime = -1f;
+        }
+    }
+
+    private void PoseShoot(float t)
+    {
+        float raise;
+        if (t < aimTime) raise = Smooth(t / aimTime);
+        else if (t < aimTime + holdTime) raise = 1f;
+        else raise = 1f - Smooth((t - aimTime - holdTime) / lowerTime);
+        // A short kick just after the shot.
+        float kick = t >= aimTime && t < aimTime + 0.12f ? 1f - (t - aimTime) / 0.12f : 0f;
+        if (_arm is not null) _arm.localRotation = _armRest * MathEx.Euler(-(armRaise + 12f * kick) * raise, 0, 0);
+        if (_forearm is not null) _forearm.localRotation = _forearmRest * MathEx.Euler(-10f * raise, 0, 0);
+        if (_head is not null) _head.localRotation = _headRest * MathEx.Euler(8f * raise, 0, 0);
+    }
+
+    private void PoseHit(float t)
+    {
+        float k = t < 0.08f ? t / 0.08f : 1f - Smooth((t - 0.08f) / MathF.Max(0.01f, hitTime - 0.08f));
+        if (_spine is not null) _spine.localRotation = _spineRest * MathEx.Euler(-hitLean * k, 0, 0);
+    }
+
+    private static float Smooth(float x)
+    {
+        x = MathEx.Clamp01(x);
+        return x * x * (3f - 2f * x);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Game;
+
+/// <summary>The statistics a wave can report.</summary>
+public enum LevelStatType
+{
+    Enemies,
+    Hostages,
+    Shots,
+    Piggybanks,
+    Headshots,
+    Time,
+}

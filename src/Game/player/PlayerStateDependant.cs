@@ -1,0 +1,14 @@
+using Engine;
+using UltimateFSM;
+
+namespace Game;
+
+/// <summary>Lets the state-dependent behaviour on this object follow the player's state.</summary>
+public class PlayerStateDependant : Component
+{
+    protected override void Awake()
+    {
+        StateDependantBehaviour? behaviour = GetComponent<StateDependantBehaviour>();
+        if (behaviour is not null) behaviour.stateMachine = Player.instance;
+    }
+}
