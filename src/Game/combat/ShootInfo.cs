@@ -4,6 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>One planned shot of an enemy: when its volley starts and where it aims around the player's target.</summary>
+[Serializable]
 public class ShootInfo
 {
     /// <summary>Seconds before this shot's volley; 0 or less joins the volley of the shot before.</summary>

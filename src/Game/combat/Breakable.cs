@@ -1,0 +1,15 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>A prop that loses the piece a bullet strikes (a ledge, a plank). The fuller breaking belongs to the props work.</summary>
+public class Breakable : Shootable
+{
+    public override bool bulletsAddForce => false;
+
+    public override void GetShot(int damage, Collider? collider, bool headshot, int multiplier, Vector3 position)
+    {
+        if (collider is not null) collider.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Gives the scene the level's sky and fog.</summary>
+public static class LevelColors
+{
+    public static void Apply(Level level, GameHost host)
+    {
+        RenderSettings settings = RenderWorld.For(host).Settings;
+        settings.SetSkyGradient(level.skyTop, level.skyBottom);
+        settings.fogColor = level.fogColor;
+    }
+}
