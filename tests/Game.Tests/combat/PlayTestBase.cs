@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Plays the shipped game scene headless with the player's own input: the pointer and the primary button. Cases pick
+/// a level and wave of the default list, may retune its enemies before the tap, and step frame by frame.
+/// </summary>
+public abstract class PlayTestBase : GameTestBase
+{
+    protected GameManager GM => GameManager.instance ?? throw new InvalidOperationException("no game manager");
+    protected Player P => Player.instance ?? throw new InvalidOperationException("no player");
+    protected TelekineticHand Hand => (TelekineticHand)P.hands[0];
+    protected EnemyWave Wave => GM.currentWave!;
+    protected Enemy[] Enemies => Wave.enemies;
+
+    protected List<(bool FirstTime, float Time)> Shootings { get; } = new();
+
+    /// <summary>Opens the game scene at <paramref name="level"/> of the default list and waits for the tap.</summary>
+    protected void Open(int level, int wave = 0)
+    {
+        GameApp.Install(H.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE, Level = level, Wave = wave });
+        H.Step();
+        Assert.True(H.RunUntil(() => GameManager.instance is { currentState: GameManager.State.Wait }, 1000));
+        Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
+    }
+
+    /// <summary>Taps at the centre of the drawing area: the fight starts and the hand aims straight ahead.</summary>
+    protected void TapToStart()
+    {
+        PointAt(new Vector2(0.5f, 0.5f));
+        H.Input.Tap();
+        H.Step(2);
+        Assert.Equal(GameManager.State.Game, GM.currentState);
+    }
+
+    /// <summary>The pointer pixel that the touch tracker maps onto <paramref name="rel"/>.</summary>
+    protected static Vector2 PixelFor(Vector2 rel)
+    {
+        LineDraw draw = LineDraw.instance!;
+        Camera cam = draw.GetComponent<Camera>()!;
+        var world = new Vector3(MathEx.Lerp(LineDraw.RECT_LEFT, LineDraw.RECT_RIGHT, rel.X),
+            MathEx.Lerp(LineDraw.RECT_BOTTOM, LineDraw.RECT_TOP, rel.Y), draw.Line!.position.Z);
+        Vector3 screen = cam.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    protected void PointAt(Vector2 rel) => H.Input.MoveTo(PixelFor(rel));
+
+    /// <summary>Quiets an enemy for the case: its only shot comes far too late to matter.</summary>
+    protected static void Silence(Enemy e) => e.shootInfos = new List<ShootInfo> { new() { delay = 60f } };
+
+    protected static List<ShootInfo> Shots(params float[] delays) =>
+        delays.Select(d => new ShootInfo { delay = d }).ToList();
+
+    protected bool RunUntil(Func<bool> condition, int maxFrames = 1200) => H.RunUntil(condition, maxFrames);
+
+    /// <summary>Holds the finger down until the hand holds <paramref name="count"/> bullets.</summary>
+    protected void HoldUntilCaught(int count, int maxFrames = 900)
+    {
+        H.Input.Press();
+        Assert.True(RunUntil(() => Hand.bulletsCaught.Count >= count, maxFrames), $"the hand caught {Hand.bulletsCaught.Count} of {count}");
+    }
+}
