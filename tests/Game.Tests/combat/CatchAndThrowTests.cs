@@ -49,3 +49,61 @@ public sealed class CatchAndThrowTests : PlayTestBase
         void CountShot() => shots++;
     }
 }
+
+/// <summary>What ends a throw or a life: the tracker's view of the finger, and bullets reaching the body.</summary>
+public sealed class ReleaseAndDeathTests : PlayTestBase
+{
+    [Fact]
+    public void A_release_the_tracker_has_not_seen_does_not_throw_and_the_next_one_does()
+    {
+        Open(0);
+        TapToStart();
+        HoldUntilCaught(1);
+        LineDraw.instance!.HidePanel(); // tracking off: the tracker still reports the finger down
+        H.Input.Release();
+        H.Step(3);
+        Assert.True(LineDraw.instance.IsDrawing);
+        Assert.True(Hand.hasBullets);
+        Assert.Equal(Bullet.State.Caught, Hand.bulletsCaught[0].currentState);
+
+        LineDraw.instance.ShowPanel();
+        Bullet held = Hand.bulletsCaught[0];
+        H.Input.Press();
+        H.Step();
+        H.Input.Release();
+        H.Step();
+        Assert.False(Hand.hasBullets);
+        Assert.Equal(Bullet.State.ShotBack, held.currentState);
+    }
+
+    [Fact]
+    public void An_enemy_bullet_that_misses_the_hand_kills_the_player_and_fails_the_wave()
+    {
+        Open(0);
+        TapToStart();
+        int deaths = 0;
+        P.OnDead += () => deaths++;
+        PointAt(new Vector2(0f, 1f)); // the hand far up and left, off the bullet's line
+        H.Input.Press();
+        Assert.True(RunUntil(() => GM.currentState == GameManager.State.Fail, 600));
+        Assert.False(Hand.hasBullets);
+        Assert.Equal(Player.State.Dead, P.currentState);
+        Assert.Equal(1, deaths);
+        Assert.Contains(Enemies[0].bulletsShot, b => b.IsDestroyed || b.currentState == Bullet.State.ShotAtPlayer);
+    }
+
+    [Fact]
+    public void Held_bullets_and_bullets_shot_back_never_kill_the_player_and_the_volley_kills_the_gunman()
+    {
+        Open(0);
+        Enemies[0].shootInfos = Shots(1f, 0f);
+        TapToStart();
+        HoldUntilCaught(2);
+        H.Step(30);
+        H.Input.Release();
+        H.Step(60);
+        Assert.True(Enemies[0].isDead);
+        Assert.NotEqual(Player.State.Dead, P.currentState);
+        Assert.NotEqual(GameManager.State.Fail, GM.currentState);
+    }
+}

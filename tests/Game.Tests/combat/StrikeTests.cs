@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>What a bullet shot back does to the enemies it meets.</summary>
+public sealed class StrikeTests : PlayTestBase
+{
+    /// <summary>Where the throw of the first held bullet will cross the plane z = <paramref name="z"/>.</summary>
+    private Vector3 ThrowLineAt(float z)
+    {
+        Vector3 from = Camera.main!.transform.position;
+        Vector3 through = Hand.bulletsCaught[0].transform.position;
+        Vector3 d = through - from;
+        return through + d * ((z - through.Z) / d.Z);
+    }
+
+    /// <summary>Moves the enemy so that its part <paramref name="part"/> sits on the throw line.</summary>
+    private void PutOnThrowLine(Enemy e, string part)
+    {
+        Transform bone = FindPart(e.transform, part);
+        Vector3 aim = ThrowLineAt(bone.position.Z);
+        Collider c = bone.gameObject.GetComponent<Collider>()!;
+        Vector3 center = bone.TransformPoint(c is SphereCollider s ? s.center : ((BoxCollider)c).center);
+        e.transform.position += aim - center;
+    }
+
+    private static Transform FindPart(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (TryFind(t.GetChild(i), name) is { } found) return found;
+        throw new InvalidOperationException(name);
+    }
+
+    private static Transform? TryFind(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (TryFind(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    [Theory]
+    [InlineData("Head", true)]
+    [InlineData("Chest", false)]
+    public void A_strike_on_the_head_is_a_headshot_and_elsewhere_it_is_not(string part, bool headshot)
+    {
+        Open(0);
+        Enemy enemy = Enemies[0];
+        TapToStart();
+        HoldUntilCaught(1);
+        H.Step(10); // settled in the holder
+        PutOnThrowLine(enemy, part);
+        H.Input.Release();
+        Assert.True(RunUntil(() => enemy.isDead, 120));
+        Assert.Equal(headshot, enemy.hasBeenHeadshot);
+    }
+
+    [Fact]
+    public void A_bullet_that_goes_through_strikes_two_enemies_in_a_row_and_each_only_once()
+    {
+        Open(0, 1);
+        Enemy first = Enemies[0], second = Enemies[1];
+        Silence(second);
+        TapToStart();
+        HoldUntilCaught(1);
+        Bullet bullet = Hand.bulletsCaught[0];
+        Assert.True(bullet.goThrough);
+        H.Step(10);
+        PutOnThrowLine(first, "Chest");
+        second.transform.position = first.transform.position + new Vector3(0, 0, 4f);
+        PutOnThrowLine(second, "Chest");
+        int firstHits = 0;
+        first.health!.OnDead += () => firstHits++;
+        H.Input.Release();
+        Assert.True(RunUntil(() => first.isDead, 120));
+        Assert.True(bullet.Render!.gameObject.activeSelf, "still visible after the first body");
+        Assert.True(RunUntil(() => second.isDead, 120));
+        Assert.Equal(1, firstHits);
+        Assert.Contains(first, bullet.shootablesHit);
+        Assert.Contains(second, bullet.shootablesHit);
+    }
+}
