@@ -15,7 +15,7 @@ public class EnemyAnimator : ProceduralAnimator
     public float lowerTime = 0.3f;
     public float hitTime = 0.35f;
     /// <summary>How far the gun arm swings forward, degrees.</summary>
-    public float armRaise = 80f;
+    public float armRaise = 12f;
     public float hitLean = 18f;
 
     [NonSerialized] public Enemy? enemy;

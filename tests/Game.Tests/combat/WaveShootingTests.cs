@@ -24,8 +24,9 @@ public sealed class WaveShootingTests : PlayTestBase
     private void BringCloser()
     {
         // Both lines of fire pass through the hand at rest.
-        Enemies[0].transform.position = new Vector3(-0.6f, 0, 38);
-        Enemies[1].transform.position = new Vector3(0.6f, 0, 39);
+        Vector3 feet = P.transform.position with { Y = 0 };
+        Enemies[0].transform.position = feet + new Vector3(-0.6f, 0, 8);
+        Enemies[1].transform.position = feet + new Vector3(0.6f, 0, 9);
     }
 
     [Fact]
