@@ -56,11 +56,26 @@ public partial class TelekineticHand
         if (_gm is not null && _gm.currentState != GameManager.State.Game && hasBullets) Shoot();
     }
 
-    private void OnEnemyDead(Enemy enemy) => InitiateNewShootingIfNeeded();
+    private void OnEnemyDead(Enemy enemy)
+    {
+        // A volley's bullets land well after the volley ends, so the bonus level is also completed by the kill itself.
+        if (_volleyShot) CompleteBonusIfCleared();
+        InitiateNewShootingIfNeeded();
+    }
+
+    private void CompleteBonusIfCleared()
+    {
+        if (_bonusCompleted || !IsBonusLevel) return;
+        GameManager? gm = GameManager.instance;
+        if (gm?.currentWave is not { EnemiesLeft: 0 } || gm.CurrentLevel is not LevelBonus bonus) return;
+        _bonusCompleted = true;
+        bonus.Complete();
+    }
 
     /// <summary>Sends every held bullet off, one after the other, and starts watching whether the wave must shoot again.</summary>
     public void Shoot()
     {
+        _volleyShot = true;
         var volley = new List<Bullet>(_bulletsCaught);
         bool running = gameObject.activeInHierarchy && !IsDestroyed;
         if (running) StartCoroutine(Volley(volley));
@@ -93,8 +108,7 @@ public partial class TelekineticHand
             ShootOne(b);
             yield return _volleyWait;
         }
-        if (IsBonusLevel && GameManager.instance?.currentWave is { EnemiesLeft: 0 } && GameManager.instance.CurrentLevel is LevelBonus bonus)
-            bonus.Complete();
+        CompleteBonusIfCleared();
     }
 
     private IEnumerator AllDeadCheck(List<Bullet> volley)

@@ -46,6 +46,8 @@ public partial class TelekineticHand : Hand
     private GameManager? _gm;
     private Coroutine? _allDeadCheck;
     private bool _listensToPiggybank;
+    private bool _volleyShot;
+    private bool _bonusCompleted;
     private readonly WaitForSeconds _volleyWait = new(VOLLEY_SPACING);
 
     public List<Bullet> bulletsCaught => _bulletsCaught;

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>A bonus level is won by the hand's volleys alone.</summary>
+public sealed class BonusLevelTests : PlayTestBase
+{
+    [Fact]
+    public void The_volley_that_kills_the_last_enemy_completes_the_bonus_level_once_even_after_the_volley_ended()
+    {
+        Open(3);
+        var bonus = (LevelBonus)GM.CurrentLevel!;
+        int completed = 0;
+        bonus.OnComplete += () => completed++;
+        Enemy last = Enemies[0];
+        last.transform.position = P.transform.position with { Y = 0 } + new Vector3(0, 0, 8);
+        last.shootInfos = Shots(1f);
+        for (int i = 1; i < Enemies.Length; i++) Enemies[i].Die();
+        Assert.Equal(0, completed); // deaths that no volley caused complete nothing
+        TapToStart();
+        HoldUntilCaught(1);
+        H.Step(10);
+        H.Input.Release();
+        H.Step();
+        float shot = H.Time.time;
+        Assert.True(RunUntil(() => last.isDead, 120));
+        Assert.True(H.Time.time - shot > 0.08f + 1f / 60f, "the kill came after the volley ended");
+        Assert.Equal(1, completed);
+        H.Step(30);
+        Assert.Equal(1, completed);
+    }
+}
