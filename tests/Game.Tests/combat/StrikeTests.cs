@@ -82,4 +82,50 @@ public sealed class StrikeTests : PlayTestBase
         Assert.Contains(first, bullet.shootablesHit);
         Assert.Contains(second, bullet.shootablesHit);
     }
+
+    [Fact]
+    public void A_stopper_in_front_of_the_enemy_takes_the_strike_and_spares_the_enemy_for_good()
+    {
+        Open(0);
+        Enemy enemy = Enemies[0];
+        Transform chest = FindPart(enemy.transform, "Chest");
+        BulletStopper stopper = chest.gameObject.AddComponent<BulletStopper>();
+        TapToStart();
+        HoldUntilCaught(1);
+        H.Step(10);
+        Bullet bullet = Hand.bulletsCaught[0];
+        PutOnThrowLine(enemy, "Chest");
+        H.Input.Release();
+        Assert.True(RunUntil(() => bullet.shootablesHit.Count > 0, 120));
+        Assert.Equal(new Shootable[] { stopper, enemy, enemy.health! }, bullet.shootablesHit);
+        Assert.False(enemy.isDead);
+        Assert.Equal(1, enemy.hp);
+        Assert.False(bullet.Render!.gameObject.activeSelf); // stopped: the visible part goes, the bullet flies on unseen
+        Assert.NotEqual(Vector3.Zero, bullet.velocity);
+    }
+
+    [Fact]
+    public void A_bullet_through_two_marked_zones_carries_the_larger_multiplier_to_the_enemy_it_kills()
+    {
+        Open(0);
+        Enemy enemy = Enemies[0];
+        TapToStart();
+        HoldUntilCaught(1);
+        H.Step(10);
+        PutOnThrowLine(enemy, "Chest");
+        foreach ((float z, int m) in new[] { (3f, 3), (5f, 2) })
+        {
+            var zone = new GameObject($"Zone{m}");
+            zone.AddComponent<BoxCollider>().isTrigger = true;
+            zone.AddComponent<BulletTargetArea>().multiplier = m;
+            zone.transform.position = ThrowLineAt(P.transform.position.Z + z);
+            H.Scene.Add(zone);
+        }
+        Bullet bullet = Hand.bulletsCaught[0];
+        H.Input.Release();
+        Assert.True(RunUntil(() => enemy.isDead, 120));
+        Assert.Equal(3, bullet.scoreMultiplier);
+        Assert.Equal(3, enemy.scoreMultiplier);
+        Assert.Equal(5 * 3, CurrencyManager.instance!.stacksRequested);
+    }
 }
