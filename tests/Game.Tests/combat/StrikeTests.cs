@@ -128,4 +128,31 @@ public sealed class StrikeTests : PlayTestBase
         Assert.Equal(3, enemy.scoreMultiplier);
         Assert.Equal(5 * 3, CurrencyManager.instance!.stacksRequested);
     }
+
+    [Fact]
+    public void An_enemy_checking_its_ground_dies_once_its_plank_is_shot_away()
+    {
+        Open(2, 1);
+        Enemy onPlank = Enemies.Single(e => e.checkGround);
+        Enemy other = Enemies.Single(e => !e.checkGround);
+        Breakable plank = Wave.GetComponentInChildren<Breakable>()!;
+        Silence(onPlank);
+        other.transform.position = P.transform.position with { Y = 0 } + new Vector3(0, 0, 8);
+        TapToStart();
+        HoldUntilCaught(1);
+        H.Step(10);
+        Vector3 front = plank.transform.position - new Vector3(0, 0.1f, 1.3f);
+        Vector3 delta = ThrowLineAt(front.Z) - front;
+        plank.transform.position += delta;
+        onPlank.transform.position += delta;
+        other.transform.position += new Vector3(3f, 0, 0); // out of the way
+        H.Step(2);
+        Assert.False(onPlank.isDead); // standing on the plank
+        Bullet bullet = Hand.bulletsCaught[0];
+        H.Input.Release();
+        Assert.True(RunUntil(() => !plank.gameObject.activeSelf, 120));
+        // The plank goes in the physics step; the enemy's check in the same frame finds nothing under it.
+        Assert.True(onPlank.isDead);
+        Assert.DoesNotContain(onPlank, bullet.shootablesHit);
+    }
 }
