@@ -15,11 +15,13 @@ public static class HeadlessRunner
         var input = new ScriptedInput();
         var host = new GameHost(input, prefs, dataDir);
         host.Random.Reseed(options.Seed ?? Environment.TickCount);
+        if (options.Autoplay) host.InputSource = new AutoplayInput(host) { ScreenSize = input.ScreenSize };
         SceneSetup.Install(host, options);
 
+        int frames = options.Frames ?? int.MaxValue;
+        using var recorder = new RunRecorder(host, options.Frames ?? 0);
         var clock = Stopwatch.StartNew();
         double last = 0;
-        int frames = options.Frames ?? int.MaxValue;
         for (int i = 0; i < frames; i++)
         {
             double dt;
@@ -37,9 +39,10 @@ public static class HeadlessRunner
                 dt = now - last;
                 last = now;
             }
-            host.RunFrame(dt);
+            recorder.RunFrame(dt);
         }
         prefs.Save();
+        RunReports.WriteIfAsked(recorder, options);
         return 0;
     }
 }

@@ -5,6 +5,14 @@ namespace Desktop;
 
 public static class Program
 {
+    // The bot must not play on (and overwrite) the player's own progress, and its runs must start alike to repeat.
+    private static string BotDataFolder()
+    {
+        string dir = Directory.CreateTempSubdirectory("kinetic-autoplay-").FullName;
+        Console.Error.WriteLine($"Autoplay keeps its data in {dir} (pass --data-dir to choose).");
+        return dir;
+    }
+
     public static int Main(string[] args)
     {
         var errors = new List<string>();
@@ -18,7 +26,9 @@ public static class Program
 
         if (options.ValidateContent) return GameApp.ValidateContent(options, Console.Out);
 
-        string dataDir = DataFolder.Resolve(options.DataDir is null ? Array.Empty<string>() : new[] { "--data-dir", options.DataDir });
+        string dataDir = options.Autoplay && options.DataDir is null && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is null
+            ? BotDataFolder()
+            : DataFolder.Resolve(options.DataDir is null ? Array.Empty<string>() : new[] { "--data-dir", options.DataDir });
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.CaptureUnhandledExceptions();
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Game;
 
 namespace Desktop;
 
@@ -11,8 +12,11 @@ public static class WindowRunner
         var prefs = new Preferences(dataDir);
         using WindowSession session = WindowSession.Open(prefs, dataDir, vsync: options.Screenshot == null);
         session.Host.Random.Reseed(options.Seed ?? Environment.TickCount);
+        AutoplayInput? bot = options.Autoplay ? new AutoplayInput(session.Host) : null;
+        if (bot != null) session.Host.InputSource = bot;
         SceneSetup.Install(session.Host, options);
         int frames = options.Frames ?? int.MaxValue;
+        using var recorder = new RunRecorder(session.Host, options.Frames ?? 0);
         var clock = Stopwatch.StartNew();
         double last = 0;
         for (int i = 0; i < frames && !session.ShouldClose; i++)
@@ -20,7 +24,11 @@ public static class WindowRunner
             double now = clock.Elapsed.TotalSeconds;
             double dt = options.FixedDt || options.Screenshot != null || i == 0 ? HeadlessRunner.FixedFrameTime : now - last;
             last = now;
+            // The bot's pointer lives in the game view's pixels, like the mouse's.
+            if (bot != null) bot.ScreenSize = session.ViewPixels;
+            recorder.BeginFrame();
             session.Frame(dt);
+            recorder.EndFrame(dt);
         }
         if (options.Screenshot != null)
         {
@@ -28,6 +36,7 @@ public static class WindowRunner
             Console.WriteLine($"Screenshot saved: {Path.GetFullPath(options.Screenshot)}");
         }
         prefs.Save();
+        RunReports.WriteIfAsked(recorder, options);
         return 0;
     }
 }

@@ -29,6 +29,9 @@ public sealed class WindowSession : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Size of the game view in render pixels: the screen the game's input and cameras see.</summary>
+    public Vector2 ViewPixels => _input.ViewPixels;
+
     /// <summary>Opens the window and a host for it. Call <see cref="Display.Available"/> first.</summary>
     public static WindowSession Open(Preferences prefs, string? dataDir, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
     {

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
+/// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
+/// a living enemy and lets go to throw, and answers the screens. It reads the game's state and never writes it.
+/// It draws no random numbers, so runs with the same seed repeat.
+/// </summary>
+public sealed class AutoplayInput : IInputSource
+{
+    private readonly GameHost _host;
+    private readonly FightController _fight;
+    private Vector2 _pointer;
+    private bool _held;
+
+    public AutoplayInput(GameHost host)
+    {
+        _host = host;
+        _fight = new FightController(host);
+    }
+
+    /// <summary>The screen the pointer lives on (the game view's pixels).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+
+    public Vector2 PointerPosition => _pointer;
+    public bool PrimaryHeld => _held;
+
+    public InputFrame Poll()
+    {
+        Decide();
+        return new InputFrame { PointerPosition = _pointer, PrimaryHeld = _held, ScreenSize = ScreenSize };
+    }
+
+    private void Decide()
+    {
+        GameManager? gm = GameManager.instance;
+        if (gm is null)
+        {
+            _held = false;
+            return;
+        }
+        if (gm.currentState == GameManager.State.Game)
+        {
+            _fight.Step(ScreenSize, ref _pointer, ref _held);
+            return;
+        }
+        _fight.Reset();
+        if (ScreenAnswers.AnswerOne(_host))
+        {
+            _held = false;
+            return;
+        }
+        if (gm.currentState == GameManager.State.Wait)
+        {
+            // A tap: down in one frame, up in the next; the release starts the wave. It also places the aim,
+            // so tap where the hand should wait for the first bullets.
+            _pointer = _fight.RestPointer(ScreenSize);
+            _held = !_held;
+            return;
+        }
+        _held = false;
+    }
+}

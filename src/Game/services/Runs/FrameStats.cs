@@ -1,0 +1,53 @@
+namespace Game;
+
+/// <summary>
+/// Per-frame cost of logic plus physics: milliseconds and managed bytes allocated on the game thread, kept for
+/// every frame so percentiles can be taken at the end.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames at the start that warm up (first scenes, caches, JIT) and do not count as steady.</summary>
+    public const int WarmupFrames = 600;
+
+    private readonly List<float> _ms;
+    private long _steadyBytes;
+
+    public FrameStats(int expectedFrames = 0) => _ms = new List<float>(Math.Clamp(expectedFrames, 0, 10_000_000));
+
+    public int Frames => _ms.Count;
+
+    public void Add(double milliseconds, long allocatedBytes)
+    {
+        if (_ms.Count >= WarmupFrames) _steadyBytes += allocatedBytes;
+        _ms.Add((float)milliseconds);
+    }
+
+    /// <summary>Mean managed bytes per frame after the warm-up; 0 when the run did not get past it.</summary>
+    public double SteadyAllocBytesPerFrame
+    {
+        get
+        {
+            int steady = _ms.Count - WarmupFrames;
+            return steady > 0 ? (double)_steadyBytes / steady : 0;
+        }
+    }
+
+    /// <summary>The value below which the given fraction of frames lie (nearest rank); 0 with no frames.</summary>
+    public static double Percentile(float[] sorted, double fraction)
+    {
+        if (sorted.Length == 0) return 0;
+        int rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public FrameTimes Times()
+    {
+        float[] sorted = _ms.ToArray();
+        Array.Sort(sorted);
+        return new FrameTimes(Percentile(sorted, 0.5), Percentile(sorted, 0.9), Percentile(sorted, 0.99),
+            sorted.Length == 0 ? 0 : sorted[^1]);
+    }
+}
+
+/// <summary>Milliseconds per frame of logic plus physics.</summary>
+public readonly record struct FrameTimes(double P50, double P90, double P99, double Max);

@@ -1,0 +1,74 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Game;
+
+/// <summary>
+/// What a run writes with --report: the counts of the game's notifications, the logged errors, the balance and the
+/// cost of its frames. Everything but <see cref="FrameMs"/>, <see cref="RealSeconds"/> and
+/// <see cref="SpeedVsRealTime"/> repeats for the same seed and input.
+/// </summary>
+public sealed class RunReport
+{
+    public int Frames { get; init; }
+    public int WavesWon { get; init; }
+    public int LevelsWon { get; init; }
+    public int Deaths { get; init; }
+    public int Exceptions { get; init; }
+    public int Money { get; init; }
+    public FrameTimes FrameMs { get; init; }
+    public double SteadyAllocBytesPerFrame { get; init; }
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Where the run ended: level index and wave index from the preference store.</summary>
+    public int Level { get; init; }
+    public int Wave { get; init; }
+    public double GameSeconds { get; init; }
+    public double RealSeconds { get; init; }
+    public double SpeedVsRealTime => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("wavesWon", WavesWon);
+            w.WriteNumber("levelsWon", LevelsWon);
+            w.WriteNumber("deaths", Deaths);
+            w.WriteNumber("exceptions", Exceptions);
+            w.WriteNumber("money", Money);
+            w.WriteStartObject("frameMs");
+            w.WriteNumber("p50", Round(FrameMs.P50, 4));
+            w.WriteNumber("p90", Round(FrameMs.P90, 4));
+            w.WriteNumber("p99", Round(FrameMs.P99, 4));
+            w.WriteNumber("max", Round(FrameMs.Max, 4));
+            w.WriteEndObject();
+            w.WriteNumber("steadyAllocBytesPerFrame", Round(SteadyAllocBytesPerFrame, 2));
+            if (Seed is int seed) w.WriteNumber("seed", seed);
+            else w.WriteNull("seed");
+            w.WriteBoolean("autoplay", Autoplay);
+            w.WriteNumber("level", Level);
+            w.WriteNumber("wave", Wave);
+            w.WriteNumber("gameSeconds", Round(GameSeconds, 3));
+            w.WriteNumber("realSeconds", Round(RealSeconds, 3));
+            w.WriteNumber("speedVsRealTime", Round(SpeedVsRealTime, 1));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>Writes the report, creating the folder; replaces the file whole so a reader never sees half of it.</summary>
+    public void WriteTo(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = full + ".tmp";
+        File.WriteAllText(temp, ToJson());
+        File.Move(temp, full, overwrite: true);
+    }
+
+    private static double Round(double v, int digits) => double.IsFinite(v) ? Math.Round(v, digits) : 0;
+}
