@@ -1,0 +1,38 @@
+using Engine;
+using Game;
+
+namespace Game.Bench;
+
+/// <summary>The shipped game on a headless host with the bot playing, started at a level and wave, in a fresh data folder.</summary>
+internal sealed class BotGame
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    public BotGame(int level, int wave, int seed = 7)
+    {
+        Log.EchoToStandardError = false;
+        string dir = Directory.CreateTempSubdirectory("game-bench-").FullName;
+        Host = new GameHost(new ScriptedInput(), new Preferences(dir), dir);
+        Host.Random.Reseed(seed);
+        Host.InputSource = new AutoplayInput(Host);
+        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = wave });
+    }
+
+    public GameHost Host { get; }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs until the wave's fight is on (flow state Game), at most <paramref name="maxFrames"/>.</summary>
+    public void RunUntilFight(int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (GameManager.instance is { currentState: GameManager.State.Game }) return;
+            Host.RunFrame(FrameTime);
+        }
+        throw new InvalidOperationException("The fight did not start.");
+    }
+}

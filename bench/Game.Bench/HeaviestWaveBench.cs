@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Game.Bench;
+
+/// <summary>
+/// Logic plus physics of one frame (null renderer) in the heaviest authored wave while the bot fights it: each
+/// iteration starts the wave afresh, waits for the fight, then measures its first frames of play.
+/// </summary>
+[InProcess]
+[InvocationCount(1)]
+[WarmupCount(3)]
+[IterationCount(15)]
+[MedianColumn, MemoryDiagnoser]
+public class HeaviestWaveBench
+{
+    public const int FramesPerIteration = 600;
+    private BotGame? _game;
+
+    [Params(HeaviestWave.Level)]
+    public int Level { get; set; }
+
+    [Params(HeaviestWave.Wave)]
+    public int Wave { get; set; }
+
+    [IterationSetup]
+    public void Setup()
+    {
+        _game = new BotGame(Level, Wave);
+        _game.RunUntilFight();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    public void FightFrame() => _game!.Frames(FramesPerIteration);
+}
+
+/// <summary>The authored wave with the most enemies and shots of the default level list.</summary>
+internal static class HeaviestWave
+{
+    public const int Level = 0;
+    public const int Wave = 0;
+}
