@@ -6,7 +6,8 @@ namespace Game.Tests;
 /// <summary>The run report of --report, and the repeatability of autoplay runs.</summary>
 public sealed class RunReportTests
 {
-    private static readonly string[] TimingFields = { "frameMs", "realSeconds", "speedVsRealTime" };
+    // Measurements of this process rather than of the game: the runtime's own allocations (compiling, tiering) vary a little too.
+    private static readonly string[] MeasuredFields = { "frameMs", "realSeconds", "speedVsRealTime", "steadyAllocBytesPerFrame" };
 
     [Fact]
     public void The_report_file_holds_every_field_with_the_run_figures()
@@ -35,22 +36,23 @@ public sealed class RunReportTests
     [Fact]
     public void Two_runs_with_the_same_seed_give_the_same_report_apart_from_timings()
     {
-        string first = WithoutTimings(RunFor(seed: 11, frames: 1500));
-        string second = WithoutTimings(RunFor(seed: 11, frames: 1500));
-        Assert.Equal(first, second);
+        RunReport first = RunFor(seed: 11, frames: 2400);
+        RunReport second = RunFor(seed: 11, frames: 2400);
+        Assert.True(first.WavesWon >= 1, "the runs compared should have played something");
+        Assert.Equal(WithoutTimings(first.ToJson()), WithoutTimings(second.ToJson()));
     }
 
-    private static string RunFor(int seed, int frames)
+    private static RunReport RunFor(int seed, int frames)
     {
         using AutoplayRun run = AutoplayRun.Start(seed);
         run.Frames(frames);
-        return run.Finish().ToJson();
+        return run.Finish();
     }
 
     private static string WithoutTimings(string json)
     {
         using JsonDocument doc = JsonDocument.Parse(json);
-        var kept = doc.RootElement.EnumerateObject().Where(p => !TimingFields.Contains(p.Name)).Select(p => $"{p.Name}={p.Value}");
+        var kept = doc.RootElement.EnumerateObject().Where(p => !MeasuredFields.Contains(p.Name)).Select(p => $"{p.Name}={p.Value}");
         return string.Join("\n", kept);
     }
 }

@@ -3,21 +3,275 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The bot during a fight (flow state Game): catches incoming bullets, aims held ones at enemies, throws.</summary>
+/// <summary>
+/// The bot during a fight (flow state Game). With an empty hand it puts the hand on the path of the next bullet,
+/// moving it with taps (a release with nothing held does nothing, and the aim jumps to where the finger was);
+/// it holds the button from shortly before the bullet arrives. With bullets held it keeps holding, catches
+/// whatever else is about to arrive, lines the first held bullet up with a living enemy as seen from the camera
+/// and lets go when its flight would strike one. The hand sends the rest of the volley one by one afterwards;
+/// the bot re-aims the hand with taps for each of them.
+/// </summary>
 internal sealed class FightController
 {
+    /// <summary>Hold the button when the next bullet is this close to the hand (seconds).</summary>
+    private const float HoldBefore = 0.45f;
+    /// <summary>Stay to catch bullets arriving within this time before throwing the held ones (seconds).</summary>
+    private const float CatchFirst = 1.2f;
+    /// <summary>Aim closer than this (0..1 units) to the wanted one needs no new tap.</summary>
+    private const float AimTolerance = 0.002f;
+    /// <summary>An intercept the hand cannot reach closer than this (world units) is not tried.</summary>
+    private const float Reach = 0.6f;
+    /// <summary>Frames spent lined up on one point without a clear line before trying another.</summary>
+    private const int BlockedFrames = 20;
+    /// <summary>Frames to let caught bullets settle in the hand before a throw (their arranging takes 0.1 s).</summary>
+    private const int SettleFrames = 10;
+    /// <summary>How far past the middle of the catching volume (world units) a bullet can still be caught.</summary>
+    private const float PastHand = 0.35f;
+    /// <summary>Assumed speed of a bullet still waiting at the muzzle when its gun is unknown.</summary>
+    private const float DefaultBulletSpeed = 8f;
+
     private readonly GameHost _host;
+    /// <summary>Bullets let go of and not yet sent off by the hand (it sends them one by one).</summary>
+    private readonly List<Bullet> _volley = new(16);
+    private int _volleyShot;
+    private int _strokeFrames;
+    private int _targetIndex;
+    private int _linedUpFrames;
+    private int _heldCount;
+    private int _framesSinceCatch;
 
     public FightController(GameHost host) => _host = host;
 
-    /// <summary>Where the pointer waits between fights: the middle of the screen.</summary>
-    public Vector2 RestPointer(Vector2 screen) => screen * 0.5f;
+    public void Reset()
+    {
+        _volley.Clear();
+        _volleyShot = 0;
+        _strokeFrames = 0;
+        _targetIndex = 0;
+        _linedUpFrames = 0;
+        _heldCount = 0;
+        _framesSinceCatch = 0;
+    }
 
-    public void Reset() { }
+    /// <summary>Where to tap to start a wave: the hand waits on the path the first bullets will take.</summary>
+    public Vector2 RestPointer(Vector2 screen)
+    {
+        if (!AimRig.TryRead(out AimRig rig)) return screen * 0.5f;
+        return rig.PointerFor(ReadyAim(rig));
+    }
 
     public void Step(Vector2 screen, ref Vector2 pointer, ref bool held)
     {
-        pointer = RestPointer(screen);
-        held = true;
+        bool wasHeld = held;
+        Decide(screen, ref pointer, ref held);
+        _strokeFrames = held ? (wasHeld ? _strokeFrames + 1 : 0) : 0;
+    }
+
+    private void Decide(Vector2 screen, ref Vector2 pointer, ref bool held)
+    {
+        EnemyWave? wave = GameManager.instance?.currentWave;
+        if (wave is null || !AimRig.TryRead(out AimRig rig))
+        {
+            pointer = screen * 0.5f;
+            held = false;
+            return;
+        }
+        TelekineticHand? hand = rig.Player.currentHand as TelekineticHand;
+        int count = hand?.bulletsCaught.Count ?? 0;
+        _framesSinceCatch = count > _heldCount ? 0 : _framesSinceCatch + 1;
+        _heldCount = count;
+        bool incoming = NextIncoming(rig, wave, out Vector2 catchAim, out float arrival);
+
+        if (count > 0)
+        {
+            held = true;
+            if (incoming && arrival < CatchFirst)
+            {
+                pointer = rig.PointerFor(catchAim);
+                _linedUpFrames = 0;
+                return;
+            }
+            Bullet first = hand!.bulletsCaught[0];
+            pointer = rig.PointerFor(AimAt(rig, wave, first, 0));
+            if (ReadyToThrow() && StrikesEnemy(rig, wave, first))
+            {
+                held = false;
+                StartVolley(hand);
+            }
+            else if (++_linedUpFrames >= 2 * BlockedFrames)
+            {
+                _linedUpFrames = 0;
+                _targetIndex++;
+            }
+            return;
+        }
+
+        _linedUpFrames = 0;
+        if (incoming && arrival < HoldBefore)
+        {
+            pointer = rig.PointerFor(catchAim);
+            held = true;
+            return;
+        }
+        // The rest of a volley leaves one bullet at a time from where the hand is then: aim each.
+        Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot)
+            : incoming ? catchAim : ReadyAim(rig);
+        pointer = rig.PointerFor(wanted);
+        // Taps: each release lets the aim jump to the tracker, so the hand is where the finger was.
+        if (held) held = false;
+        else held = Vector2.Distance(CurrentAim(), wanted) > AimTolerance;
+    }
+
+    // Absolute control follows the finger exactly only once the stroke is older than the catch-up time; and a
+    // caught bullet glides to its place in the hand: thrown before it is there, it leaves from the wrong place.
+    private bool ReadyToThrow()
+    {
+        float lerpTime = InputManager.instance?.lerpTime ?? 1f;
+        return _strokeFrames * (1f / 60f) >= lerpTime + 0.05f && _framesSinceCatch >= SettleFrames;
+    }
+
+    private void StartVolley(TelekineticHand hand)
+    {
+        _volley.Clear();
+        _volley.AddRange(hand.bulletsCaught);
+        _volleyShot = 1; // the first leaves in the frame of the release
+        _targetIndex++;
+    }
+
+    /// <summary>The next bullet of the last volley the hand still holds, if any.</summary>
+    private bool NextOfVolley(out Bullet? next)
+    {
+        while (_volleyShot < _volley.Count)
+        {
+            Bullet b = _volley[_volleyShot];
+            if (!b.IsDestroyed && b.currentState == Bullet.State.Caught)
+            {
+                next = b;
+                return true;
+            }
+            _volleyShot++;
+        }
+        _volley.Clear();
+        next = null;
+        return false;
+    }
+
+    private static Vector2 CurrentAim() => InputManager.instance?.RelativePosition ?? new Vector2(0.5f, 0.5f);
+
+    /// <summary>The aim that puts <paramref name="bullet"/> over a living enemy on the screen: the k-th of the volley aims at the k-th target.</summary>
+    private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k)
+    {
+        Enemy? target = PickTarget(wave, _targetIndex + k);
+        if (target is null) return CurrentAim();
+        Vector3 point = AimPoint(target, _linedUpFrames / BlockedFrames % 2 == 1);
+        Vector3 s = rig.View.WorldToScreenPoint(point);
+        var map = new ScreenMap { Rig = rig, Offset = rig.OffsetOf(bullet.transform.position) };
+        return AimSolver.Solve(ref map, new Vector2(s.X, s.Y), CurrentAim(), out _);
+    }
+
+    private static Enemy? PickTarget(EnemyWave wave, int index)
+    {
+        Enemy[] enemies = wave.enemies;
+        int alive = 0;
+        for (int i = 0; i < enemies.Length; i++) if (IsTarget(enemies[i])) alive++;
+        if (alive == 0) return null;
+        int pick = index % alive;
+        for (int i = 0, k = 0; i < enemies.Length; i++)
+        {
+            if (!IsTarget(enemies[i])) continue;
+            if (k++ == pick) return enemies[i];
+        }
+        return null;
+    }
+
+    private static bool IsTarget(Enemy e) => e is not null && !e.IsDestroyed && !e.isDead && e.gameObject.activeInHierarchy;
+
+    /// <summary>The middle of the body, or the head when the body is covered.</summary>
+    private static Vector3 AimPoint(Enemy e, bool head)
+    {
+        Vector3 basePos = e.crotch?.position ?? e.transform.position;
+        return basePos + new Vector3(0, head ? 0.9f : 0.35f, 0);
+    }
+
+    /// <summary>Would the bullet, flying from the camera through itself, strike a living enemy of the wave?</summary>
+    private bool StrikesEnemy(in AimRig rig, EnemyWave wave, Bullet bullet)
+    {
+        Vector3 from = bullet.transform.position;
+        Vector3 dir = from - rig.View.transform.position;
+        if (dir.LengthSquared() < 1e-8f) return false;
+        dir = Vector3.Normalize(dir);
+        if (!_host.Physics.Raycast(from, dir, 100f, GameLayers.EnemiesMask, out RaycastHit hit)) return false;
+        Enemy? e = hit.collider.GetComponentInParent<Enemy>();
+        return e is not null && !e.isDead && InWave(wave, e);
+    }
+
+    private static bool InWave(EnemyWave wave, Enemy e)
+    {
+        Enemy[] enemies = wave.enemies;
+        for (int i = 0; i < enemies.Length; i++) if (ReferenceEquals(enemies[i], e)) return true;
+        return false;
+    }
+
+    /// <summary>The aim that waits on the path from the first enemy still to fire to the player's target.</summary>
+    private static Vector2 ReadyAim(in AimRig rig)
+    {
+        EnemyWave? wave = GameManager.instance?.currentWave;
+        Transform? target = rig.Player.shootingTarget;
+        if (wave is null || target is null) return new Vector2(0.5f, 0.5f);
+        Enemy[] enemies = wave.enemies;
+        for (int i = 0; i < enemies.Length; i++)
+        {
+            Enemy e = enemies[i];
+            if (!IsTarget(e) || e.hasShot || e.gun?.spawner is not { } muzzle) continue;
+            Vector3 from = rig.Frame.InverseTransformPoint(muzzle.position);
+            Vector3 dir = rig.Frame.InverseTransformDirection(target.position - muzzle.position);
+            if (dir.Z > -1e-4f) continue;
+            if (TrySolvePath(rig, from, dir, out Vector2 aim)) return aim;
+        }
+        return new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>The incoming bullet that reaches the hand first and the aim that meets it.</summary>
+    private static bool NextIncoming(in AimRig rig, EnemyWave wave, out Vector2 aim, out float arrival)
+    {
+        aim = default;
+        arrival = float.MaxValue;
+        bool found = false;
+        Vector3 catchNow = rig.CatchLocal(CurrentAim());
+        Enemy[] enemies = wave.enemies;
+        for (int i = 0; i < enemies.Length; i++)
+        {
+            Enemy e = enemies[i];
+            if (e is null) continue;
+            float gunSpeed = e.gun?.bulletSpeed ?? DefaultBulletSpeed;
+            List<Bullet> shots = e.bulletsShot;
+            for (int j = 0; j < shots.Count; j++)
+            {
+                Bullet b = shots[j];
+                if (b is null || b.IsDestroyed || b.currentState != Bullet.State.ShotAtPlayer || !b.gameObject.activeInHierarchy) continue;
+                Vector3 v = b.Velocity;
+                float speed = v.Length();
+                Vector3 dirWorld = speed > 1e-4f ? v / speed : b.transform.forward;
+                if (speed <= 1e-4f) speed = MathF.Max(gunSpeed, 0.1f);
+                Vector3 from = rig.Frame.InverseTransformPoint(b.transform.position);
+                Vector3 dir = rig.Frame.InverseTransformDirection(dirWorld);
+                // Until it is past the hand's catching volume it may still be caught: keep it in view.
+                if (dir.Z > -1e-4f || from.Z < catchNow.Z - PastHand) continue;
+                float t = MathF.Max(0f, (from.Z - catchNow.Z) / (-dir.Z * speed));
+                if (t >= arrival) continue;
+                if (!TrySolvePath(rig, from, dir, out Vector2 a)) continue;
+                arrival = t;
+                aim = a;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static bool TrySolvePath(in AimRig rig, Vector3 from, Vector3 dir, out Vector2 aim)
+    {
+        var map = new PathMap { Rig = rig, Origin = from, Direction = dir };
+        aim = AimSolver.Solve(ref map, Vector2.Zero, new Vector2(0.5f, 0.5f), out float miss);
+        return miss < Reach;
     }
 }

@@ -1,0 +1,40 @@
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>The autoplay bot on the shipped game, headless: it wins through the player's own input.</summary>
+public sealed class AutoplayTests
+{
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1)]
+    [InlineData(12345)]
+    public void The_bot_wins_the_first_wave_of_level_1_with_the_pointer_on_the_screen(int seed)
+    {
+        using AutoplayRun run = AutoplayRun.Start(seed);
+        bool offScreen = false;
+        bool won = run.RunUntil(() =>
+        {
+            var p = run.Bot.PointerPosition;
+            if (p.X < 0 || p.Y < 0 || p.X > run.Bot.ScreenSize.X || p.Y > run.Bot.ScreenSize.Y) offScreen = true;
+            return run.Recorder.Observer.WavesWon >= 1;
+        }, maxFrames: 60 * 60);
+        RunReport report = run.Finish();
+        Assert.True(won, $"no wave won in {report.Frames} frames (deaths {report.Deaths})");
+        Assert.Equal(0, report.Deaths);
+        Assert.Equal(0, report.Exceptions);
+        Assert.False(offScreen);
+        Assert.Equal(0, report.Level); // still level 1 (index 0): the first wave of two
+    }
+
+    [Fact]
+    public void The_bot_clears_the_first_level_and_moves_on_to_the_second()
+    {
+        using AutoplayRun run = AutoplayRun.Start(7);
+        Assert.True(run.RunUntil(() => run.Recorder.Observer.LevelsWon >= 1 && GameManager.instance is { CurrentLevelIndex: 1 }, 60 * 120));
+        RunReport report = run.Finish();
+        Assert.Equal(2, report.WavesWon);
+        Assert.Equal(0, report.Deaths);
+        Assert.Equal(0, report.Exceptions);
+    }
+}
