@@ -13,6 +13,7 @@ public sealed class AutoplayInput : IInputSource
 {
     private readonly GameHost _host;
     private readonly FightController _fight;
+    private readonly ScreenAnswers _screens = new();
     private Vector2 _pointer;
     private bool _held;
 
@@ -48,7 +49,7 @@ public sealed class AutoplayInput : IInputSource
             return;
         }
         _fight.Reset();
-        if (ScreenAnswers.AnswerOne(_host))
+        if (_screens.AnswerOne(_host, gm))
         {
             _held = false;
             return;
