@@ -158,16 +158,28 @@ internal sealed class FightController
 
     private static Vector2 CurrentAim() => InputManager.instance?.RelativePosition ?? new Vector2(0.5f, 0.5f);
 
-    /// <summary>The aim that puts <paramref name="bullet"/> over a living enemy on the screen: the k-th of the volley aims at the k-th target.</summary>
+    /// <summary>
+    /// The aim that puts <paramref name="bullet"/> over a living enemy on the screen with a clear flight (the k-th of
+    /// a volley aims at the k-th target): chest, head or hips, whichever cover leaves open.
+    /// </summary>
     private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k)
     {
         Enemy? target = PickTarget(wave, _targetIndex + k);
         if (target is null) return CurrentAim();
-        Vector3 point = AimPoint(target, _linedUpFrames / BlockedFrames % 2 == 1);
-        Vector3 s = rig.View.WorldToScreenPoint(point);
         var map = new ScreenMap { Rig = rig, Offset = rig.OffsetOf(bullet.transform.position) };
-        return AimSolver.Solve(ref map, new Vector2(s.X, s.Y), CurrentAim(), out _);
+        Vector2 first = default;
+        for (int i = 0; i < AimHeights.Length; i++)
+        {
+            Vector3 s = rig.View.WorldToScreenPoint(AimPoint(target, AimHeights[i]));
+            Vector2 aim = AimSolver.Solve(ref map, new Vector2(s.X, s.Y), CurrentAim(), out _);
+            if (i == 0) first = aim;
+            if (FlightStrikes(rig, wave, rig.PointWorld(aim, map.Offset))) return aim;
+        }
+        return first;
     }
+
+    /// <summary>Heights above the crotch to aim at, in order of preference: chest, head, hips.</summary>
+    private static readonly float[] AimHeights = { 0.75f, 1.05f, 0.45f };
 
     private static Enemy? PickTarget(EnemyWave wave, int index)
     {
@@ -186,24 +198,43 @@ internal sealed class FightController
 
     private static bool IsTarget(Enemy e) => e is not null && !e.IsDestroyed && !e.isDead && e.gameObject.activeInHierarchy;
 
-    /// <summary>The middle of the body, or the head when the body is covered.</summary>
-    private static Vector3 AimPoint(Enemy e, bool head)
-    {
-        Vector3 basePos = e.crotch?.position ?? e.transform.position;
-        return basePos + new Vector3(0, head ? 0.9f : 0.35f, 0);
-    }
+    private static Vector3 AimPoint(Enemy e, float height) => (e.crotch?.position ?? e.transform.position) + new Vector3(0, height, 0);
 
     /// <summary>Would the bullet, flying from the camera through itself, strike a living enemy of the wave?</summary>
-    private bool StrikesEnemy(in AimRig rig, EnemyWave wave, Bullet bullet)
+    private bool StrikesEnemy(in AimRig rig, EnemyWave wave, Bullet bullet) => FlightStrikes(rig, wave, bullet.transform.position);
+
+    /// <summary>
+    /// A bullet leaving <paramref name="from"/> along the camera's line through it strikes a living enemy of the
+    /// wave first, and is not grazing cover on the way: rays along its edges meet nothing nearer than the enemy.
+    /// </summary>
+    private bool FlightStrikes(in AimRig rig, EnemyWave wave, Vector3 from)
     {
-        Vector3 from = bullet.transform.position;
         Vector3 dir = from - rig.View.transform.position;
         if (dir.LengthSquared() < 1e-8f) return false;
         dir = Vector3.Normalize(dir);
-        if (!_host.Physics.Raycast(from, dir, 100f, GameLayers.EnemiesMask, out RaycastHit hit)) return false;
+        if (!Cast(from, dir, out RaycastHit hit)) return false;
         Enemy? e = hit.collider.GetComponentInParent<Enemy>();
-        return e is not null && !e.isDead && InWave(wave, e);
+        if (e is null || e.isDead || !InWave(wave, e)) return false;
+        Vector3 right = Vector3.Normalize(Vector3.Cross(MathEx.Up, dir));
+        Vector3 up = Vector3.Cross(dir, right);
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 edge = (i & 2) == 0 ? right : up;
+            Vector3 o = from + edge * ((i & 1) == 0 ? BulletClearance : -BulletClearance);
+            if (!Cast(o, dir, out RaycastHit side)) continue;
+            if (side.distance < hit.distance && side.collider.GetComponentInParent<Enemy>() is null) return false;
+        }
+        return true;
     }
+
+    /// <summary>Half the width a flying bullet needs (its collider with room to spare).</summary>
+    private const float BulletClearance = 0.06f;
+
+    private bool Cast(Vector3 from, Vector3 dir, out RaycastHit hit) =>
+        _host.Physics.Raycast(from, dir, 100f, SolidMask, out hit, QueryTriggerInteraction.Ignore);
+
+    // Everything a bullet can strike: not other bullets, not the hand.
+    private static readonly LayerMask SolidMask = new(~((1 << GameLayers.BULLETS) | (1 << GameLayers.HAND)));
 
     private static bool InWave(EnemyWave wave, Enemy e)
     {
