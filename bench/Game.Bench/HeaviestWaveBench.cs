@@ -13,7 +13,7 @@ namespace Game.Bench;
 [MedianColumn, MemoryDiagnoser]
 public class HeaviestWaveBench
 {
-    public const int FramesPerIteration = 600;
+    public const int FramesPerIteration = 720;
     private BotGame? _game;
 
     [Params(HeaviestWave.Level)]
@@ -33,9 +33,9 @@ public class HeaviestWaveBench
     public void FightFrame() => _game!.Frames(FramesPerIteration);
 }
 
-/// <summary>The authored wave with the most enemies and shots of the default level list.</summary>
+/// <summary>The authored wave with the most enemies and shots of the default level list: Level04's first (three enemies, eight shots).</summary>
 internal static class HeaviestWave
 {
-    public const int Level = 0;
+    public const int Level = 4;
     public const int Wave = 0;
 }
