@@ -7,7 +7,7 @@ namespace Game.Tests;
 public sealed class RunReportTests
 {
     // Measurements of this process rather than of the game: the runtime's own allocations (compiling, tiering) vary a little too.
-    private static readonly string[] MeasuredFields = { "frameMs", "realSeconds", "speedVsRealTime", "steadyAllocBytesPerFrame" };
+    private static readonly string[] MeasuredFields = { "frameMs", "realSeconds", "speedVsRealTime", "steadyAllocBytesPerFrame", "steadyAllocBytes" };
 
     [Fact]
     public void The_report_file_holds_every_field_with_the_run_figures()
@@ -28,6 +28,8 @@ public sealed class RunReportTests
         double p99 = ms.GetProperty("p99").GetDouble(), max = ms.GetProperty("max").GetDouble();
         Assert.True(p50 > 0 && p50 <= p90 && p90 <= p99 && p99 <= max, $"{p50} {p90} {p99} {max}");
         Assert.True(r.GetProperty("steadyAllocBytesPerFrame").GetDouble() >= 0);
+        JsonElement bytes = r.GetProperty("steadyAllocBytes");
+        Assert.True(bytes.GetProperty("p50").GetDouble() <= bytes.GetProperty("p99").GetDouble());
         Assert.Equal(3, r.GetProperty("seed").GetInt32());
         Assert.Equal(700 / 60.0, r.GetProperty("gameSeconds").GetDouble(), 2);
         Assert.False(File.Exists(path + ".tmp"));
@@ -40,6 +42,25 @@ public sealed class RunReportTests
         RunReport second = RunFor(seed: 11, frames: 2400);
         Assert.True(first.WavesWon >= 1, "the runs compared should have played something");
         Assert.Equal(WithoutTimings(first.ToJson()), WithoutTimings(second.ToJson()));
+    }
+
+    [Fact]
+    public void Frame_figures_leave_the_warm_up_out_of_the_allocations_and_take_nearest_rank_percentiles()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmupFrames; i++) stats.Add(0.5, 1_000_000); // loading: allocating
+        for (int i = 1; i <= 100; i++) stats.Add(i, i == 100 ? 4000 : 0);
+        Assert.Equal(40.0, stats.SteadyAllocBytesPerFrame, 6);
+        Assert.Equal(0, stats.SteadyAllocSpread().P50);
+        Assert.Equal(4000, stats.SteadyAllocSpread().Max);
+        FrameTimes t = stats.Times();
+        // Nearest rank over all 700 frames: the 350th, 630th and 693rd smallest.
+        Assert.Equal(0.5, t.P50);
+        Assert.Equal(30, t.P90);
+        Assert.Equal(93, t.P99);
+        Assert.Equal(100, t.Max);
+        Assert.Equal(0, new FrameStats().SteadyAllocBytesPerFrame);
+        Assert.Equal(default, new FrameStats().Times());
     }
 
     private static RunReport RunFor(int seed, int frames)

@@ -10,15 +10,25 @@ public sealed class FrameStats
     public const int WarmupFrames = 600;
 
     private readonly List<float> _ms;
+    private readonly List<float> _steadyFrameBytes;
     private long _steadyBytes;
 
-    public FrameStats(int expectedFrames = 0) => _ms = new List<float>(Math.Clamp(expectedFrames, 0, 10_000_000));
+    public FrameStats(int expectedFrames = 0)
+    {
+        int capacity = Math.Clamp(expectedFrames, 0, 10_000_000);
+        _ms = new List<float>(capacity);
+        _steadyFrameBytes = new List<float>(Math.Max(0, capacity - WarmupFrames));
+    }
 
     public int Frames => _ms.Count;
 
     public void Add(double milliseconds, long allocatedBytes)
     {
-        if (_ms.Count >= WarmupFrames) _steadyBytes += allocatedBytes;
+        if (_ms.Count >= WarmupFrames)
+        {
+            _steadyBytes += allocatedBytes;
+            _steadyFrameBytes.Add(allocatedBytes);
+        }
         _ms.Add((float)milliseconds);
     }
 
@@ -40,14 +50,20 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    public FrameTimes Times()
+    /// <summary>Percentiles of milliseconds per frame.</summary>
+    public FrameTimes Times() => Spread(_ms);
+
+    /// <summary>Percentiles of bytes allocated per frame after the warm-up: the typical fight frame beside the mean, which scene loads raise.</summary>
+    public FrameTimes SteadyAllocSpread() => Spread(_steadyFrameBytes);
+
+    private static FrameTimes Spread(List<float> values)
     {
-        float[] sorted = _ms.ToArray();
+        float[] sorted = values.ToArray();
         Array.Sort(sorted);
         return new FrameTimes(Percentile(sorted, 0.5), Percentile(sorted, 0.9), Percentile(sorted, 0.99),
             sorted.Length == 0 ? 0 : sorted[^1]);
     }
 }
 
-/// <summary>Milliseconds per frame of logic plus physics.</summary>
+/// <summary>Percentiles of a per-frame figure (milliseconds, or bytes).</summary>
 public readonly record struct FrameTimes(double P50, double P90, double P99, double Max);

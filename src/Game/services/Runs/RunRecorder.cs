@@ -66,6 +66,7 @@ public sealed class RunRecorder : IDisposable
         Money = _host.Prefs.GetInt(MONEY_KEY, 0),
         FrameMs = _stats.Times(),
         SteadyAllocBytesPerFrame = _stats.SteadyAllocBytesPerFrame,
+        SteadyAllocBytes = _stats.SteadyAllocSpread(),
         Seed = options.Seed,
         Autoplay = options.Autoplay,
         Level = _host.Prefs.GetInt(GameManager.CURRENT_LEVEL_KEY, 0),

@@ -18,6 +18,8 @@ public sealed class RunReport
     public int Money { get; init; }
     public FrameTimes FrameMs { get; init; }
     public double SteadyAllocBytesPerFrame { get; init; }
+    /// <summary>Per-frame spread of the allocations averaged in <see cref="SteadyAllocBytesPerFrame"/>.</summary>
+    public FrameTimes SteadyAllocBytes { get; init; }
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Where the run ended: level index and wave index from the preference store.</summary>
@@ -46,6 +48,12 @@ public sealed class RunReport
             w.WriteNumber("max", Round(FrameMs.Max, 4));
             w.WriteEndObject();
             w.WriteNumber("steadyAllocBytesPerFrame", Round(SteadyAllocBytesPerFrame, 2));
+            w.WriteStartObject("steadyAllocBytes");
+            w.WriteNumber("p50", SteadyAllocBytes.P50);
+            w.WriteNumber("p90", SteadyAllocBytes.P90);
+            w.WriteNumber("p99", SteadyAllocBytes.P99);
+            w.WriteNumber("max", SteadyAllocBytes.Max);
+            w.WriteEndObject();
             if (Seed is int seed) w.WriteNumber("seed", seed);
             else w.WriteNull("seed");
             w.WriteBoolean("autoplay", Autoplay);
