@@ -9,10 +9,11 @@ namespace Game.Tests;
 /// </summary>
 internal sealed class AutoplayRun : IDisposable
 {
-    private AutoplayRun(int seed, int? level)
+    private AutoplayRun(int seed, int? level, string? tuningJson)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "autoplay-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+        if (tuningJson != null) File.WriteAllText(DataFolder + DataManager.ABFileName, tuningJson);
         ResetProcessState();
         Options = new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = level is null ? null : 0 };
         H = new HeadlessHost(1f / 60f, new Preferences(DataFolder), DataFolder);
@@ -29,7 +30,8 @@ internal sealed class AutoplayRun : IDisposable
     public LaunchOptions Options { get; }
     public string DataFolder { get; }
 
-    public static AutoplayRun Start(int seed, int? level = null) => new(seed, level);
+    /// <summary>A run from the first level (or <paramref name="level"/>), with the tuning record's file holding <paramref name="tuningJson"/> if given.</summary>
+    public static AutoplayRun Start(int seed, int? level = null, string? tuningJson = null) => new(seed, level, tuningJson);
 
     public void Frames(int n)
     {
@@ -56,6 +58,8 @@ internal sealed class AutoplayRun : IDisposable
         GameManager.firstSceneLoading = true;
         GameManager.altHand = false;
         GameManager.preCaughtBullet = null;
+        InputManager.multiplier = float.NaN; // read from the tuning record again
+        LineDraw.InDrawArea = false;
         BulletCamera.lastBulletCam = float.MinValue;
         AnalyticManager.instance = null;
         LevelManager.instance = null;

@@ -27,12 +27,19 @@ public sealed class AutoplayTests
         Assert.Equal(0, report.Level); // still level 1 (index 0): the first wave of two
     }
 
-    [Fact]
-    public void The_bot_clears_the_first_level_and_moves_on_to_the_second()
+    [Theory]
+    [InlineData(null)] // absolute control, tracker camera hidden
+    [InlineData("{\"controlRelative\": true}")]
+    [InlineData("{\"controlRelative\": true, \"drawMultiplier\": 2.5}")]
+    [InlineData("{\"drawCam\": true}")] // a smaller touch rectangle
+    public void The_bot_clears_the_first_level_under_each_control_scheme(string? tuning)
     {
-        using AutoplayRun run = AutoplayRun.Start(7);
+        using AutoplayRun run = AutoplayRun.Start(7, tuningJson: tuning);
         Assert.True(run.RunUntil(() => run.Recorder.Observer.LevelsWon >= 1 && GameManager.instance is { CurrentLevelIndex: 1 }, 60 * 120));
         RunReport report = run.Finish();
+        // The tuning file was read: the scheme under test is the one played.
+        Assert.Equal(tuning?.Contains("controlRelative") == true, DataManager.abData.controlRelative);
+        Assert.Equal(tuning?.Contains("drawCam") == true, DataManager.abData.drawCam);
         Assert.Equal(2, report.WavesWon);
         Assert.Equal(0, report.Deaths);
         Assert.Equal(0, report.Exceptions);

@@ -4,9 +4,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The bot during a fight (flow state Game). With an empty hand it puts the hand on the path of the next bullet,
-/// moving it with taps (a release with nothing held does nothing, and the aim jumps to where the finger was);
-/// it holds the button from shortly before the bullet arrives. With bullets held it keeps holding, catches
+/// The bot during a fight (flow state Game). With an empty hand it puts the hand on the path of the next bullet
+/// (free to lift the finger: a release with nothing held does nothing); it holds the button from shortly before
+/// the bullet arrives. With bullets held it keeps holding, catches
 /// whatever else is about to arrive, lines the first held bullet up with a living enemy as seen from the camera
 /// and lets go when its flight would strike one. The hand sends the rest of the volley one by one afterwards;
 /// the bot re-aims the hand with taps for each of them.
@@ -17,12 +17,12 @@ internal sealed class FightController
     private const float HoldBefore = 0.45f;
     /// <summary>Stay to catch bullets arriving within this time before throwing the held ones (seconds).</summary>
     private const float CatchFirst = 1.2f;
-    /// <summary>Aim closer than this (0..1 units) to the wanted one needs no new tap.</summary>
-    private const float AimTolerance = 0.002f;
     /// <summary>An intercept the hand cannot reach closer than this (world units) is not tried.</summary>
     private const float Reach = 0.6f;
     /// <summary>Frames spent lined up on one point without a clear line before trying another.</summary>
     private const int BlockedFrames = 20;
+    /// <summary>Frames of holding after which the bot throws even without a clear line.</summary>
+    private const int GiveUpFrames = 60 * 6;
     /// <summary>Frames to let caught bullets settle in the hand before a throw (their arranging takes 0.1 s).</summary>
     private const int SettleFrames = 10;
     /// <summary>How far past the middle of the catching volume (world units) a bullet can still be caught.</summary>
@@ -31,6 +31,7 @@ internal sealed class FightController
     private const float DefaultBulletSpeed = 8f;
 
     private readonly GameHost _host;
+    private readonly AimDriver _driver = new();
     /// <summary>Bullets let go of and not yet sent off by the hand (it sends them one by one).</summary>
     private readonly List<Bullet> _volley = new(16);
     private int _volleyShot;
@@ -84,16 +85,17 @@ internal sealed class FightController
 
         if (count > 0)
         {
-            held = true;
             if (incoming && arrival < CatchFirst)
             {
-                pointer = rig.PointerFor(catchAim);
+                _driver.Hold(rig, catchAim, ref pointer, ref held);
                 _linedUpFrames = 0;
                 return;
             }
             Bullet first = hand!.bulletsCaught[0];
-            pointer = rig.PointerFor(AimAt(rig, wave, first, 0));
-            if (ReadyToThrow() && StrikesEnemy(rig, wave, first))
+            _driver.Hold(rig, AimAt(rig, wave, first, 0), ref pointer, ref held);
+            // Held too long without a clear line (cover everywhere, an edge of the aim's range): throw anyway, so
+            // the wave shoots again instead of waiting on the hand for ever.
+            if (ReadyToThrow() && (StrikesEnemy(rig, wave, first) || _strokeFrames > GiveUpFrames))
             {
                 held = false;
                 StartVolley(hand);
@@ -109,17 +111,13 @@ internal sealed class FightController
         _linedUpFrames = 0;
         if (incoming && arrival < HoldBefore)
         {
-            pointer = rig.PointerFor(catchAim);
-            held = true;
+            _driver.Hold(rig, catchAim, ref pointer, ref held);
             return;
         }
         // The rest of a volley leaves one bullet at a time from where the hand is then: aim each.
         Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot)
             : incoming ? catchAim : ReadyAim(rig);
-        pointer = rig.PointerFor(wanted);
-        // Taps: each release lets the aim jump to the tracker, so the hand is where the finger was.
-        if (held) held = false;
-        else held = Vector2.Distance(CurrentAim(), wanted) > AimTolerance;
+        _driver.Move(rig, wanted, ref pointer, ref held);
     }
 
     // Absolute control follows the finger exactly only once the stroke is older than the catch-up time; and a
@@ -156,7 +154,7 @@ internal sealed class FightController
         return false;
     }
 
-    private static Vector2 CurrentAim() => InputManager.instance?.RelativePosition ?? new Vector2(0.5f, 0.5f);
+    private static Vector2 CurrentAim() => AimDriver.CurrentAim;
 
     /// <summary>
     /// The aim that puts <paramref name="bullet"/> over a living enemy on the screen with a clear flight (the k-th of
