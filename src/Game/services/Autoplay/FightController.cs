@@ -40,6 +40,7 @@ internal sealed class FightController
     private int _linedUpFrames;
     private int _heldCount;
     private int _framesSinceCatch;
+    private int _aimHeight;
 
     public FightController(GameHost host) => _host = host;
 
@@ -52,6 +53,7 @@ internal sealed class FightController
         _linedUpFrames = 0;
         _heldCount = 0;
         _framesSinceCatch = 0;
+        _aimHeight = 0;
     }
 
     /// <summary>Where to tap to start a wave: the hand waits on the path the first bullets will take.</summary>
@@ -92,10 +94,11 @@ internal sealed class FightController
                 return;
             }
             Bullet first = hand!.bulletsCaught[0];
-            _driver.Hold(rig, AimAt(rig, wave, first, 0), ref pointer, ref held);
+            bool ready = ReadyToThrow();
+            _driver.Hold(rig, AimAt(rig, wave, first, 0, checkCover: ready), ref pointer, ref held);
             // Held too long without a clear line (cover everywhere, an edge of the aim's range): throw anyway, so
             // the wave shoots again instead of waiting on the hand for ever.
-            if (ReadyToThrow() && (StrikesEnemy(rig, wave, first) || _strokeFrames > GiveUpFrames))
+            if (ready && (StrikesEnemy(rig, wave, first) || _strokeFrames > GiveUpFrames))
             {
                 held = false;
                 StartVolley(hand);
@@ -115,7 +118,7 @@ internal sealed class FightController
             return;
         }
         // The rest of a volley leaves one bullet at a time from where the hand is then: aim each.
-        Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot)
+        Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot, checkCover: true)
             : incoming ? catchAim : ReadyAim(rig);
         _driver.Move(rig, wanted, ref pointer, ref held);
     }
@@ -160,20 +163,27 @@ internal sealed class FightController
     /// The aim that puts <paramref name="bullet"/> over a living enemy on the screen with a clear flight (the k-th of
     /// a volley aims at the k-th target): chest, head or hips, whichever cover leaves open.
     /// </summary>
-    private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k)
+    /// <remarks>Casts are only made when <paramref name="checkCover"/>: until the throw is near, the last height chosen stands.</remarks>
+    private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k, bool checkCover)
     {
         Enemy? target = PickTarget(wave, _targetIndex + k);
         if (target is null) return CurrentAim();
         var map = new ScreenMap { Rig = rig, Offset = rig.OffsetOf(bullet.transform.position) };
-        Vector2 first = default;
-        for (int i = 0; i < AimHeights.Length; i++)
+        Vector2 kept = default;
+        for (int n = 0; n < AimHeights.Length; n++)
         {
+            int i = (_aimHeight + n) % AimHeights.Length;
             Vector3 s = rig.View.WorldToScreenPoint(AimPoint(target, AimHeights[i]));
             Vector2 aim = AimSolver.Solve(ref map, new Vector2(s.X, s.Y), CurrentAim(), out _);
-            if (i == 0) first = aim;
-            if (FlightStrikes(rig, wave, rig.PointWorld(aim, map.Offset))) return aim;
+            if (!checkCover) return aim;
+            if (n == 0) kept = aim;
+            if (FlightStrikes(rig, wave, rig.PointWorld(aim, map.Offset)))
+            {
+                _aimHeight = i;
+                return aim;
+            }
         }
-        return first;
+        return kept;
     }
 
     /// <summary>Heights above the crotch to aim at, in order of preference: chest, head, hips.</summary>
