@@ -33,11 +33,40 @@ public sealed class WindowFixture : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SIGTERM = 15;
+
+    /// <summary>A display whose lock names a process that is gone was left by a killed server: clear it.</summary>
+    private static bool ClaimIfStale(int display)
+    {
+        string lockFile = $"/tmp/.X{display}-lock";
+        string socket = $"/tmp/.X11-unix/X{display}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket) || TryDelete(socket);
+        if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return false;
+        if (kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != 3 /* ESRCH */) return false;
+        return TryDelete(lockFile) && (!File.Exists(socket) || TryDelete(socket));
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private void StartXvfb()
     {
         for (int display = 90; display < 110; display++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{display}") || File.Exists($"/tmp/.X{display}-lock")) continue;
+            if (!ClaimIfStale(display)) continue;
             var psi = new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x720x24 -nolisten tcp")
             {
                 UseShellExecute = false,
@@ -67,7 +96,9 @@ public sealed class WindowFixture : IDisposable
         Session.Dispose();
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
+            // A terminated server removes its lock and socket; a killed one leaves them behind.
+            kill(_xvfb.Id, SIGTERM);
+            if (!_xvfb.WaitForExit(3000)) _xvfb.Kill();
             _xvfb.WaitForExit();
         }
         _xvfb?.Dispose();
