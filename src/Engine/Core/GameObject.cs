@@ -140,9 +140,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform c in transform.Children)
+        // Index loops: these lookups run per frame and must not allocate enumerators.
+        for (int i = 0; i < transform.childCount; i++)
         {
-            T? found = c.gameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -165,7 +166,8 @@ public sealed class GameObject : EngineObject
             if (!includeInactive && !go.activeInHierarchy) return;
             foreach (Component c in go._components)
                 if (c is T t && !c.IsDestroyed) results.Add(t);
-            foreach (Transform child in go.transform.Children) Collect(child.gameObject, results, includeInactive);
+            Transform tr = go.transform;
+            for (int i = 0; i < tr.childCount; i++) Collect(tr.GetChild(i).gameObject, results, includeInactive);
         }
     }
 

@@ -126,14 +126,18 @@ public sealed class SceneManager
         scene.isLoaded = false;
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    // Index loops and no iterator: single-instance lookups call this and must not allocate.
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindIn<T>(Active, includeInactive) ?? FindIn<T>(Persistent, includeInactive);
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (Scene s in Scenes())
-            foreach (GameObject root in s.RootObjects)
-            {
-                T? found = root.GetComponentInChildren<T>(includeInactive);
-                if (found != null) return found;
-            }
+        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            T? found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
         return null;
     }
 
@@ -141,7 +145,7 @@ public sealed class SceneManager
     {
         var all = new List<T>();
         var part = new List<T>();
-        foreach (Scene s in Scenes())
+        foreach (Scene s in new[] { Active, Persistent })
             foreach (GameObject root in s.RootObjects)
             {
                 root.GetComponentsInChildren(part, includeInactive);
@@ -150,9 +154,4 @@ public sealed class SceneManager
         return all.ToArray();
     }
 
-    private IEnumerable<Scene> Scenes()
-    {
-        yield return Active;
-        yield return Persistent;
-    }
 }

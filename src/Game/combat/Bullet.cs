@@ -124,6 +124,9 @@ public partial class Bullet : StateMachine<Bullet.State>
     {
         _velocity = newVelocity;
         if (trailRenderer is not null) trailRenderer.enabled = true;
+        // A catch tween still settling the bullet in the palm works in the hand's local space; left running
+        // after the bullet is detached it would drag the bullet towards the world origin.
+        Tweens.Kill(transform);
         transform.SetParent(null, true);
         if (lookAtDirection && newVelocity.LengthSquared() > 1e-12f) transform.LookAt(transform.position + newVelocity, MathEx.Up);
         if (collider is not null) collider.enabled = true;

@@ -35,3 +35,30 @@ public class AllocationTests
         Assert.Equal(0, after - before);
     }
 }
+
+public class LookupAllocationTests
+{
+    private sealed class Marker : Component;
+
+    [Fact]
+    public void Missing_component_lookups_through_a_deep_scene_allocate_nothing()
+    {
+        var h = new HeadlessHost();
+        h.NewScene();
+        for (int r = 0; r < 20; r++)
+        {
+            GameObject parent = h.CreateObject("root" + r);
+            for (int d = 0; d < 5; d++) parent = h.CreateObject("child", parent.transform);
+        }
+        h.Host.Scenes.FindObjectOfType<Marker>(); // warm up
+        var buffer = new List<Marker>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Null(h.Host.Scenes.FindObjectOfType<Marker>());
+            Assert.Null(h.Scene.RootObjects[0].GetComponentInChildren<Marker>(true));
+            h.Scene.RootObjects[1].GetComponentsInChildren(buffer, true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -48,6 +48,26 @@ public sealed class CatchAndThrowTests : PlayTestBase
 
         void CountShot() => shots++;
     }
+    [Fact]
+    public void A_bullet_thrown_before_its_arranging_tween_ends_flies_from_the_hand()
+    {
+        Open(0);
+        Enemies[0].shootInfos = Shots(1f);
+        TapToStart();
+        HoldUntilCaught(1);
+        Bullet held = Hand.bulletsCaught[0];
+        Vector3 inHand = held.transform.position;
+
+        H.Input.Release(); // within the 0.1 s the bullet takes to settle in the palm
+        H.Step();
+        Assert.Equal(Bullet.State.ShotBack, held.currentState);
+        H.Step(6);
+        // Flown straight along its velocity from where it was held, not dragged by the catch tween.
+        Vector3 travelled = held.transform.position - inHand;
+        Assert.True(Vector3.Dot(Vector3.Normalize(travelled), Vector3.Normalize(held.velocity)) > 0.99f, $"moved by {travelled}");
+        Assert.InRange(travelled.Length(), 0.5f * 6 / 60f * Hand.shootSpeed, 2f * 7 / 60f * Hand.shootSpeed);
+    }
+
 }
 
 /// <summary>What ends a throw or a life: the tracker's view of the finger, and bullets reaching the body.</summary>
