@@ -85,4 +85,20 @@ public sealed class TouchAndAimTests : PlayTestBase
         Assert.Equal(1f, input.RelativePosition.X, 3);
         Assert.Equal(1f, input.RelativePosition.Y, 3);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)] // portrait phone
+    [InlineData(540, 960)]   // the default window
+    public void The_whole_drawing_rectangle_is_reachable_from_the_screen(int width, int height)
+    {
+        H.Input.ScreenSize = new Vector2(width, height);
+        Open(0);
+        H.Step();
+        foreach (Vector2 corner in new[] { new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 1), new Vector2(1, 0) })
+        {
+            Vector2 px = PixelFor(corner);
+            Assert.InRange(px.X, 0, width);
+            Assert.InRange(px.Y, 0, height);
+        }
+    }
 }
