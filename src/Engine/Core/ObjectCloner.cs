@@ -10,46 +10,69 @@ namespace Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static GameObject Clone(GameObject source)
+    /// <summary>Originals to copies for one clone, plus the component pairs in the order they were made.</summary>
+    internal sealed class Map
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        GameObject copy = CloneStructure(source, map);
-        foreach (KeyValuePair<object, object> pair in map)
-            if (pair.Key is Component src) CopySettings(src, (Component)pair.Value, map);
-        return copy;
+        public readonly Dictionary<object, object> Copies = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Copy, CopyPlan Plan)> Components = new();
+
+        public bool TryGetValue(object key, out object? value) => Copies.TryGetValue(key, out value);
+
+        public void Clear()
+        {
+            Copies.Clear();
+            Components.Clear();
+        }
     }
 
-    private static GameObject CloneStructure(GameObject src, Dictionary<object, object> map)
+    // Maps are reused so a copy does not build a new table each time; a stack, as a component's constructor may copy too.
+    [ThreadStatic] private static Stack<Map>? _freeMaps;
+
+    public static GameObject Clone(GameObject source)
+    {
+        Stack<Map> free = _freeMaps ??= new Stack<Map>();
+        Map map = free.Count > 0 ? free.Pop() : new Map();
+        try
+        {
+            GameObject copy = CloneStructure(source, map);
+            foreach ((Component src, Component dst, CopyPlan plan) in map.Components) plan.Copy(src, dst, map);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            free.Push(map);
+        }
+    }
+
+    private static GameObject CloneStructure(GameObject src, Map map)
     {
         var go = new GameObject(src.name) { tag = src.tag, layer = src.layer };
         go.SetActiveSilently(src.activeSelf);
         go.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
         go.transform.localScale = src.transform.localScale;
-        map[src] = go;
-        map[src.transform] = go.transform;
+        map.Copies[src] = go;
+        map.Copies[src.transform] = go.transform;
         foreach (Component c in src.Components)
         {
             if (c.IsDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            CopyPlan plan = CopyPlan.For(c.GetType());
+            Component cc = plan.Create();
             cc.enabled = c.enabled;
             go.AddComponent(cc);
-            map[c] = cc;
+            map.Copies[c] = cc;
+            map.Components.Add((c, cc, plan));
         }
-        foreach (Transform child in src.transform.Children)
+        for (int i = 0; i < src.transform.Children.Count; i++)
         {
+            Transform child = src.transform.Children[i];
             GameObject cg = CloneStructure(child.gameObject, map);
             cg.transform.SetParent(go.transform, false);
         }
         return go;
     }
 
-    private static void CopySettings(Component src, Component dst, Dictionary<object, object> map)
-    {
-        foreach (FieldInfo f in ComponentTypeInfo.Get(src.GetType()).Fields)
-            f.SetValue(dst, CopyValue(f.GetValue(src), map, 0));
-    }
-
-    private static object? CopyValue(object? value, Dictionary<object, object> map, int depth)
+    internal static object? CopyValue(object? value, Map map, int depth)
     {
         if (value == null) return null;
         Type t = value.GetType();
@@ -69,12 +92,17 @@ internal static class ObjectCloner
         }
         if (value is Array array)
         {
+            Type element = t.GetElementType()!;
+            // Plain values need no remapping: one block copy, no boxing per item.
+            if (t.IsSZArray && IsFlatValue(element)) return array.Clone();
             var copy = Array.CreateInstance(t.GetElementType()!, array.Length);
             for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
             return copy;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
+            Type item0 = t.GetGenericArguments()[0];
+            if (IsFlatValue(item0)) return Activator.CreateInstance(t, value)!; // the list's own copy, no boxing
             var src = (IList)value;
             var copy = (IList)Activator.CreateInstance(t, src.Count)!;
             foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
@@ -90,5 +118,7 @@ internal static class ObjectCloner
         return value;
     }
 
-    private static bool IsPlainRecord(Type t) => (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsPrimitive && t.Namespace?.StartsWith("System") != true;
+    private static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && !IsPlainRecord(t));
+
+    internal static bool IsPlainRecord(Type t) => (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsPrimitive && t.Namespace?.StartsWith("System") != true;
 }
