@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -20,6 +21,15 @@ public static class Log
 
     /// <summary>Errors, asserts and exceptions logged since start-up.</summary>
     public static int ErrorCount => Volatile.Read(ref _errorCount);
+
+    /// <summary>Writes <see cref="LogKind.Debug"/> messages too (off by default: they are per-shot chatter).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>A trace message; its text is not even formatted unless <see cref="Verbose"/> is on.</summary>
+    public static void Debug([InterpolatedStringHandlerArgument] ref DebugMessage message)
+    {
+        if (message.Enabled) Write(message.ToStringAndClear(), LogKind.Debug, null);
+    }
 
     public static void Info(string text) => Write(text, LogKind.Info, null);
     public static void Warning(string text) => Write(text, LogKind.Warning, null);

@@ -21,7 +21,7 @@ public class Gun : Component
     public Bullet? Shoot(Vector3 target, float delay)
     {
         if (bulletPrefab is null) return null;
-        Log.Info($"Shoot towards {target}");
+        Log.Debug($"Shoot towards {target}");
         Transform from = spawner ?? transform;
         Bullet bullet = Instantiate(bulletPrefab, from.position, from.rotation);
         Vector3 dir = target - from.position;
