@@ -17,6 +17,9 @@ public sealed class ComponentTypeInfo
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
+    /// <summary>Listens to contacts: the physics makes a contact's report object only for such a receiver.</summary>
+    public bool HasCollisionEnter { get; }
+    public bool HasCollisionExit { get; }
 
     /// <summary>Settings: public instance fields and fields marked [SerializeField], minus [NonSerialized] ones, base classes first.</summary>
     public IReadOnlyList<FieldInfo> Fields { get; }
@@ -29,6 +32,8 @@ public sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasCollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision));
+        HasCollisionExit = Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision));
         Fields = SerializedFields(type);
     }
 
@@ -41,9 +46,9 @@ public sealed class ComponentTypeInfo
         return null;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private sealed class ContactPair
     {
-        public required Collider A, B;
+        public Collider A = null!, B = null!;
         public ulong ShapeA, ShapeB;
         public bool Entered, Touching;
         public int SeenStep;
@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, ContactPair> _contactPairs = new();
     private readonly List<ContactPair> _contactList = new();
+    // Pairs come and go with every bullet; their records are kept for the next ones.
+    private readonly Stack<ContactPair> _freePairs = new();
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -36,7 +38,12 @@ public sealed partial class PhysicsWorld
         long key = PairKey(sa.Collider.PhysicsId, sb.Collider.PhysicsId);
         if (!_contactPairs.TryGetValue(key, out ContactPair? p))
         {
-            p = new ContactPair { A = sa.Collider, B = sb.Collider, SeenStep = -1 };
+            p = _freePairs.Count > 0 ? _freePairs.Pop() : new ContactPair();
+            p.A = sa.Collider;
+            p.B = sb.Collider;
+            p.SeenStep = -1;
+            p.Entered = p.Touching = false;
+            p.Penetration = 0f;
             _contactPairs.Add(key, p);
             _contactList.Add(p);
         }
@@ -78,8 +85,15 @@ public sealed partial class PhysicsWorld
             }
             if (alive && p.Entered) QueueCollision(ReportKind.CollisionExit, p);
             _contactPairs.Remove(PairKey(p.A.PhysicsId, p.B.PhysicsId));
+            Release(p);
         }
         _contactList.RemoveRange(keep, _contactList.Count - keep);
+    }
+
+    private void Release(ContactPair p)
+    {
+        p.A = p.B = null!;
+        _freePairs.Push(p);
     }
 
     private static bool AwakeDynamic(Collider c) =>
@@ -101,9 +115,7 @@ public sealed partial class PhysicsWorld
         // Overlapping: halfway between the surfaces. Predicted: where the faster body will meet the slower one's surface.
         Vector3 point = p.Penetration >= 0f ? (p.PointA + p.PointB) * 0.5f
             : p.VelocityA.LengthSquared() <= p.VelocityB.LengthSquared() ? p.PointA : p.PointB;
-        var forA = new Collision(p.B, point, -p.Normal, p.VelocityA - p.VelocityB);
-        var forB = new Collision(p.A, point, p.Normal, p.VelocityB - p.VelocityA);
-        _reports.Add(new Report(kind, p.A, p.A.attachedRigidbody, p.B, forA));
-        _reports.Add(new Report(kind, p.B, p.B.attachedRigidbody, p.A, forB));
+        _reports.Add(new Report(kind, p.A, p.A.attachedRigidbody, p.B, point, -p.Normal, p.VelocityA - p.VelocityB));
+        _reports.Add(new Report(kind, p.B, p.B.attachedRigidbody, p.A, point, p.Normal, p.VelocityB - p.VelocityA));
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 // Delivery of contact and trigger reports to every component on the collider's object and on its rigid body's object.
@@ -5,7 +7,9 @@ public sealed partial class PhysicsWorld
 {
     private enum ReportKind { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
 
-    private readonly record struct Report(ReportKind Kind, Collider Self, Rigidbody? SelfBody, Collider Other, Collision? Collision);
+    // A contact's figures travel in the report; the Collision object is made only for a receiver that listens.
+    private readonly record struct Report(ReportKind Kind, Collider Self, Rigidbody? SelfBody, Collider Other,
+        Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     private readonly List<Report> _reports = new();
     private readonly List<Report> _deliveryBatch = new();
@@ -20,13 +24,14 @@ public sealed partial class PhysicsWorld
         foreach (Report r in _deliveryBatch)
         {
             if (r.Self.IsDestroyed) continue;
-            Deliver(r, r.Self.gameObject);
-            if (r.SelfBody is { IsDestroyed: false } body && body.gameObject != r.Self.gameObject) Deliver(r, body.gameObject);
+            Collision? collision = null; // one object for both receivers, as before
+            Deliver(r, r.Self.gameObject, ref collision);
+            if (r.SelfBody is { IsDestroyed: false } body && body.gameObject != r.Self.gameObject) Deliver(r, body.gameObject, ref collision);
         }
         _deliveryBatch.Clear();
     }
 
-    private void Deliver(Report r, GameObject go)
+    private void Deliver(Report r, GameObject go, ref Collision? collision)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         _receivers.Clear();
@@ -38,8 +43,12 @@ public sealed partial class PhysicsWorld
             {
                 switch (r.Kind)
                 {
-                    case ReportKind.CollisionEnter: c.OnCollisionEnter(r.Collision!); break;
-                    case ReportKind.CollisionExit: c.OnCollisionExit(r.Collision!); break;
+                    case ReportKind.CollisionEnter:
+                        if (ComponentTypeInfo.Get(c.GetType()).HasCollisionEnter) c.OnCollisionEnter(collision ??= NewCollision(r));
+                        break;
+                    case ReportKind.CollisionExit:
+                        if (ComponentTypeInfo.Get(c.GetType()).HasCollisionExit) c.OnCollisionExit(collision ??= NewCollision(r));
+                        break;
                     case ReportKind.TriggerEnter: c.OnTriggerEnter(r.Other); break;
                     case ReportKind.TriggerExit: c.OnTriggerExit(r.Other); break;
                 }
@@ -50,5 +59,14 @@ public sealed partial class PhysicsWorld
             }
         }
         _receivers.Clear();
+    }
+
+    /// <summary>Contact report objects handed to listeners so far (each is a small allocation of its own).</summary>
+    public long CollisionsReported { get; private set; }
+
+    private Collision NewCollision(Report r)
+    {
+        CollisionsReported++;
+        return new Collision(r.Other, r.Point, r.Normal, r.RelativeVelocity);
     }
 }

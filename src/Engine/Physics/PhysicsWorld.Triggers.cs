@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
 
     private void QueueTrigger(ReportKind kind, Collider trigger, Collider other)
     {
-        _reports.Add(new Report(kind, trigger, trigger.attachedRigidbody, other, null));
-        _reports.Add(new Report(kind, other, other.attachedRigidbody, trigger, null));
+        _reports.Add(new Report(kind, trigger, trigger.attachedRigidbody, other, default, default, default));
+        _reports.Add(new Report(kind, other, other.attachedRigidbody, trigger, default, default, default));
     }
 }
