@@ -21,7 +21,8 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Ages on real time instead of game time (keeps trails alive in slow motion).</summary>
     public bool useUnscaledTime;
 
-    private readonly List<(Vector3 Position, double Time)> _points = new();
+    // Room for a typical trail up front, so a flying object does not grow the buffer as it goes.
+    private readonly List<(Vector3 Position, double Time)> _points = new(64);
 
     public int positionCount => _points.Count;
     public Vector3 GetPosition(int index) => _points[index].Position;
