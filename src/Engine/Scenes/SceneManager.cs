@@ -32,6 +32,9 @@ public sealed class SceneManager
 
     public int sceneCountInBuildSettings => _builders.Count;
 
+    /// <summary>Scene switches so far (the frames that rebuild a scene, for those measuring frames).</summary>
+    public int SwitchCount { get; private set; }
+
     public void Register(int buildIndex, string sceneName, Action<Scene> build) => _builders[buildIndex] = (sceneName, build);
 
     public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
@@ -93,6 +96,7 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
+        SwitchCount++;
         Unload(Active);
         (string sceneName, Action<Scene> build) = _builders[buildIndex];
         var scene = new Scene(_host, sceneName, buildIndex) { isLoaded = false };

@@ -7,7 +7,7 @@ namespace Game.Tests;
 public sealed class RunReportTests
 {
     // Measurements of this process rather than of the game: the runtime's own allocations (compiling, tiering) vary a little too.
-    private static readonly string[] MeasuredFields = { "frameMs", "realSeconds", "speedVsRealTime", "steadyAllocBytesPerFrame", "steadyAllocBytes" };
+    private static readonly string[] MeasuredFields = { "frameMs", "realSeconds", "speedVsRealTime", "steadyAllocBytesPerFrame", "steadyAllocBytesPerFrameExcludingLoads", "steadyAllocBytes" };
 
     [Fact]
     public void The_report_file_holds_every_field_with_the_run_figures()
@@ -61,6 +61,25 @@ public sealed class RunReportTests
         Assert.Equal(100, t.Max);
         Assert.Equal(0, new FrameStats().SteadyAllocBytesPerFrame);
         Assert.Equal(default, new FrameStats().Times());
+    }
+
+    [Fact]
+    public void Scene_switch_frames_count_in_the_steady_mean_but_not_in_the_mean_without_loads()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmupFrames; i++) stats.Add(0.5, 1_000_000, sceneSwitch: i == 10);
+        for (int i = 0; i < 100; i++) stats.Add(1, i == 50 ? 500_000 : 100, sceneSwitch: i == 50);
+        Assert.Equal((99 * 100 + 500_000) / 100.0, stats.SteadyAllocBytesPerFrame, 6);
+        Assert.Equal(100.0, stats.SteadyAllocBytesPerFrameExcludingLoads, 6);
+        Assert.Equal(1, stats.SteadyLoadFrames); // the switch in the warm-up is not a steady frame
+
+        using AutoplayRun run = AutoplayRun.Start(seed: 5);
+        run.Frames(FrameStats.WarmupFrames + 60);
+        RunReport report = run.Finish();
+        using JsonDocument doc = JsonDocument.Parse(report.ToJson());
+        double without = doc.RootElement.GetProperty("steadyAllocBytesPerFrameExcludingLoads").GetDouble();
+        Assert.InRange(without, 0, doc.RootElement.GetProperty("steadyAllocBytesPerFrame").GetDouble() + 1e-9);
+        Assert.True(doc.RootElement.GetProperty("steadyLoadFrames").GetInt32() >= 0);
     }
 
     private static RunReport RunFor(int seed, int frames)

@@ -12,6 +12,8 @@ public sealed class FrameStats
     private readonly List<float> _ms;
     private readonly List<float> _steadyFrameBytes;
     private long _steadyBytes;
+    private long _steadyLoadBytes;
+    private int _steadyLoadFrames;
 
     public FrameStats(int expectedFrames = 0)
     {
@@ -22,11 +24,17 @@ public sealed class FrameStats
 
     public int Frames => _ms.Count;
 
-    public void Add(double milliseconds, long allocatedBytes)
+    /// <param name="sceneSwitch">The frame rebuilt a scene (a level ending reloads the game scene).</param>
+    public void Add(double milliseconds, long allocatedBytes, bool sceneSwitch = false)
     {
         if (_ms.Count >= WarmupFrames)
         {
             _steadyBytes += allocatedBytes;
+            if (sceneSwitch)
+            {
+                _steadyLoadBytes += allocatedBytes;
+                _steadyLoadFrames++;
+            }
             _steadyFrameBytes.Add(allocatedBytes);
         }
         _ms.Add((float)milliseconds);
@@ -41,6 +49,19 @@ public sealed class FrameStats
             return steady > 0 ? (double)_steadyBytes / steady : 0;
         }
     }
+
+    /// <summary>As <see cref="SteadyAllocBytesPerFrame"/> over the steady frames that did not switch scenes.</summary>
+    public double SteadyAllocBytesPerFrameExcludingLoads
+    {
+        get
+        {
+            int frames = _ms.Count - WarmupFrames - _steadyLoadFrames;
+            return frames > 0 ? (double)(_steadyBytes - _steadyLoadBytes) / frames : 0;
+        }
+    }
+
+    /// <summary>Steady frames that switched scenes.</summary>
+    public int SteadyLoadFrames => _steadyLoadFrames;
 
     /// <summary>The value below which the given fraction of frames lie (nearest rank); 0 with no frames.</summary>
     public static double Percentile(float[] sorted, double fraction)

@@ -17,6 +17,7 @@ public sealed class RunRecorder : IDisposable
     private readonly RenderMark _render;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private long _startTicks, _startBytes;
+    private int _startSwitches;
     private double _gameSeconds;
 
     public RunRecorder(GameHost host, int expectedFrames = 0)
@@ -42,6 +43,7 @@ public sealed class RunRecorder : IDisposable
     public void BeginFrame()
     {
         _render.Clear();
+        _startSwitches = _host.Scenes.SwitchCount;
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
     }
@@ -51,7 +53,8 @@ public sealed class RunRecorder : IDisposable
     {
         long endTicks = _render.Marked ? _render.Ticks : Stopwatch.GetTimestamp();
         long endBytes = _render.Marked ? _render.Bytes : GC.GetAllocatedBytesForCurrentThread();
-        _stats.Add(Stopwatch.GetElapsedTime(_startTicks, endTicks).TotalMilliseconds, endBytes - _startBytes);
+        _stats.Add(Stopwatch.GetElapsedTime(_startTicks, endTicks).TotalMilliseconds, endBytes - _startBytes,
+            _host.Scenes.SwitchCount != _startSwitches);
         _gameSeconds += dt;
         _observer.Poll();
     }
@@ -67,6 +70,8 @@ public sealed class RunRecorder : IDisposable
         FrameMs = _stats.Times(),
         SteadyAllocBytesPerFrame = _stats.SteadyAllocBytesPerFrame,
         SteadyAllocBytes = _stats.SteadyAllocSpread(),
+        SteadyAllocBytesPerFrameExcludingLoads = _stats.SteadyAllocBytesPerFrameExcludingLoads,
+        SteadyLoadFrames = _stats.SteadyLoadFrames,
         Seed = options.Seed,
         Autoplay = options.Autoplay,
         Level = _host.Prefs.GetInt(GameManager.CURRENT_LEVEL_KEY, 0),

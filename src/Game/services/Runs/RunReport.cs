@@ -20,6 +20,10 @@ public sealed class RunReport
     public double SteadyAllocBytesPerFrame { get; init; }
     /// <summary>Per-frame spread of the allocations averaged in <see cref="SteadyAllocBytesPerFrame"/>.</summary>
     public FrameTimes SteadyAllocBytes { get; init; }
+    /// <summary>The same mean without the frames that switched scenes (each level end rebuilds the game scene).</summary>
+    public double SteadyAllocBytesPerFrameExcludingLoads { get; init; }
+    /// <summary>How many of the steady frames switched scenes.</summary>
+    public int SteadyLoadFrames { get; init; }
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Where the run ended: level index and wave index from the preference store.</summary>
@@ -48,6 +52,8 @@ public sealed class RunReport
             w.WriteNumber("max", Round(FrameMs.Max, 4));
             w.WriteEndObject();
             w.WriteNumber("steadyAllocBytesPerFrame", Round(SteadyAllocBytesPerFrame, 2));
+            w.WriteNumber("steadyAllocBytesPerFrameExcludingLoads", Round(SteadyAllocBytesPerFrameExcludingLoads, 2));
+            w.WriteNumber("steadyLoadFrames", SteadyLoadFrames);
             w.WriteStartObject("steadyAllocBytes");
             w.WriteNumber("p50", SteadyAllocBytes.P50);
             w.WriteNumber("p90", SteadyAllocBytes.P90);
