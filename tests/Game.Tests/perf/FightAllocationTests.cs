@@ -1,0 +1,81 @@
+using Game;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The fight itself must not feed the collector: once bullets are flying, held or thrown and nothing is being
+/// spawned, caught, struck or reported, a headless frame allocates nothing.
+/// </summary>
+public sealed class FightAllocationTests
+{
+    // Frames on each side of a counted frame in which the bullets and their states stay the same: spawns, catches,
+    // throws and strikes (with their effects, tweens and new bodies) are left out, the steady flight between them is not.
+    private const int QUIET = 10;
+    // A kill's ragdoll tumbles and settles for a while (new contacts in the physics); those frames are not steady either.
+    private const int AFTER_KILL = 150;
+    private const int FRAMES = 60 * 120;
+
+    private readonly record struct Frame(long Bytes, string Events, int Kills, bool Fighting);
+
+    [Fact]
+    public void Steady_fight_frames_of_the_autoplay_run_allocate_nothing()
+    {
+        // The first run warms the runtime (methods moving to optimised code may allocate on this thread now and then);
+        // the second, the same fight, is measured.
+        Play(out _);
+        List<Frame> frames = Play(out int wavesWon);
+
+        var counted = new Dictionary<Bullet.State, int>();
+        var allocating = new List<string>();
+        for (int f = AFTER_KILL; f < frames.Count - QUIET; f++)
+        {
+            if (!Quiet(frames, f)) continue;
+            foreach (string part in frames[f].Events.Split('/')[0].Split(','))
+            {
+                var state = Enum.Parse<Bullet.State>(part[(part.IndexOf(':') + 1)..]);
+                counted[state] = counted.GetValueOrDefault(state) + 1;
+            }
+            if (frames[f].Bytes != 0) allocating.Add($"frame {f}: {frames[f].Bytes} bytes with {frames[f].Events}");
+        }
+
+        Assert.True(wavesWon >= 2, "the run should have fought through waves");
+        // Every part of the fight was measured: incoming, held and thrown bullets.
+        foreach (Bullet.State s in new[] { Bullet.State.ShotAtPlayer, Bullet.State.Caught, Bullet.State.ShotBack })
+            Assert.True(counted.GetValueOrDefault(s) >= 30, $"only {counted.GetValueOrDefault(s)} steady frames with a bullet {s}");
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating.Take(20)));
+    }
+
+    private static List<Frame> Play(out int wavesWon)
+    {
+        using AutoplayRun run = AutoplayRun.Start(7);
+        var frames = new List<Frame>(FRAMES);
+        for (int f = 0; f < FRAMES; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.H.Host.RunFrame(1.0 / 60.0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            run.Recorder.Observer.Poll();
+
+            Bullet[] bullets = run.H.Host.Scenes.FindObjectsOfType<Bullet>();
+            Enemy[] enemies = run.H.Host.Scenes.FindObjectsOfType<Enemy>(true);
+            // A volley starting and a contact reported to a listener are events too (the volley's offsets are copied
+            // for the firing moment; a contact report is an object of its own).
+            string aiming = string.Concat(enemies.Select(e => e.GetComponentInChildren<EnemyAnimator>(true)?.IsShooting == true ? "1" : "0"));
+            string events = string.Join(",", bullets.Select(b => $"{b.GetHashCode()}:{b.currentState}")) +
+                            "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported;
+            bool fighting = bullets.Length > 0 && GameManager.instance?.currentState == GameManager.State.Game;
+            frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting));
+        }
+        wavesWon = run.Recorder.Observer.WavesWon;
+        return frames;
+    }
+
+    private static bool Quiet(List<Frame> frames, int f)
+    {
+        for (int k = f - AFTER_KILL; k < f - QUIET; k++)
+            if (frames[k].Kills != frames[f].Kills) return false;
+        for (int k = f - QUIET; k <= f + QUIET; k++)
+            if (!frames[k].Fighting || frames[k].Kills != frames[f].Kills || frames[k].Events != frames[f].Events) return false;
+        return true;
+    }
+}
