@@ -25,6 +25,7 @@ public static class Program
         }
 
         if (options.ValidateContent) return GameApp.ValidateContent(options, Console.Out);
+        Log.Verbose = options.Verbose;
 
         string dataDir = options.Autoplay && options.DataDir is null && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is null
             ? BotDataFolder()

@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public int? Wave { get; set; }
     public int? Scene { get; set; }
     public bool ValidateContent { get; set; }
+    public bool Verbose { get; set; }
     public string? ContentDir { get; set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
     public string? Preview { get; set; }
@@ -57,6 +58,7 @@ public sealed class LaunchOptions
                 case "--wave": o.Wave = NextInt(); break;
                 case "--scene": o.Scene = NextInt(); break;
                 case "--validate-content": o.ValidateContent = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--preview": o.Preview = Next(); break;
                 default: errors.Add($"unknown option '{a}'"); break;
             }
