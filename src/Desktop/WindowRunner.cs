@@ -30,6 +30,7 @@ public static class WindowRunner
             session.Frame(dt);
             recorder.EndFrame(dt);
         }
+        FrameStats.Print($"{Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
         if (options.Screenshot != null)
         {
             session.SaveScreenshot(options.Screenshot);

@@ -74,7 +74,8 @@ public sealed class WindowSession : IDisposable
     public void Frame(double dt)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        int fps = Host.Time.targetFrameRate;
+        FrameStats.BeginFrame();
+        int fps = FrameStats.Enabled ? 0 : Host.Time.targetFrameRate;
         if (fps != _fps)
         {
             _fps = fps;
@@ -83,6 +84,8 @@ public sealed class WindowSession : IDisposable
         UpdateView();
         Host.RunFrame(dt);
         Present();
+        FrameStats.Mark("present");
+        FrameStats.EndFrame();
     }
 
     private void UpdateView()

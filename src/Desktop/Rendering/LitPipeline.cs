@@ -11,6 +11,9 @@ internal sealed unsafe class LitPipeline
 {
     private readonly Shader _lit;
     private readonly Shader _outline;
+    private readonly Shader _batched;
+    private RMaterial _batchedMaterial;
+    private readonly int[] _bSun = new int[8];
     private RMaterial _material;
     private RMaterial _outlineMaterial;
     private readonly TextureCache _textures;
@@ -40,6 +43,12 @@ internal sealed unsafe class LitPipeline
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
 
+        _batched = Raylib.LoadShaderFromMemory(Shaders.BatchedVertex, Shaders.BatchedFragment);
+        string[] frameNames = { "sunDir", "sunColor", "ambientSky", "ambientGround", "fogColor", "fogRange", "fogOn", "viewPos" };
+        for (int i = 0; i < frameNames.Length; i++) _bSun[i] = Raylib.GetShaderLocation(_batched, frameNames[i]);
+        _batchedMaterial = Raylib.LoadMaterialDefault();
+        _batchedMaterial.Shader = _batched;
+
         _outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _oScreen = Raylib.GetShaderLocation(_outline, "screenSize");
         _oWidth = Raylib.GetShaderLocation(_outline, "widthPixels");
@@ -54,18 +63,31 @@ internal sealed unsafe class LitPipeline
     {
         float k = s.sunIntensity;
         Vector3 sun = Vector3.Normalize(Convert.ToRl(s.sunDirection.LengthSquared() < 1e-8f ? -Vector3.UnitY : s.sunDirection));
-        Raylib.SetShaderValue(_lit, _sunDir, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _sunColor, Convert.ToVec3(s.sunColor) * k, ShaderUniformDataType.Vec3);
         Vector3 amb = Convert.ToVec3(s.ambientLight);
         Vector3 sky = Convert.ToVec3(s.skyTop);
-        Raylib.SetShaderValue(_lit, _ambSky, Vector3.Lerp(amb, amb * 0.6f + sky * 0.5f, 0.5f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambGround, amb * 0.75f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogColor, Convert.ToVec3(s.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogRange, new Vector2(s.fogStartDistance, s.fogEndDistance), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _fogOn, s.fog ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _viewPos, Convert.ToRl(cameraPosition), ShaderUniformDataType.Vec3);
+        Vector3 ambSky = Vector3.Lerp(amb, amb * 0.6f + sky * 0.5f, 0.5f);
+        SetFrame(_lit, _sunDir, _sunColor, _ambSky, _ambGround, _fogColor, _fogRange, _fogOn, _viewPos,
+            sun, Convert.ToVec3(s.sunColor) * k, ambSky, amb * 0.75f, s, cameraPosition);
+        SetFrame(_batched, _bSun[0], _bSun[1], _bSun[2], _bSun[3], _bSun[4], _bSun[5], _bSun[6], _bSun[7],
+            sun, Convert.ToVec3(s.sunColor) * k, ambSky, amb * 0.75f, s, cameraPosition);
         Raylib.SetShaderValue(_outline, _oScreen, screen, ShaderUniformDataType.Vec2);
     }
+
+    private static void SetFrame(Shader sh, int sunDir, int sunColor, int ambSkyLoc, int ambGround, int fogColor, int fogRange,
+        int fogOn, int viewPos, Vector3 sun, Vector3 sunCol, Vector3 ambSky, Vector3 ambGr, RenderSettings s, Vector3 cameraPosition)
+    {
+        Raylib.SetShaderValue(sh, sunDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, sunColor, sunCol, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, ambSkyLoc, ambSky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, ambGround, ambGr, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, fogColor, Convert.ToVec3(s.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, fogRange, new Vector2(s.fogStartDistance, s.fogEndDistance), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, fogOn, s.fog ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sh, viewPos, Convert.ToRl(cameraPosition), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws a merged batch: the material values come with its vertices.</summary>
+    public void DrawBatch(GpuBatch batch) => batch.Draw(_batchedMaterial);
 
     public void Draw(Mesh mesh, EMaterial m, in Matrix4x4 worldOurs)
     {

@@ -1,90 +1,90 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine;
 using Raylib_cs;
 
 namespace Desktop;
 
-/// <summary>The GPU meshes of the primitives, built once: lit shapes with smooth normals.</summary>
+/// <summary>
+/// The primitives, built once: GPU meshes for single draws, and CPU triangles for merged batches at a few levels of
+/// detail, so round shapes small on screen are merged with fewer slices (their outline stays within half a pixel).
+/// </summary>
 internal sealed unsafe class PrimitiveMeshes
 {
+    /// <summary>Slices of each level, finest first, and the largest on-screen radius (pixels) each serves.</summary>
+    private static readonly int[] Slices = { 24, 16, 12, 8 };
+    private static readonly float[] MaxRadiusPixels = { float.MaxValue, 26f, 14.5f, 6.5f };
+    private static readonly int[] CapsuleSteps = { 8, 5, 4, 3 };
+    // The finest sphere is raylib's own (the one single draws use); the coarser ones are lathed.
+    private static readonly int[] SphereRings = { 0, 10, 8, 6 };
+    private static readonly int[] SphereSlices = { 0, 16, 12, 8 };
+
     private readonly Mesh[] _meshes = new Mesh[5];
+    private readonly ShapeGeometry[][] _levels = new ShapeGeometry[5][];
 
     public PrimitiveMeshes()
     {
         _meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 20);
         _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _meshes[(int)PrimitiveShape.Cylinder] = Lathe(Cylinder(), 24);
-        _meshes[(int)PrimitiveShape.Capsule] = Lathe(Capsule(8), 24);
+        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 20);
+        _levels[(int)PrimitiveShape.Box] = new[] { ReadBack(_meshes[(int)PrimitiveShape.Box]) };
+        _levels[(int)PrimitiveShape.Plane] = new[] { ReadBack(_meshes[(int)PrimitiveShape.Plane]) };
+        int n = Slices.Length;
+        var cyl = new ShapeGeometry[n];
+        var cap = new ShapeGeometry[n];
+        var sph = new ShapeGeometry[n];
+        for (int i = 0; i < n; i++)
+        {
+            cyl[i] = LatheShapes.Cylinder(Slices[i]);
+            cap[i] = LatheShapes.Capsule(CapsuleSteps[i], Slices[i]);
+            sph[i] = i == 0 ? ReadBack(_meshes[(int)PrimitiveShape.Sphere]) : LatheShapes.Sphere(SphereRings[i], SphereSlices[i]);
+        }
+        _levels[(int)PrimitiveShape.Cylinder] = cyl;
+        _levels[(int)PrimitiveShape.Capsule] = cap;
+        _levels[(int)PrimitiveShape.Sphere] = sph;
+        _meshes[(int)PrimitiveShape.Cylinder] = Upload(cyl[0]);
+        _meshes[(int)PrimitiveShape.Capsule] = Upload(cap[0]);
     }
 
     public Mesh Get(PrimitiveShape shape) => _meshes[(int)shape];
 
-    /// <summary>Profile points (radius, height, normal radial part, normal up part) from bottom to top.</summary>
-    private static List<Vector4> Cylinder() => new()
+    /// <summary>The triangles to merge for a shape whose round outline is about <paramref name="radiusPixels"/> on screen.</summary>
+    public ShapeGeometry Geometry(PrimitiveShape shape, float radiusPixels)
     {
-        new(0, -1, 0, -1), new(0.5f, -1, 0, -1),
-        new(0.5f, -1, 1, 0), new(0.5f, 1, 1, 0),
-        new(0.5f, 1, 0, 1), new(0, 1, 0, 1),
-    };
-
-    private static List<Vector4> Capsule(int steps)
-    {
-        var p = new List<Vector4>();
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = -MathF.PI / 2 + MathF.PI / 2 * i / steps;
-            p.Add(new Vector4(0.5f * MathF.Cos(a), -0.5f + 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
-        }
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = MathF.PI / 2 * i / steps;
-            p.Add(new Vector4(0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a), MathF.Cos(a), MathF.Sin(a)));
-        }
-        return p;
+        ShapeGeometry[] levels = _levels[(int)shape];
+        int i = 0;
+        while (i + 1 < levels.Length && radiusPixels <= MaxRadiusPixels[i + 1]) i++;
+        return levels[i];
     }
 
-    /// <summary>Turns a profile around the y axis into a triangle mesh (counter-clockwise seen from outside).</summary>
-    private static Mesh Lathe(List<Vector4> profile, int slices)
+    private static ShapeGeometry ReadBack(Mesh m)
     {
-        int rings = profile.Count;
-        int vertexCount = rings * (slices + 1);
-        var verts = new float[vertexCount * 3];
-        var norms = new float[vertexCount * 3];
-        var uvs = new float[vertexCount * 2];
-        int v = 0;
-        for (int r = 0; r < rings; r++)
+        int n = m.VertexCount;
+        var pos = new float[n * 3];
+        var nrm = new float[n * 3];
+        for (int i = 0; i < n * 3; i++) { pos[i] = m.Vertices[i]; nrm[i] = m.Normals[i]; }
+        ushort[] idx;
+        if (m.Indices != null)
         {
-            Vector4 p = profile[r];
-            for (int s = 0; s <= slices; s++)
-            {
-                float a = MathF.Tau * s / slices;
-                float c = MathF.Cos(a), sn = MathF.Sin(a);
-                verts[v * 3] = p.X * c; verts[v * 3 + 1] = p.Y; verts[v * 3 + 2] = p.X * sn;
-                var n = Vector3.Normalize(new Vector3(p.Z * c, p.W, p.Z * sn));
-                norms[v * 3] = n.X; norms[v * 3 + 1] = n.Y; norms[v * 3 + 2] = n.Z;
-                uvs[v * 2] = (float)s / slices; uvs[v * 2 + 1] = (float)r / (rings - 1);
-                v++;
-            }
+            idx = new ushort[m.TriangleCount * 3];
+            for (int i = 0; i < idx.Length; i++) idx[i] = m.Indices[i];
         }
-        var tris = new List<ushort>();
-        for (int r = 0; r < rings - 1; r++)
+        else
         {
-            for (int s = 0; s < slices; s++)
-            {
-                int a = r * (slices + 1) + s, b = a + 1, c = a + slices + 1, d = c + 1;
-                // Winding chosen so the outside faces front in raylib's right-handed space.
-                tris.Add((ushort)a); tris.Add((ushort)c); tris.Add((ushort)b);
-                tris.Add((ushort)b); tris.Add((ushort)c); tris.Add((ushort)d);
-            }
+            idx = new ushort[n];
+            for (int i = 0; i < n; i++) idx[i] = (ushort)i;
         }
-        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = tris.Count / 3 };
-        mesh.Vertices = Copy(verts);
-        mesh.Normals = Copy(norms);
-        mesh.TexCoords = Copy(uvs);
-        ushort* idx = (ushort*)NativeMemory.Alloc((nuint)(tris.Count * sizeof(ushort)));
-        for (int i = 0; i < tris.Count; i++) idx[i] = tris[i];
+        return new ShapeGeometry(pos, nrm, idx);
+    }
+
+    private static Mesh Upload(ShapeGeometry g)
+    {
+        int n = g.VertexCount;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = g.Indices.Length / 3 };
+        mesh.Vertices = Copy(g.Positions);
+        mesh.Normals = Copy(g.Normals);
+        mesh.TexCoords = Copy(g.TexCoords);
+        ushort* idx = (ushort*)NativeMemory.Alloc((nuint)(g.Indices.Length * sizeof(ushort)));
+        for (int i = 0; i < g.Indices.Length; i++) idx[i] = g.Indices[i];
         mesh.Indices = idx;
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

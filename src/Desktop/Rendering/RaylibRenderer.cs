@@ -19,6 +19,14 @@ internal sealed class RaylibRenderer : IRenderBackend
     private readonly EffectsDrawer _effects;
     private readonly List<(MeshRenderer R, float Distance)> _transparent = new();
     private readonly Fxaa _fxaa = new();
+    private readonly StaticBatchTracker _tracker = new();
+    private readonly MeshBatch _staticBatch = new(), _dynamicBatch = new();
+    private readonly GpuBatch _staticGpu = new(), _dynamicGpu = new();
+    private Vector3 _lodEye, _staticEye;
+    private float _focalPixels, _lodNear, _staticFocal;
+
+    /// <summary>How far (m) the camera may move before the static batch is merged again for its new levels of detail.</summary>
+    private const float StaticEyeSlack = 0.5f;
 
     public RaylibRenderer(FontChain? fonts)
     {
@@ -50,6 +58,7 @@ internal sealed class RaylibRenderer : IRenderBackend
     public void Render(GameHost host)
     {
         if (Target.Id == 0) EnsureTarget((int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
+        FrameStats.Mark("logic");
         RenderWorld world = RenderWorld.For(host);
         UiEventSystem ui = UiEventSystem.For(host);
         _ui.CollectGlyphs(ui);
@@ -62,15 +71,19 @@ internal sealed class RaylibRenderer : IRenderBackend
         Raylib.ClearBackground(Convert.ToRl(s.skyBottom));
         ECamera? cam = ECamera.main;
         DrawSky(s, cam, size);
+        FrameStats.Mark("sky");
         if (cam != null && cam.gameObject.Host == host) Draw3D(world, cam, size);
 
         Raylib.EndTextureMode();
+        FrameStats.Mark("3d");
 
         // Smooth the 3D edges only: the UI is drawn crisp on top of the smoothed picture.
         _fxaa.Apply(Target);
+        FrameStats.Mark("fxaa");
         Raylib.BeginTextureMode(_fxaa.Output);
         _ui.Draw(ui, size);
         Raylib.EndTextureMode();
+        FrameStats.Mark("ui");
     }
 
     /// <summary>
@@ -106,7 +119,12 @@ internal sealed class RaylibRenderer : IRenderBackend
         Raylib.BeginMode3D(c3);
         _lit.BeginFrame(world.Settings, pos, size);
 
+        _lodEye = pos;
+        _lodNear = Math.Max(0.001f, cam.nearClipPlane);
+        _focalPixels = size.Y * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad);
         _transparent.Clear();
+        _dynamicBatch.Clear();
+        _tracker.BeginFrame();
         foreach (MeshRenderer r in world.Meshes)
         {
             if (r.sharedMaterials.Length > 0 && r.sharedMaterial.transparent)
@@ -114,9 +132,29 @@ internal sealed class RaylibRenderer : IRenderBackend
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, pos)));
                 continue;
             }
-            DrawRenderer(r);
+            if (!Batchable(r)) { DrawRenderer(r); continue; }
+            Matrix4x4 m = r.transform.localToWorldMatrix;
+            if (!_tracker.Observe(r, m)) AddToBatch(_dynamicBatch, r, m);
         }
+        _tracker.EndFrame();
+        bool eyeMoved = Vector3.DistanceSquared(_staticEye, pos) > StaticEyeSlack * StaticEyeSlack || _staticFocal != _focalPixels;
+        if (_tracker.TakeChange() || (eyeMoved && _tracker.Static.Count > 0))
+        {
+            _staticEye = pos;
+            _staticFocal = _focalPixels;
+            _staticBatch.Clear();
+            foreach (MeshRenderer r in _tracker.Static) AddToBatch(_staticBatch, r, r.transform.localToWorldMatrix);
+            _staticGpu.Upload(_staticBatch);
+        }
+        _dynamicGpu.Upload(_dynamicBatch);
+        FrameStats.Mark("3d-build");
+        _lit.DrawBatch(_staticGpu);
+        FrameStats.Mark("3d-static");
+        _lit.DrawBatch(_dynamicGpu);
+        FrameStats.Mark("3d-dyn");
+        FrameStats.Mark("3d-other");
         foreach (MeshRenderer r in world.Meshes) DrawOutline(r, size);
+        FrameStats.Mark("3d-outl");
 
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
@@ -125,8 +163,45 @@ internal sealed class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
+        FrameStats.Mark("3d-transp");
         _effects.Draw(world, cam);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Plain coloured materials merge into batches; textured ones keep their own draws.</summary>
+    private static bool Batchable(MeshRenderer r)
+    {
+        foreach (Engine.Material m in r.sharedMaterials)
+            if (m.mainTexture != null || m.GetTexture(Engine.Material.SecondTex) != null) return false;
+        return true;
+    }
+
+    private void AddToBatch(MeshBatch batch, MeshRenderer r, in Matrix4x4 world)
+    {
+        if (r.shape != PrimitiveShape.None) AddShape(batch, r.shape, r.MaterialFor(0), world);
+        foreach (MeshPart p in r.parts)
+            if (p.shape != PrimitiveShape.None) AddShape(batch, p.shape, r.MaterialFor(p.materialIndex), p.LocalMatrix * world);
+    }
+
+    private void AddShape(MeshBatch batch, PrimitiveShape shape, Engine.Material m, in Matrix4x4 worldOurs)
+    {
+        Matrix4x4 model = Matrix4x4.Transpose(Convert.ModelToRl(worldOurs));
+        batch.Add(_meshes.Geometry(shape, RadiusPixels(shape, worldOurs)), model, Convert.ToRl(m.TintedColor), Convert.ToVec3(m.emission),
+            m.smoothness, m.shading == MaterialShading.Unlit);
+    }
+
+    /// <summary>
+    /// About how many pixels the round outline of a shape spans from its axis, seen from the camera: its widest
+    /// round radius over its distance (nearest point), times the focal length in pixels.
+    /// </summary>
+    private float RadiusPixels(PrimitiveShape shape, in Matrix4x4 w)
+    {
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return float.MaxValue;
+        float sx = new Vector3(w.M11, w.M12, w.M13).Length(), sy = new Vector3(w.M21, w.M22, w.M23).Length(), sz = new Vector3(w.M31, w.M32, w.M33).Length();
+        float round = 0.5f * (shape == PrimitiveShape.Sphere ? MathF.Max(sx, MathF.Max(sy, sz)) : MathF.Max(sx, sz));
+        float reach = 0.5f * MathF.Max(sx, MathF.Max(sy * (shape == PrimitiveShape.Sphere ? 1f : 2f), sz));
+        float d = Vector3.Distance(w.Translation, _lodEye) - reach;
+        return d <= _lodNear ? float.MaxValue : round * _focalPixels / d;
     }
 
     private void DrawRenderer(MeshRenderer r)

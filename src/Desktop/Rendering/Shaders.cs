@@ -23,16 +23,58 @@ internal static class Shaders
         }
         """;
 
-    // Half-Lambert sun plus a sky/ground ambient for a soft low-poly look; flat normals from screen derivatives
-    // blend in as smoothness drops; linear fog by distance from the camera.
-    public const string LitFragment = """
+    // Merged batches carry the material in each vertex: colour, then emission and smoothness (plus 2 when unlit).
+    public const string BatchedVertex = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragParams;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragParams = vertexTangent;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string LitFragment = Fragment("""
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
+        uniform float blending;
+        uniform float smoothness;
+        uniform float unlit;
+        uniform vec3 emission;
+        vec4 surfaceAlbedo() { return mix(texture(texture0, fragTexCoord), texture(texture1, fragTexCoord), blending) * colDiffuse; }
+        float surfaceSmoothness() { return smoothness; }
+        bool surfaceUnlit() { return unlit > 0.5; }
+        vec3 surfaceEmission() { return emission; }
+        """);
+
+    public static readonly string BatchedFragment = Fragment("""
+        in vec4 fragColor;
+        in vec4 fragParams;
+        vec4 surfaceAlbedo() { return fragColor; }
+        bool surfaceUnlit() { return fragParams.w > 1.5; }
+        float surfaceSmoothness() { return surfaceUnlit() ? fragParams.w - 2.0 : fragParams.w; }
+        vec3 surfaceEmission() { return fragParams.xyz; }
+        """);
+
+    // Half-Lambert sun plus a sky/ground ambient for a soft low-poly look; flat normals from screen derivatives
+    // blend in as smoothness drops; linear fog by distance from the camera.
+    private static string Fragment(string surface) => """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -41,21 +83,19 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform float fogOn;
         uniform vec3 viewPos;
-        uniform float blending;
-        uniform float smoothness;
-        uniform float unlit;
-        uniform vec3 emission;
         out vec4 finalColor;
+
+        """ + surface + """
+
         void main()
         {
-            vec4 tex = mix(texture(texture0, fragTexCoord), texture(texture1, fragTexCoord), blending);
-            vec4 albedo = tex * colDiffuse;
+            vec4 albedo = surfaceAlbedo();
             vec3 flatN = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
             vec3 n = normalize(fragNormal);
             if (dot(flatN, n) < 0.0) flatN = -flatN;
-            n = normalize(mix(flatN, n, smoothness));
+            n = normalize(mix(flatN, n, surfaceSmoothness()));
             vec3 color;
-            if (unlit > 0.5) {
+            if (surfaceUnlit()) {
                 color = albedo.rgb;
             } else {
                 float ndl = dot(n, -sunDir);
@@ -66,7 +106,7 @@ internal static class Shaders
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18;
                 color = albedo.rgb * (ambient + sunColor * diffuse) + rim * sunColor;
             }
-            color += emission;
+            color += surfaceEmission();
             if (fogOn > 0.5) {
                 float d = length(viewPos - fragPosition);
                 float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
