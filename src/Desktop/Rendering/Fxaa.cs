@@ -35,11 +35,16 @@ internal sealed class Fxaa
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 rgbM = texture(texture0, uv).rgb;
-            vec3 rgbNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 rgbNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 rgbSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 rgbSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            // The four corner neighbours sit on exact texels: fetch them unfiltered (much cheaper in software GL);
+            // only edge pixels pay for the filtered taps along the edge below.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            ivec2 hi = size - 1;
+            vec3 rgbM = texelFetch(texture0, p, 0).rgb;
+            vec3 rgbNW = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb;
+            vec3 rgbNE = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb;
+            vec3 rgbSW = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb;
+            vec3 rgbSE = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb;
             float lM = luma(rgbM), lNW = luma(rgbNW), lNE = luma(rgbNE), lSW = luma(rgbSW), lSE = luma(rgbSE);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
@@ -66,22 +71,27 @@ internal sealed class Fxaa
 
     public RenderTexture2D Output { get; private set; }
 
-    /// <summary>Writes the smoothed frame into <see cref="Output"/> (same size and orientation as the source).</summary>
-    public void Apply(RenderTexture2D source)
+    /// <summary>Makes <see cref="Output"/> the size of the source (same orientation).</summary>
+    public void EnsureOutput(RenderTexture2D source)
     {
         int w = source.Texture.Width, h = source.Texture.Height;
-        if (Output.Id == 0 || Output.Texture.Width != w || Output.Texture.Height != h)
-        {
-            if (Output.Id != 0) Raylib.UnloadRenderTexture(Output);
-            Output = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(Output.Texture, TextureFilter.Bilinear);
-        }
-        Raylib.BeginTextureMode(Output);
+        if (Output.Id != 0 && Output.Texture.Width == w && Output.Texture.Height == h) return;
+        if (Output.Id != 0) Raylib.UnloadRenderTexture(Output);
+        Output = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(Output.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// Draws the smoothed source into the current target, which must be <see cref="Output"/> (see
+    /// <see cref="EnsureOutput"/>): the caller keeps it bound to draw the UI on top in the same pass.
+    /// </summary>
+    public void Draw(RenderTexture2D source)
+    {
+        int w = source.Texture.Width, h = source.Texture.Height;
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _texel, new System.Numerics.Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         // Drawing a target into a target flips it; drawing with a negative source height flips it back.
         Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
 }

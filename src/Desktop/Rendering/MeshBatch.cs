@@ -41,40 +41,82 @@ public sealed class MeshBatch
         VertexCount = IndexCount = 0;
     }
 
+    private int[] _remap = new int[256];
+    private bool[] _keep = new bool[256];
+
     /// <summary>
     /// Adds a shape placed by a raylib-space row-vector model matrix (what <c>Convert.ModelToRl</c> transposes).
-    /// Normals go through the inverse transpose, like the shader's normal matrix.
+    /// Normals go through the inverse transpose, like the shader's normal matrix. Triangles facing away from
+    /// <paramref name="eye"/> by more than <paramref name="backMargin"/> (the eye's distance behind their plane) are
+    /// left out, since culling would drop them anyway; a margin keeps them while the eye may still move that far.
     /// </summary>
-    public void Add(ShapeGeometry g, in Matrix4x4 model, Raylib_cs.Color color, Vector3 emission, float smoothness, bool unlit)
+    public void Add(ShapeGeometry g, in Matrix4x4 model, Raylib_cs.Color color, Vector3 emission, float smoothness, bool unlit,
+        Vector3 eye, float backMargin = float.PositiveInfinity)
     {
         int n = g.VertexCount;
         if (n > MaxVertices || g.Indices.Length > MaxIndices) throw new ArgumentException("The shape is too big for one chunk.");
-        Chunk c = Room(n, g.Indices.Length);
+        if (_remap.Length < n) { _remap = new int[n]; _keep = new bool[g.Indices.Length / 3]; }
+        if (_keep.Length < g.Indices.Length / 3) _keep = new bool[g.Indices.Length / 3];
         Matrix4x4.Invert(model, out Matrix4x4 inv);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
+        float[] src = g.Positions, srcN = g.Normals;
+        ushort[] idx = g.Indices;
+
+        // Which triangles face the eye, and which vertices they use.
+        Array.Fill(_remap, -1, 0, n);
+        int keptVertices = 0, keptIndices = 0;
+        for (int t = 0; t < idx.Length / 3; t++)
+        {
+            bool keep = true;
+            if (!float.IsPositiveInfinity(backMargin))
+            {
+                Vector3 a = Vector3.Transform(At(src, idx[t * 3]), model);
+                Vector3 e1 = Vector3.Transform(At(src, idx[t * 3 + 1]), model) - a;
+                Vector3 e2 = Vector3.Transform(At(src, idx[t * 3 + 2]), model) - a;
+                Vector3 normal = Vector3.Cross(e1, e2);
+                float len = normal.Length();
+                // Degenerate triangles draw nothing.
+                keep = len > 1e-12f && Vector3.Dot(normal / len, eye - a) > -backMargin;
+            }
+            _keep[t] = keep;
+            if (!keep) continue;
+            keptIndices += 3;
+            for (int k = 0; k < 3; k++)
+                if (_remap[idx[t * 3 + k]] < 0) _remap[idx[t * 3 + k]] = keptVertices++;
+        }
+        if (keptIndices == 0) return;
+
+        Chunk c = Room(keptVertices, keptIndices);
         float shade = Math.Clamp(smoothness, 0f, 1f) + (unlit ? 2f : 0f);
         int b = c.VertexCount;
-        float[] src = g.Positions, srcN = g.Normals;
         for (int i = 0; i < n; i++)
         {
-            int s = i * 3, d = (b + i) * 3;
+            int slot = _remap[i];
+            if (slot < 0) continue;
+            int s = i * 3, d = (b + slot) * 3;
             Vector3 p = Vector3.Transform(new Vector3(src[s], src[s + 1], src[s + 2]), model);
             Vector3 nn = Vector3.TransformNormal(new Vector3(srcN[s], srcN[s + 1], srcN[s + 2]), normalMatrix);
             float len = nn.Length();
             if (len > 1e-12f) nn /= len;
             c.Positions[d] = p.X; c.Positions[d + 1] = p.Y; c.Positions[d + 2] = p.Z;
             c.Normals[d] = nn.X; c.Normals[d + 1] = nn.Y; c.Normals[d + 2] = nn.Z;
-            int k = (b + i) * 4;
+            int k = (b + slot) * 4;
             c.Colors[k] = color.R; c.Colors[k + 1] = color.G; c.Colors[k + 2] = color.B; c.Colors[k + 3] = color.A;
             c.Params[k] = emission.X; c.Params[k + 1] = emission.Y; c.Params[k + 2] = emission.Z; c.Params[k + 3] = shade;
         }
-        ushort[] idx = g.Indices;
-        for (int i = 0; i < idx.Length; i++) c.Indices[c.IndexCount + i] = (ushort)(idx[i] + b);
-        c.VertexCount += n;
-        c.IndexCount += idx.Length;
-        VertexCount += n;
-        IndexCount += idx.Length;
+        int o = c.IndexCount;
+        for (int t = 0; t < idx.Length / 3; t++)
+        {
+            if (!_keep[t]) continue;
+            for (int k = 0; k < 3; k++) c.Indices[o++] = (ushort)(_remap[idx[t * 3 + k]] + b);
+        }
+        c.VertexCount += keptVertices;
+        c.IndexCount += keptIndices;
+        VertexCount += keptVertices;
+        IndexCount += keptIndices;
     }
+
+    private static Vector3 At(float[] p, int i) => new(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]);
 
     private Chunk Room(int vertices, int indices)
     {

@@ -18,12 +18,19 @@ internal sealed class RaylibRenderer : IRenderBackend
     private readonly UiDrawer _ui;
     private readonly EffectsDrawer _effects;
     private readonly List<(MeshRenderer R, float Distance)> _transparent = new();
+    private readonly List<MeshRenderer> _single = new();
     private readonly Fxaa _fxaa = new();
     private readonly StaticBatchTracker _tracker = new();
     private readonly MeshBatch _staticBatch = new(), _dynamicBatch = new();
     private readonly GpuBatch _staticGpu = new(), _dynamicGpu = new();
     private Vector3 _lodEye, _staticEye;
-    private float _focalPixels, _lodNear, _staticFocal;
+    private float _focalPixels, _lodNear, _staticFocal, _backMargin;
+
+    /// <summary>
+    /// Smooth shapes change level where their outline strays half a pixel; faceted ones only where each facet is under
+    /// about 3 pixels wide, which this factor on their radius gives for the same level table.
+    /// </summary>
+    private const float FacetedRadiusFactor = 3.5f;
 
     /// <summary>How far (m) the camera may move before the static batch is merged again for its new levels of detail.</summary>
     private const float StaticEyeSlack = 0.5f;
@@ -78,9 +85,11 @@ internal sealed class RaylibRenderer : IRenderBackend
         FrameStats.Mark("3d");
 
         // Smooth the 3D edges only: the UI is drawn crisp on top of the smoothed picture.
-        _fxaa.Apply(Target);
-        FrameStats.Mark("fxaa");
+        // One pass over the finished target: a software rasteriser pays for every pass over the whole frame.
+        _fxaa.EnsureOutput(Target);
         Raylib.BeginTextureMode(_fxaa.Output);
+        _fxaa.Draw(Target);
+        FrameStats.Mark("fxaa");
         _ui.Draw(ui, size);
         Raylib.EndTextureMode();
         FrameStats.Mark("ui");
@@ -123,8 +132,10 @@ internal sealed class RaylibRenderer : IRenderBackend
         _lodNear = Math.Max(0.001f, cam.nearClipPlane);
         _focalPixels = size.Y * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad);
         _transparent.Clear();
+        _single.Clear();
         _dynamicBatch.Clear();
         _tracker.BeginFrame();
+        _backMargin = 1e-4f;
         foreach (MeshRenderer r in world.Meshes)
         {
             if (r.sharedMaterials.Length > 0 && r.sharedMaterial.transparent)
@@ -132,10 +143,11 @@ internal sealed class RaylibRenderer : IRenderBackend
                 _transparent.Add((r, Vector3.DistanceSquared(r.transform.position, pos)));
                 continue;
             }
-            if (!Batchable(r)) { DrawRenderer(r); continue; }
+            if (!Batchable(r)) { _single.Add(r); continue; }
             Matrix4x4 m = r.transform.localToWorldMatrix;
-            if (!_tracker.Observe(r, m)) AddToBatch(_dynamicBatch, r, m);
+            if (!_tracker.Observe(r, m)) Collect(r, m);
         }
+        Flush(_dynamicBatch);
         _tracker.EndFrame();
         bool eyeMoved = Vector3.DistanceSquared(_staticEye, pos) > StaticEyeSlack * StaticEyeSlack || _staticFocal != _focalPixels;
         if (_tracker.TakeChange() || (eyeMoved && _tracker.Static.Count > 0))
@@ -143,15 +155,22 @@ internal sealed class RaylibRenderer : IRenderBackend
             _staticEye = pos;
             _staticFocal = _focalPixels;
             _staticBatch.Clear();
-            foreach (MeshRenderer r in _tracker.Static) AddToBatch(_staticBatch, r, r.transform.localToWorldMatrix);
+            // Kept while the camera stays within the slack, so its back faces can be left out.
+            _backMargin = StaticEyeSlack;
+            foreach (MeshRenderer r in _tracker.Static) Collect(r, r.transform.localToWorldMatrix);
+            Flush(_staticBatch);
             _staticGpu.Upload(_staticBatch);
         }
         _dynamicGpu.Upload(_dynamicBatch);
         FrameStats.Mark("3d-build");
-        _lit.DrawBatch(_staticGpu);
-        FrameStats.Mark("3d-static");
+        // Moving things (the hand, the enemies) are mostly in front of the set: drawn first, they hide its pixels
+        // before those are shaded.
         _lit.DrawBatch(_dynamicGpu);
         FrameStats.Mark("3d-dyn");
+        _lit.DrawBatch(_staticGpu);
+        FrameStats.Mark("3d-static");
+        // After the batches: some of these blend see-through parts over what is already drawn.
+        foreach (MeshRenderer r in _single) DrawRenderer(r);
         FrameStats.Mark("3d-other");
         foreach (MeshRenderer r in world.Meshes) DrawOutline(r, size);
         FrameStats.Mark("3d-outl");
@@ -168,26 +187,50 @@ internal sealed class RaylibRenderer : IRenderBackend
         Raylib.EndMode3D();
     }
 
-    /// <summary>Plain coloured materials merge into batches; textured ones keep their own draws.</summary>
+    /// <summary>
+    /// Plain opaque colours merge into batches; textured renderers, and those with a see-through part (which must
+    /// blend over what is behind it), keep their own draws.
+    /// </summary>
     private static bool Batchable(MeshRenderer r)
     {
         foreach (Engine.Material m in r.sharedMaterials)
-            if (m.mainTexture != null || m.GetTexture(Engine.Material.SecondTex) != null) return false;
+            if (m.transparent || m.mainTexture != null || m.GetTexture(Engine.Material.SecondTex) != null) return false;
         return true;
     }
 
-    private void AddToBatch(MeshBatch batch, MeshRenderer r, in Matrix4x4 world)
+    private readonly record struct PendingShape(PrimitiveShape Shape, Engine.Material Material, Matrix4x4 World, float Distance);
+
+    private readonly List<PendingShape> _pending = new();
+
+    private void Collect(MeshRenderer r, in Matrix4x4 world)
     {
-        if (r.shape != PrimitiveShape.None) AddShape(batch, r.shape, r.MaterialFor(0), world);
+        if (r.shape != PrimitiveShape.None) Pend(r.shape, r.MaterialFor(0), world);
         foreach (MeshPart p in r.parts)
-            if (p.shape != PrimitiveShape.None) AddShape(batch, p.shape, r.MaterialFor(p.materialIndex), p.LocalMatrix * world);
+            if (p.shape != PrimitiveShape.None) Pend(p.shape, r.MaterialFor(p.materialIndex), p.LocalMatrix * world);
+    }
+
+    private void Pend(PrimitiveShape shape, Engine.Material m, in Matrix4x4 world) =>
+        _pending.Add(new PendingShape(shape, m, world, Vector3.DistanceSquared(world.Translation, _lodEye)));
+
+    /// <summary>
+    /// Merges the collected shapes nearest first: software rasterisers skip shading pixels already hidden, so drawing
+    /// the near surfaces first (the road before the ground under it, a window before its wall) saves most of the work.
+    /// </summary>
+    private void Flush(MeshBatch batch)
+    {
+        _pending.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (PendingShape p in _pending) AddShape(batch, p.Shape, p.Material, p.World);
+        _pending.Clear();
     }
 
     private void AddShape(MeshBatch batch, PrimitiveShape shape, Engine.Material m, in Matrix4x4 worldOurs)
     {
         Matrix4x4 model = Matrix4x4.Transpose(Convert.ModelToRl(worldOurs));
-        batch.Add(_meshes.Geometry(shape, RadiusPixels(shape, worldOurs)), model, Convert.ToRl(m.TintedColor), Convert.ToVec3(m.emission),
-            m.smoothness, m.shading == MaterialShading.Unlit);
+        float radius = RadiusPixels(shape, worldOurs);
+        // Faceted surfaces show their slices: they get fewer only where a facet stays under about 3 pixels wide.
+        if (m.smoothness < 0.95f) radius *= FacetedRadiusFactor;
+        batch.Add(_meshes.Geometry(shape, radius), model, Convert.ToRl(m.TintedColor), Convert.ToVec3(m.emission),
+            m.smoothness, m.shading == MaterialShading.Unlit, Convert.ToRl(_lodEye), _backMargin);
     }
 
     /// <summary>

@@ -90,6 +90,8 @@ internal static class Shaders
         void main()
         {
             vec4 albedo = surfaceAlbedo();
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = max(length(toEye), 1e-6);
             vec3 flatN = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
             vec3 n = normalize(fragNormal);
             if (dot(flatN, n) < 0.0) flatN = -flatN;
@@ -102,13 +104,13 @@ internal static class Shaders
                 float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
                 float diffuse = wrap * wrap;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(viewPos - fragPosition);
-                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18;
+                float facing = 1.0 - clamp(dot(n, toEye) / eyeDistance, 0.0, 1.0);
+                float rim = facing * facing * facing * 0.18;
                 color = albedo.rgb * (ambient + sunColor * diffuse) + rim * sunColor;
             }
             color += surfaceEmission();
             if (fogOn > 0.5) {
-                float d = length(viewPos - fragPosition);
+                float d = eyeDistance;
                 float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
