@@ -70,8 +70,8 @@ public static class LatheShapes
         for (int r = 0; r < rings - 1; r++)
         {
             // A ring of radius 0 (a pole) leaves one real triangle per quad; a ring repeated for a hard edge, none.
-            bool bottomPole = profile[r].X == 0, topPole = profile[r + 1].X == 0;
-            if (profile[r].X == profile[r + 1].X && profile[r].Y == profile[r + 1].Y) continue;
+            bool bottomPole = profile[r].X < 1e-6f, topPole = profile[r + 1].X < 1e-6f;
+            if (MathF.Abs(profile[r].X - profile[r + 1].X) < 1e-6f && MathF.Abs(profile[r].Y - profile[r + 1].Y) < 1e-6f) continue;
             for (int s = 0; s < slices; s++)
             {
                 int a = r * (slices + 1) + s, b = a + 1, c = a + slices + 1, d = c + 1;
