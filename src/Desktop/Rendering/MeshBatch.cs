@@ -43,6 +43,7 @@ public sealed class MeshBatch
 
     private int[] _remap = new int[256];
     private bool[] _keep = new bool[256];
+    private Vector3[] _placed = new Vector3[256];
 
     /// <summary>
     /// Adds a shape placed by a raylib-space row-vector model matrix (what <c>Convert.ModelToRl</c> transposes).
@@ -55,37 +56,39 @@ public sealed class MeshBatch
     {
         int n = g.VertexCount;
         if (n > MaxVertices || g.Indices.Length > MaxIndices) throw new ArgumentException("The shape is too big for one chunk.");
-        if (_remap.Length < n) { _remap = new int[n]; _keep = new bool[g.Indices.Length / 3]; }
+        if (_remap.Length < n) { _remap = new int[n]; _placed = new Vector3[n]; }
         if (_keep.Length < g.Indices.Length / 3) _keep = new bool[g.Indices.Length / 3];
-        Matrix4x4.Invert(model, out Matrix4x4 inv);
-        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
         float[] src = g.Positions, srcN = g.Normals;
         ushort[] idx = g.Indices;
+        for (int i = 0; i < n; i++) _placed[i] = Vector3.Transform(new Vector3(src[i * 3], src[i * 3 + 1], src[i * 3 + 2]), model);
 
         // Which triangles face the eye, and which vertices they use.
         Array.Fill(_remap, -1, 0, n);
         int keptVertices = 0, keptIndices = 0;
+        bool cull = !float.IsPositiveInfinity(backMargin);
         for (int t = 0; t < idx.Length / 3; t++)
         {
+            int i0 = idx[t * 3], i1 = idx[t * 3 + 1], i2 = idx[t * 3 + 2];
             bool keep = true;
-            if (!float.IsPositiveInfinity(backMargin))
+            if (cull)
             {
-                Vector3 a = Vector3.Transform(At(src, idx[t * 3]), model);
-                Vector3 e1 = Vector3.Transform(At(src, idx[t * 3 + 1]), model) - a;
-                Vector3 e2 = Vector3.Transform(At(src, idx[t * 3 + 2]), model) - a;
-                Vector3 normal = Vector3.Cross(e1, e2);
+                Vector3 a = _placed[i0];
+                Vector3 normal = Vector3.Cross(_placed[i1] - a, _placed[i2] - a);
                 float len = normal.Length();
                 // Degenerate triangles draw nothing.
-                keep = len > 1e-12f && Vector3.Dot(normal / len, eye - a) > -backMargin;
+                keep = len > 1e-12f && Vector3.Dot(normal, eye - a) > -backMargin * len;
             }
             _keep[t] = keep;
             if (!keep) continue;
             keptIndices += 3;
-            for (int k = 0; k < 3; k++)
-                if (_remap[idx[t * 3 + k]] < 0) _remap[idx[t * 3 + k]] = keptVertices++;
+            if (_remap[i0] < 0) _remap[i0] = keptVertices++;
+            if (_remap[i1] < 0) _remap[i1] = keptVertices++;
+            if (_remap[i2] < 0) _remap[i2] = keptVertices++;
         }
         if (keptIndices == 0) return;
 
+        Matrix4x4.Invert(model, out Matrix4x4 inv);
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
         Chunk c = Room(keptVertices, keptIndices);
         float shade = Math.Clamp(smoothness, 0f, 1f) + (unlit ? 2f : 0f);
         int b = c.VertexCount;
@@ -94,7 +97,7 @@ public sealed class MeshBatch
             int slot = _remap[i];
             if (slot < 0) continue;
             int s = i * 3, d = (b + slot) * 3;
-            Vector3 p = Vector3.Transform(new Vector3(src[s], src[s + 1], src[s + 2]), model);
+            Vector3 p = _placed[i];
             Vector3 nn = Vector3.TransformNormal(new Vector3(srcN[s], srcN[s + 1], srcN[s + 2]), normalMatrix);
             float len = nn.Length();
             if (len > 1e-12f) nn /= len;
@@ -115,8 +118,6 @@ public sealed class MeshBatch
         VertexCount += keptVertices;
         IndexCount += keptIndices;
     }
-
-    private static Vector3 At(float[] p, int i) => new(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]);
 
     private Chunk Room(int vertices, int indices)
     {
