@@ -32,17 +32,7 @@ public static class PreviewScene
         else BuildLineup(host, templates);
     }
 
-    private static void HouseLighting(RenderSettings env)
-    {
-        env.SetSkyGradient(Color.FromHex("#2E6FD8"), Color.FromHex("#F6D7B0"));
-        env.fog = true;
-        env.fogColor = env.skyBottom;
-        env.fogStartDistance = 9f;
-        env.fogEndDistance = 42f;
-        env.ambientLight = Color.FromHex("#7C8096");
-        env.sunColor = Color.FromHex("#FFF1DC");
-        env.sunDirection = Vector3.Normalize(new Vector3(0.55f, -0.8f, 0.45f));
-    }
+    private static void HouseLighting(RenderSettings env) => ShowcaseScene.ApplyHouseLighting(env);
 
     private static Camera MakeCamera(GameHost host, Vector3 at, Vector3 euler, float fov = 60f)
     {

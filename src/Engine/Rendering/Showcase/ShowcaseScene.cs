@@ -13,9 +13,9 @@ public static class ShowcaseScene
 
     public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, Name, scene => Build(host));
 
-    public static void Build(GameHost host)
+    /// <summary>The house look: blue-to-peach sky, matching fog, warm sun. Previews use it too.</summary>
+    public static void ApplyHouseLighting(RenderSettings env)
     {
-        RenderSettings env = RenderWorld.For(host).Settings;
         env.SetSkyGradient(Color.FromHex("#2E6FD8"), Color.FromHex("#F6D7B0"));
         env.fog = true;
         env.fogColor = env.skyBottom;
@@ -24,6 +24,11 @@ public static class ShowcaseScene
         env.ambientLight = Color.FromHex("#7C8096");
         env.sunColor = Color.FromHex("#FFF1DC");
         env.sunDirection = Vector3.Normalize(new Vector3(0.55f, -0.8f, 0.45f));
+    }
+
+    public static void Build(GameHost host)
+    {
+        ApplyHouseLighting(RenderWorld.For(host).Settings);
 
         GameObject camGo = host.CreateObject("Main Camera");
         // High and pitched down, so the action sits in the upper half above the result panel.
