@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Desktop;
-using Engine;
+using Desktop.Showcase;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
 
 namespace Desktop.Bench;
 

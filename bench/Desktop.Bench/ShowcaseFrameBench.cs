@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Desktop;
-using Engine;
+using Desktop.Showcase;
+using Engine.Storage;
 
 namespace Desktop.Bench;
 

@@ -1,5 +1,12 @@
-using Engine;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Storage;
 using Game;
+using Game.Flow;
+using Game.Flow.Levels;
+using Game.Services.Autoplay;
 
 namespace Game.Bench;
 

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Engine.Audio;
+using Game.Flow.Levels;
 
 namespace Game.Bench;
 

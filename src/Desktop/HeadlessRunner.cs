@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using Engine;
-using Game;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Storage;
+using Game.Services.Autoplay;
+using Game.Services.Runs;
 
 namespace Desktop;
 

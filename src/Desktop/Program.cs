@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
 using Game;
 
 namespace Desktop;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Audio;
 using Raylib_cs;
 
 namespace Desktop;

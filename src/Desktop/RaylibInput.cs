@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Engine;
+using Engine.Input;
 using Raylib_cs;
 
 namespace Desktop;

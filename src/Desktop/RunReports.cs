@@ -1,5 +1,5 @@
-using Engine;
-using Game;
+using Engine.Hosting;
+using Game.Services.Runs;
 
 namespace Desktop;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Desktop.Preview;
+using Desktop.Showcase;
+using Engine.Hosting;
 using Game;
 
 namespace Desktop;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Engine;
-using Game;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.Services.Autoplay;
+using Game.Services.Runs;
 
 namespace Desktop;
 
@@ -30,7 +32,7 @@ public static class WindowRunner
             session.Frame(dt);
             recorder.EndFrame(dt);
         }
-        FrameStats.Print($"{Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
+        Rendering.FrameStats.Print($"{Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
         if (options.Screenshot != null)
         {
             session.SaveScreenshot(options.Screenshot);

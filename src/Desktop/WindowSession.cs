@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Desktop.Rendering;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.UI.Typography;
 using Raylib_cs;
 
 namespace Desktop;
@@ -74,8 +78,8 @@ public sealed class WindowSession : IDisposable
     public void Frame(double dt)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        FrameStats.BeginFrame();
-        int fps = FrameStats.Enabled ? 0 : Host.Time.targetFrameRate;
+        Rendering.FrameStats.BeginFrame();
+        int fps = Rendering.FrameStats.Enabled ? 0 : Host.Time.targetFrameRate;
         if (fps != _fps)
         {
             _fps = fps;
@@ -84,8 +88,8 @@ public sealed class WindowSession : IDisposable
         UpdateView();
         Host.RunFrame(dt);
         Present();
-        FrameStats.Mark("present");
-        FrameStats.EndFrame();
+        Rendering.FrameStats.Mark("present");
+        Rendering.FrameStats.EndFrame();
     }
 
     private void UpdateView()

@@ -1,6 +1,12 @@
 using System.Reflection;
-using Engine;
 using Engine.Content;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Game.Core;
+using Game.Flow;
+using Game.Flow.Loading;
 
 namespace Game;
 

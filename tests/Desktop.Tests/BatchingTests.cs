@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using RColor = Raylib_cs.Color;
+using Desktop.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Desktop.Tests;
+
+using RColor = Raylib_cs.Color;
 
 /// <summary>Merging primitives into batches and finding the still ones (no window needed).</summary>
 public sealed class BatchingTests

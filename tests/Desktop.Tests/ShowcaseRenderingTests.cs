@@ -1,5 +1,10 @@
 using System.Numerics;
-using Engine;
+using Desktop;
+using Desktop.Showcase;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Tests;
@@ -65,7 +70,7 @@ public sealed class ShowcaseRenderingTests
 
         Canvas canvas = _w.Host.Scenes.FindObjectOfType<Canvas>()!;
         Text title = _w.Host.Scenes.FindObjectsOfType<Text>().Single(t => t.text == "关卡完成!");
-        Engine.Image ribbon = title.transform.parent!.gameObject.GetComponent<Engine.Image>()!;
+        Engine.UI.Image ribbon = title.transform.parent!.gameObject.GetComponent<Engine.UI.Image>()!;
         Rect ribbonPx = ToPixels(canvas, ribbon.rectTransform.canvasRect);
         Raylib_cs.Color edge = shot.At((int)ribbonPx.x + 12, (int)ribbonPx.center.Y);
         Assert.True(edge.R > 200 && edge.G is > 100 and < 190 && edge.B < 80, $"ribbon is orange, got {edge.R},{edge.G},{edge.B}");
@@ -77,7 +82,7 @@ public sealed class ShowcaseRenderingTests
         Assert.True(light > 400, $"{light} text pixels in the title");
 
         // The outline around the figure: bright yellow pixels around its projected position.
-        Engine.Camera cam = Engine.Camera.main!;
+        Engine.Rendering.Camera cam = Engine.Rendering.Camera.main!;
         GameObject enemy = _w.Host.Scenes.FindObjectOfType<Outline>()!.gameObject;
         Vector3 p = cam.WorldToScreenPoint(enemy.transform.position + new Vector3(0, 1.3f, 0));
         int yellow = shot.Count(new Rect(p.X - 60, p.Y - 80, 120, 160), c => c.R > 220 && c.G > 190 && c.B < 110);

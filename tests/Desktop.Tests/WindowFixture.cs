@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Desktop;
-using Engine;
+using Desktop.Showcase;
+using Engine.Hosting;
+using Engine.Storage;
 
 namespace Desktop.Tests;
 

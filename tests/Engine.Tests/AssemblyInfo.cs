@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Diagnostics;
 
 // Tests that read the process-wide log share one collection so they never see each other's sinks.
 [CollectionDefinition("log")]

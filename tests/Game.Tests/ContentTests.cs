@@ -1,6 +1,14 @@
-using Engine;
+using Engine.Audio;
 using Engine.Content;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Storage;
 using Game;
+using Game.Combat;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Flow.Loading;
 
 namespace Game.Tests;
 

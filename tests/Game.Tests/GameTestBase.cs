@@ -1,5 +1,12 @@
-using Engine;
-using Game;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.UI;
+using Game.Cameras;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Loading;
+using Game.Services;
 
 namespace Game.Tests;
 

@@ -1,5 +1,11 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Game.Combat;
+using Game.Flow;
+using Game.Flow.Levels;
+using Game.Players;
+using Game.Services;
 
 namespace Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Combat;
+using Game.Flow.Levels;
 
 namespace Game.Tests;
 

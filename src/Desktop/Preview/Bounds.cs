@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Desktop;
+namespace Desktop.Preview;
 
 /// <summary>World-space box around the drawn primitives of an object and its children, for framing previews.</summary>
 internal readonly record struct Bounds(Vector3 Min, Vector3 Max)

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
+using Desktop.Showcase;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
 using Game;
 
-namespace Desktop;
+namespace Desktop.Preview;
 
 /// <summary>
 /// `--preview ID[,ID...]` (ids with or without "templates/"): a lit scene that shows content templates as a player would judge them. A set is seen

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.UI.Typography;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws the camera-facing things of the 3D view, after the opaque meshes and without writing depth:
@@ -26,7 +27,7 @@ internal sealed class EffectsDrawer
         foreach (TextMesh t in world.Texts) _fonts.Want(t.text);
     }
 
-    public void Draw(RenderWorld world, Engine.Camera cam)
+    public void Draw(RenderWorld world, Engine.Rendering.Camera cam)
     {
         Vector3 camPos = Convert.ToRl(cam.transform.position);
         Vector3 right = Convert.ToRl(cam.transform.TransformDirection(Vector3.UnitX));
@@ -111,7 +112,7 @@ internal sealed class EffectsDrawer
         {
             Vector3 pos = Convert.ToRl(p.WorldPosition(q));
             float size = p.SizeOf(q);
-            Engine.Color c = p.ColorOf(q);
+            Engine.Core.Color c = p.ColorOf(q);
             Vector3 origin = pos - right * (size * 0.5f) + up * (size * 0.5f);
             TextDrawer.Quad(tex, origin, right, -up, 0, 0, size, size, 0, 0, 1, 1, c, c);
         }

@@ -1,8 +1,8 @@
 using System.Text;
-using Engine;
+using Engine.UI.Typography;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Raylib fonts for each face of the font chain, holding the glyphs the game's texts use. Texts announce their

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Game.Services.Runs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Frame-time figures for tuning the renderer, on when KINETIC_FRAME_STATS is set: whole frames (logic, drawing and

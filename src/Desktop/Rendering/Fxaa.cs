@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Smooths jagged edges after the frame is drawn: a fast approximate anti-aliasing pass from the frame target into

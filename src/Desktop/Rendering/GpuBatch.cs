@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of a <see cref="MeshBatch"/>: one dynamic mesh per chunk, sized for a full chunk once and then

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Round primitives as profiles turned around the y axis, at any number of slices: the cylinder, the capsule and

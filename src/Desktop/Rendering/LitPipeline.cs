@@ -1,10 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
-using EMaterial = Engine.Material;
-using RMaterial = Raylib_cs.Material;
 
-namespace Desktop;
+namespace Desktop.Rendering;
+
+using EMaterial = Engine.Rendering.Material;
+using RMaterial = Raylib_cs.Material;
 
 /// <summary>Draws meshes with the lit shader: sets the frame's light and fog once, then each material's values per draw.</summary>
 internal sealed unsafe class LitPipeline
@@ -91,10 +93,10 @@ internal sealed unsafe class LitPipeline
 
     public void Draw(Mesh mesh, EMaterial m, in Matrix4x4 worldOurs)
     {
-        Engine.Color c = m.TintedColor;
+        Engine.Core.Color c = m.TintedColor;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(c);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.mainTexture);
-        Engine.Texture2D? second = m.GetTexture(EMaterial.SecondTex);
+        Engine.Rendering.Texture2D? second = m.GetTexture(EMaterial.SecondTex);
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(second ?? m.mainTexture);
         Raylib.SetShaderValue(_lit, _blending, second == null ? 0f : MathEx.Clamp01(m.GetFloat(EMaterial.Blending)), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _smooth, MathEx.Clamp01(m.smoothness), ShaderUniformDataType.Float);
@@ -104,7 +106,7 @@ internal sealed unsafe class LitPipeline
     }
 
     /// <summary>The rim of an outlined mesh: its back faces pushed out on screen.</summary>
-    public void DrawOutline(Mesh mesh, Engine.Color color, float widthPixels, in Matrix4x4 worldOurs)
+    public void DrawOutline(Mesh mesh, Engine.Core.Color color, float widthPixels, in Matrix4x4 worldOurs)
     {
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(color);
         Raylib.SetShaderValue(_outline, _oWidth, widthPixels, ShaderUniformDataType.Float);

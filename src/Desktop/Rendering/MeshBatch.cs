@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Many primitives merged into a few big vertex lists, each vertex carrying its material's colour and shading values,

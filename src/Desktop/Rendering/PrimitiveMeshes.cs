@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// The primitives, built once: GPU meshes for single draws, and CPU triangles for merged batches at a few levels of

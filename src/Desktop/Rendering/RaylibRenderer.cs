@@ -1,9 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Typography;
+using Game.Services.Runs;
 using Raylib_cs;
-using ECamera = Engine.Camera;
 
-namespace Desktop;
+namespace Desktop.Rendering;
+
+using ECamera = Engine.Rendering.Camera;
 
 /// <summary>
 /// The window's render back end: draws one host's frame into an off-screen target the size of the game view:
@@ -193,12 +199,12 @@ internal sealed class RaylibRenderer : IRenderBackend
     /// </summary>
     private static bool Batchable(MeshRenderer r)
     {
-        foreach (Engine.Material m in r.sharedMaterials)
-            if (m.transparent || m.mainTexture != null || m.GetTexture(Engine.Material.SecondTex) != null) return false;
+        foreach (Engine.Rendering.Material m in r.sharedMaterials)
+            if (m.transparent || m.mainTexture != null || m.GetTexture(Engine.Rendering.Material.SecondTex) != null) return false;
         return true;
     }
 
-    private readonly record struct PendingShape(PrimitiveShape Shape, Engine.Material Material, Matrix4x4 World, float Distance);
+    private readonly record struct PendingShape(PrimitiveShape Shape, Engine.Rendering.Material Material, Matrix4x4 World, float Distance);
 
     private readonly List<PendingShape> _pending = new();
 
@@ -209,7 +215,7 @@ internal sealed class RaylibRenderer : IRenderBackend
             if (p.shape != PrimitiveShape.None) Pend(p.shape, r.MaterialFor(p.materialIndex), p.LocalMatrix * world);
     }
 
-    private void Pend(PrimitiveShape shape, Engine.Material m, in Matrix4x4 world) =>
+    private void Pend(PrimitiveShape shape, Engine.Rendering.Material m, in Matrix4x4 world) =>
         _pending.Add(new PendingShape(shape, m, world, Vector3.DistanceSquared(world.Translation, _lodEye)));
 
     /// <summary>
@@ -223,7 +229,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         _pending.Clear();
     }
 
-    private void AddShape(MeshBatch batch, PrimitiveShape shape, Engine.Material m, in Matrix4x4 worldOurs)
+    private void AddShape(MeshBatch batch, PrimitiveShape shape, Engine.Rendering.Material m, in Matrix4x4 worldOurs)
     {
         Matrix4x4 model = Matrix4x4.Transpose(Convert.ModelToRl(worldOurs));
         float radius = RadiusPixels(shape, worldOurs);
@@ -268,7 +274,7 @@ internal sealed class RaylibRenderer : IRenderBackend
 
     private static Outline? FindOutline(GameObject go)
     {
-        for (Engine.Transform? t = go.transform; t != null; t = t.parent)
+        for (Engine.Core.Transform? t = go.transform; t != null; t = t.parent)
         {
             Outline? o = t.gameObject.GetComponent<Outline>();
             if (o != null && o.enabled) return o;

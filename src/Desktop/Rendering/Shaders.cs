@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>GLSL 3.30 sources of the lit surface shader and the outline shader.</summary>
 internal static class Shaders

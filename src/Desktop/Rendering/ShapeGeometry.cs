@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>A primitive's triangles on the CPU, in raylib space: positions and normals (xyz each), texture coordinates and indices.</summary>
 public sealed class ShapeGeometry

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Typography;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws laid-out text as textured quads, in 2D (pixels, y down) or in 3D (a camera-facing plane): the layout's x
@@ -21,11 +23,11 @@ internal sealed unsafe class TextDrawer
     }
 
     public void Draw(TextLayoutResult layout, Vector3 origin, Vector3 axisX, Vector3 axisY, float alpha,
-        float outlineWidth, Engine.Color outlineColor, Sprite[]? sprites)
+        float outlineWidth, Engine.Core.Color outlineColor, Sprite[]? sprites)
     {
         if (outlineWidth > 0 && outlineColor.a > 0)
         {
-            Engine.Color oc = outlineColor.WithAlpha(outlineColor.a * alpha);
+            Engine.Core.Color oc = outlineColor.WithAlpha(outlineColor.a * alpha);
             const int steps = 8;
             for (int i = 0; i < steps; i++)
             {
@@ -38,7 +40,7 @@ internal sealed unsafe class TextDrawer
         Rlgl.SetTexture(0);
     }
 
-    private void DrawGlyphs(TextLayoutResult layout, Vector3 origin, Vector3 ax, Vector3 ay, float alpha, Engine.Color? flat, Sprite[]? sprites)
+    private void DrawGlyphs(TextLayoutResult layout, Vector3 origin, Vector3 ax, Vector3 ay, float alpha, Engine.Core.Color? flat, Sprite[]? sprites)
     {
         float ascentPrimary = TextMetrics.Current.Ascent;
         foreach (PlacedGlyph g in layout.glyphs)
@@ -52,7 +54,7 @@ internal sealed unsafe class TextDrawer
                 float top = g.baseline - ascentPrimary * g.size;
                 float w = g.size * 0.92f;
                 float pad = (g.size - w) * 0.5f;
-                Engine.Color sc = g.color.WithAlpha(g.color.a * alpha);
+                Engine.Core.Color sc = g.color.WithAlpha(g.color.a * alpha);
                 Quad(tex, origin, ax, ay, g.x + pad, top + pad, w, w,
                     sp.rect.x / tex.Width, sp.rect.y / tex.Height, sp.rect.xMax / tex.Width, sp.rect.yMax / tex.Height, sc, sc);
                 continue;
@@ -67,11 +69,11 @@ internal sealed unsafe class TextDrawer
             float w2 = (rec.Width + 2 * pad2) * k, h2 = (rec.Height + 2 * pad2) * k;
             float tw = font.Texture.Width, th = font.Texture.Height;
             float u0 = (rec.X - pad2) / tw, v0 = (rec.Y - pad2) / th, u1 = (rec.X + rec.Width + pad2) / tw, v1 = (rec.Y + rec.Height + pad2) / th;
-            Engine.Color top2, bottom2;
-            if (flat is Engine.Color f) top2 = bottom2 = f;
+            Engine.Core.Color top2, bottom2;
+            if (flat is Engine.Core.Color f) top2 = bottom2 = f;
             else
             {
-                Engine.Color c = g.color.WithAlpha(g.color.a * alpha);
+                Engine.Core.Color c = g.color.WithAlpha(g.color.a * alpha);
                 if (g.gradient is VerticalGradient gr)
                 {
                     // The gradient spans the glyph box, so every character shows the whole ramp.
@@ -87,7 +89,7 @@ internal sealed unsafe class TextDrawer
 
     /// <summary>One textured quad in layout space; corners in the order raylib's quads expect.</summary>
     public static void Quad(Raylib_cs.Texture2D tex, Vector3 origin, Vector3 ax, Vector3 ay, float x, float y, float w, float h,
-        float u0, float v0, float u1, float v1, Engine.Color top, Engine.Color bottom)
+        float u0, float v0, float u1, float v1, Engine.Core.Color top, Engine.Core.Color bottom)
     {
         Rlgl.CheckRenderBatchLimit(4);
         // Texture after begin: starting a batch of another primitive kind resets the texture.

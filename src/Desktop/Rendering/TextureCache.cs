@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using ETexture = Engine.Texture2D;
-using RTexture = Raylib_cs.Texture2D;
 
-namespace Desktop;
+namespace Desktop.Rendering;
+
+using ETexture = Engine.Rendering.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
 
 /// <summary>GPU copies of our textures, uploaded on first use and again when their pixels change.</summary>
 internal sealed unsafe class TextureCache

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Typography;
 using Raylib_cs;
-using EImage = Engine.Image;
 
-namespace Desktop;
+namespace Desktop.Rendering;
+
+using EImage = Engine.UI.Image;
 
 /// <summary>Draws the canvases of a host over the 3D view, bottom canvas first, in tree order.</summary>
 internal sealed class UiDrawer
@@ -56,7 +59,7 @@ internal sealed class UiDrawer
 
     private void DrawImage(EImage img, Rectangle px, float alpha, float scale)
     {
-        Engine.Color col = img.color * img.stateTint;
+        Engine.Core.Color col = img.color * img.stateTint;
         col = col.WithAlpha(col.a * alpha);
         if (col.a <= 0.001f || px.Width <= 0 || px.Height <= 0) return;
         Raylib_cs.Color rc = Convert.ToRl(col);
@@ -113,7 +116,7 @@ internal sealed class UiDrawer
     /// Shows the part of the image swept clockwise from twelve o'clock (counter-clockwise when filling from the
     /// end), as a fan of triangles reaching the rectangle's edge; pictures keep their texture coordinates.
     /// </summary>
-    private void RadialFill(EImage img, Rectangle px, float fill, Engine.Color col)
+    private void RadialFill(EImage img, Rectangle px, float fill, Engine.Core.Color col)
     {
         Raylib_cs.Texture2D tex = img.sprite != null ? _textures.Get(img.sprite.texture) : _textures.White;
         Rect src = img.sprite?.rect ?? new Rect(0, 0, tex.Width, tex.Height);

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays a clip: play, stop, pause, loop, pitch, volume, and one-shot clips over it. Whether it plays is

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Small building blocks for synthesising sound effects: oscillators, noise, envelopes.</summary>
 public static class AudioSynth

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>The sound side of one host: its back end (silent by default), master volume and the procedural clips.</summary>
 public sealed class AudioSystem

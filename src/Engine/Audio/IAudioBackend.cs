@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays sounds for the audio sources. Voices are numbered by the caller; a back end without a sound device

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised once at start-up (no audio files): catch, throw, hit, headshot, explosion, coin,

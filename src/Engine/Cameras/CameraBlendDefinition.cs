@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Tweens;
+
+namespace Engine.Cameras;
 
 /// <summary>How the rig moves from one live virtual camera to the next: over <see cref="time"/> seconds with an ease; 0 cuts.</summary>
 [Serializable]

@@ -1,6 +1,8 @@
-using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// Drives the real <see cref="Camera"/> on the same object from the live <see cref="VirtualCamera"/>: every late

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// Shakes a virtual camera (the one on the same object). The shake is a smooth, deterministic wobble of position

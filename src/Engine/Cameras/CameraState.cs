@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>Where a camera is, where it looks and with what lens.</summary>
 public readonly record struct CameraState(Vector3 position, Quaternion rotation, LensSettings lens)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>A track of straight segments through waypoints given in this object's local space.</summary>
 public sealed class DollyPath : Component

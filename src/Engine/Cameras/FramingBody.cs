@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// Keeps the virtual camera's <see cref="VirtualCamera.Follow"/> target in the middle of the view at

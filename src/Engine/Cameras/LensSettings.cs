@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Cameras;
 
 /// <summary>What a virtual camera sees with: vertical field of view (degrees) and clip planes.</summary>
 [Serializable]

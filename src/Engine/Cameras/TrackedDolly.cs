@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>Puts the virtual camera on a <see cref="DollyPath"/> at <see cref="pathPosition"/> (0 the start, 1 the end, by length).</summary>
 public sealed class TrackedDolly : CameraBody

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>
 /// A candidate view for the <see cref="CameraBrain"/>. The live one is the highest <see cref="priority"/> among enabled

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>The enabled virtual cameras of one host, with the order in which they were enabled.</summary>
 internal sealed class VirtualCameraRegistry

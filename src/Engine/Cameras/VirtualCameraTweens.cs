@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Tweens;
+
+namespace Engine.Cameras;
 
 /// <summary>Tweens of virtual-camera settings.</summary>
 public static class VirtualCameraTweens
@@ -7,7 +10,7 @@ public static class VirtualCameraTweens
     public static Tweener<float> DOFieldOfView(this VirtualCamera vcam, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(vcam);
-        return Tweens.Of(vcam).To(() => vcam.lens.fieldOfView, v => vcam.lens.fieldOfView = v, endValue, duration).SetTarget(vcam);
+        return TweenControl.Of(vcam).To(() => vcam.lens.fieldOfView, v => vcam.lens.fieldOfView = v, endValue, duration).SetTarget(vcam);
     }
 
     /// <summary>
@@ -25,7 +28,7 @@ public static class VirtualCameraTweens
     public static Tweener<float> DOAmplitudeGain(this CameraNoise noise, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(noise);
-        return Tweens.Of(noise).To(() => noise.amplitudeGain, v => noise.amplitudeGain = v, endValue, duration).SetTarget(noise);
+        return TweenControl.Of(noise).To(() => noise.amplitudeGain, v => noise.amplitudeGain = v, endValue, duration).SetTarget(noise);
     }
 
     /// <summary>Tweens the dolly's normalised path position to <paramref name="endValue"/> clamped to [0, 1]; the dolly is the target.</summary>
@@ -33,6 +36,6 @@ public static class VirtualCameraTweens
     {
         ArgumentNullException.ThrowIfNull(dolly);
         float end = float.IsNaN(endValue) ? dolly.pathPosition : MathEx.Clamp01(endValue);
-        return Tweens.Of(dolly).To(() => dolly.pathPosition, v => dolly.pathPosition = v, end, duration).SetTarget(dolly);
+        return TweenControl.Of(dolly).To(() => dolly.pathPosition, v => dolly.pathPosition = v, end, duration).SetTarget(dolly);
     }
 }

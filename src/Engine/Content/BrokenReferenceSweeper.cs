@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Core;
 
 namespace Engine.Content;
 

@@ -1,5 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scenes;
 
 namespace Engine.Content;
 

@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Engine.Content;
 
 /// <summary>The faults found while loading content. Every issue is an error: the file it names is not used as authored.</summary>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Makes a non-public field a setting: copied with templates and editable in content files.</summary>
 [AttributeUsage(AttributeTargets.Field)]

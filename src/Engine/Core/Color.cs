@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An RGBA colour with float channels, nominally 0..1 (values outside are kept, e.g. for HDR tints).</summary>
 [Serializable]

@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Sequences;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Base of all behaviour attached to scene objects. Override the lifecycle steps you need:

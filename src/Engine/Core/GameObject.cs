@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Core;
 
 /// <summary>
 /// A scene object: a transform, a list of components and children. An object that belongs to no scene is a

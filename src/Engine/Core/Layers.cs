@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Project-wide table of the 32 named layers. Defined once at start-up; lookups are lock-free reads.

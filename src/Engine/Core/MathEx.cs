@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Rotation helpers for our convention: left-handed, y up, z forward; Euler angles in degrees,

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Copies a scene object hierarchy with its components and settings. References to objects, transforms and

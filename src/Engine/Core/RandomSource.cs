@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The host's random numbers. Every random choice of the game draws from here, so a run with the same seed and

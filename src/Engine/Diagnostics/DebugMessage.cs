@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>
 /// Builds a <see cref="Log.Debug"/> message only while verbose logging is on, so a quiet run pays nothing for

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>
 /// The process-wide log. Text is kept as given (colour mark-up included). Listeners of

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>A log file that starts over (keeping one previous file) when it passes its size cap.</summary>
 internal sealed class LogFile : IDisposable

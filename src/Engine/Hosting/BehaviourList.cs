@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Hosting;
 
 /// <summary>
 /// Components that receive one kind of call (per frame, per step, late), kept in execution order.

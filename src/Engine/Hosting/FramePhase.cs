@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>The fixed order of one frame.</summary>
 public enum FramePhase

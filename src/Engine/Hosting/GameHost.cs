@@ -1,6 +1,16 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Sequences;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>
 /// Owns one running game: clock, input, scenes, lifecycle, sequences, physics, tweens, preferences.

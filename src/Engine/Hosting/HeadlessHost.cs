@@ -1,4 +1,10 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+
+namespace Engine.Hosting;
 
 /// <summary>
 /// A host for tests, benchmarks and headless runs: scripted input, a fixed frame time, no window, no threads,

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Engine.Audio;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Hosting;
 
 /// <summary>The command line of the game (see README): parsed once, read by the front end and the game.</summary>
 public sealed class LaunchOptions

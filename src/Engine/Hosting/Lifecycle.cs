@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Hosting;
 
 /// <summary>Runs the lifecycle steps of components as objects are created, (de)activated and destroyed.</summary>
 public sealed class Lifecycle

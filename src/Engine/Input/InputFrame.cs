@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>The raw input of one frame as a front end (window, script, bot) reports it.</summary>
 public struct InputFrame

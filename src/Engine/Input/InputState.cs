@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>
 /// This frame's input snapshot: pointer, primary button edges, keys and typed text. The user-interface layer

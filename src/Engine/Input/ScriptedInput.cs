@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>
 /// Input driven by code: tests and bots set the pointer, press and release the primary button, hold keys and type.

@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A ball socket for ragdolls: the body swings away from its twist axis (<see cref="Joint.axis"/>) by at most the

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Base of all colliders. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or above it;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A library shape placed in its body's frame that knows the collider it stands for.</summary>
 internal sealed class ColliderShape : TransformedShape

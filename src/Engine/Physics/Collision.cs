@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A contact report, seen from one side: the other collider, where it touched and how fast.</summary>
 public sealed class Collision

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Physics;
 
 /// <summary>Which pairs of layers touch. All pairs touch until told otherwise; the table is symmetric.</summary>
 internal sealed class CollisionMatrix

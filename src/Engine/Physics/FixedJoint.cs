@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Holds its body rigidly to the connected body (or the world), as the two stood when the joint was built.</summary>
 public sealed class FixedJoint : Joint

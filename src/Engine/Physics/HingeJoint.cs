@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Lets its body turn about <see cref="Joint.axis"/> through the anchor; with <see cref="useLimits"/>, only within <see cref="limits"/> (degrees from the built pose).</summary>
 public sealed class HingeJoint : Joint

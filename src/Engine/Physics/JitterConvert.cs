@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Conversions at the edge of the physics library; its types never leave this layer.</summary>
 internal static class JitterConvert

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Base of joints. A joint ties the <see cref="Rigidbody"/> on its own object to <see cref="connectedBody"/>

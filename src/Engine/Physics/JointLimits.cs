@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Angle range of a hinge in degrees.</summary>
 [Serializable]

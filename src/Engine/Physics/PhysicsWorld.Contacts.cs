@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Contact tracking: a pair enters when it first touches (overlaps or the solver pushed it apart) and exits when the
 // library stops seeing it. A pair whose collider left the world is dropped without a report.

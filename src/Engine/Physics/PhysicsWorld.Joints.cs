@@ -1,8 +1,9 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Joints are (re)built before each step from their components; joined bodies do not collide unless asked to.
 public sealed partial class PhysicsWorld

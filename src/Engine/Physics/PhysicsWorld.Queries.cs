@@ -1,9 +1,9 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Ray casts, sphere casts and overlaps by layer. Each query first takes over objects created or moved since the
 // last step. Colliders that contain the start of a cast are not reported, as the platform's casts do.

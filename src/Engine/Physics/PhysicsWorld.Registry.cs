@@ -1,6 +1,7 @@
+using Engine.Core;
 using Jitter2.Dynamics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Joining and leaving the world as components are enabled, disabled and destroyed.
 public sealed partial class PhysicsWorld

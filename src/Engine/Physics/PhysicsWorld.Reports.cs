@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Delivery of contact and trigger reports to every component on the collider's object and on its rigid body's object.
 public sealed partial class PhysicsWorld

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Bringing the library's bodies in line with components and transforms.
 public sealed partial class PhysicsWorld

@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Engine;
+namespace Engine.Physics;
 
 // Trigger volumes: after each step every trigger looks for colliders overlapping it, and for continuous bodies
 // that crossed it during the step. At least one side must belong to a rigid body, as with contacts.

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
 using Jitter2;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The host's physics world. Stepped on the fixed step after the per-step calls; contact and trigger reports are

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>One hit of a ray or sphere cast.</summary>
 public readonly record struct RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)

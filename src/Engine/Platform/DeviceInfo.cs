@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>What the game may report about the machine it runs on.</summary>
 public static class DeviceInfo

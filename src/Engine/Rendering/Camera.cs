@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its transform's forward. Screen points are pixels with the origin at the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Hands a set's lighting to the host's render settings when it is enabled: sun, ambient light, fog range and,

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Hosting;
+
+namespace Engine.Rendering;
 
 /// <summary>Draws the host's scenes at the end of each frame. The null back end draws nothing.</summary>
 public interface IRenderBackend

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour, an optional texture and named properties that the shaders read.

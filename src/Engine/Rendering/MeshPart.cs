@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>One primitive of a composite model, placed relative to the renderer's object.</summary>
 [Serializable]

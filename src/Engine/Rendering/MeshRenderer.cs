@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Tweens;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a primitive, or a composite model made of primitive parts, with lit materials.

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>Draws a solid rim around the mesh renderers of its object (and children) while enabled.</summary>
 public sealed class Outline : Component

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A number of particles emitted at once, <see cref="time"/> seconds into each cycle.</summary>
 [Serializable]

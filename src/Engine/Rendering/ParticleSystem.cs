@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Emits and moves particles: bursts and a steady rate over each cycle of <see cref="duration"/>, random lifetime,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The unit primitives a mesh renderer draws, centred on their origin: box and sphere 1 across; capsule and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>An axis-aligned rectangle: position of the minimum corner and size.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

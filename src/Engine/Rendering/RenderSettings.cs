@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The lighting environment of a host: one directional light, ambient light, linear fog and the sky gradient

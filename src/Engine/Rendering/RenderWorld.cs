@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What one host has to draw: the enabled renderers and effects, kept in lists as they are enabled and

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>Base of everything the back end draws: listed in the host's render world while enabled.</summary>
 public abstract class Renderer : Component

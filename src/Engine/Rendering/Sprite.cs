@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A rectangle of a texture (pixels, origin at the texture's top left) drawn as a picture.</summary>
 public sealed class Sprite

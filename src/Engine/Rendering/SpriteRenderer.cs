@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A picture in the world that turns to face the camera (or lies in its object's plane).</summary>
 public sealed class SpriteRenderer : Renderer, IColorTarget

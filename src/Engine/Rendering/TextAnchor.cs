@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Where text sits in its box (or around its origin for 3D text).</summary>
 public enum TextAnchor

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Tweens;
+
+namespace Engine.Rendering;
 
 /// <summary>Text in the world, facing the camera, in the UI's rich-text subset.</summary>
 public sealed class TextMesh : Renderer, IColorTarget

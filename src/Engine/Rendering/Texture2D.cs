@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 picture kept in memory. The render back end uploads it on first use and again whenever

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Leaves a ribbon behind its moving object: points older than <see cref="time"/> seconds fade away.

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Scenes;
 
 /// <summary>A set of root objects run by the host. Objects under a root belong to the root's scene.</summary>
 public sealed class Scene

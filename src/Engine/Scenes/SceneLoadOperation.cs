@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. Progress rises to 0.9 while the scene is prepared; the switch happens only once

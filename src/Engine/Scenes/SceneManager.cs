@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+
+namespace Engine.Scenes;
 
 /// <summary>
 /// Numbered scenes built by registered builders. One main scene runs at a time, plus a scene of objects

@@ -1,6 +1,7 @@
 using System.Collections;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Sequences;
 
 /// <summary>A running timed sequence: an iterator stepped by the host, one wait at a time.</summary>
 public sealed class Coroutine : YieldInstruction

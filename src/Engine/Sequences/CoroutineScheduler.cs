@@ -1,6 +1,11 @@
 using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Sequences;
 
 /// <summary>
 /// Steps timed sequences. The first step runs at once when a sequence is started; after that each sequence

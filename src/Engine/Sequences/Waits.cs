@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Sequences;
 
 /// <summary>A step of a timed sequence waits on one of these (or on null for the next frame).</summary>
 public abstract class YieldInstruction;

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>Whole-file writes that never leave a torn file: write a temporary file, flush it to disk, rename.</summary>
 public static class AtomicFile

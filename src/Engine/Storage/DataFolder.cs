@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>Where preferences, save files, logs and analytics live: per user, or wherever the command line says.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>
 /// The host's clock. Game time runs at <see cref="timeScale"/> times real time; real (unscaled) time does not.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// How a tween's progress maps to its value. A tween that is not given an ease uses <see cref="OutQuad"/>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>The ease curves: each maps progress 0..1 to 0..1 (back eases overshoot in between).</summary>
 public static class EaseFunctions

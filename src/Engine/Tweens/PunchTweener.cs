@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// A shake that swings a vector out by <c>punch</c>, back past the start (by the elasticity), and so on,

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>How a rotation tween reaches its end angles.</summary>
 public enum RotateMode

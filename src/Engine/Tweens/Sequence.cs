@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Diagnostics;
+
+namespace Engine.Tweens;
 
 /// <summary>
 /// A tween made of other tweens and callbacks placed on a timeline: <see cref="Append"/> after what is there,

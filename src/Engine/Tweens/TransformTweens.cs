@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Position, rotation, scale and punch tweens of a transform; the transform is the tween's target.</summary>
 public static class TransformTweens
@@ -8,7 +9,7 @@ public static class TransformTweens
     // ---- position ----
 
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
-        Tweens.Of(t).To(() => t.position, v => t.position = v, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).To(() => t.position, v => t.position = v, endValue, duration).SetTarget(t);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
         Axis(t, endValue, duration, 0, local: false);
@@ -20,7 +21,7 @@ public static class TransformTweens
         Axis(t, endValue, duration, 2, local: false);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        Tweens.Of(t).To(() => t.localPosition, v => t.localPosition = v, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).To(() => t.localPosition, v => t.localPosition = v, endValue, duration).SetTarget(t);
 
     public static Tweener<float> DOLocalMoveX(this Transform t, float endValue, float duration) =>
         Axis(t, endValue, duration, 0, local: true);
@@ -32,7 +33,7 @@ public static class TransformTweens
         Axis(t, endValue, duration, 2, local: true);
 
     private static Tweener<float> Axis(Transform t, float endValue, float duration, int axis, bool local) =>
-        Tweens.Of(t).To(
+        TweenControl.Of(t).To(
             () => Get(local ? t.localPosition : t.position, axis),
             v =>
             {
@@ -62,24 +63,24 @@ public static class TransformTweens
     public static Tween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode == RotateMode.Fast
             ? DORotateQuaternion(t, MathEx.Euler(endEuler), duration)
-            : Tweens.Of(t).To(() => t.eulerAngles, v => t.eulerAngles = v, endEuler, duration).SetTarget(t);
+            : TweenControl.Of(t).To(() => t.eulerAngles, v => t.eulerAngles = v, endEuler, duration).SetTarget(t);
 
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Tweens.Of(t).To(() => t.rotation, q => t.rotation = q, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).To(() => t.rotation, q => t.rotation = q, endValue, duration).SetTarget(t);
 
     /// <summary>As <see cref="DORotate"/> for the local rotation.</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode == RotateMode.Fast
             ? DOLocalRotateQuaternion(t, MathEx.Euler(endEuler), duration)
-            : Tweens.Of(t).To(() => t.localEulerAngles, v => t.localEulerAngles = v, endEuler, duration).SetTarget(t);
+            : TweenControl.Of(t).To(() => t.localEulerAngles, v => t.localEulerAngles = v, endEuler, duration).SetTarget(t);
 
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Tweens.Of(t).To(() => t.localRotation, q => t.localRotation = q, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).To(() => t.localRotation, q => t.localRotation = q, endValue, duration).SetTarget(t);
 
     // ---- scale ----
 
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
-        Tweens.Of(t).To(() => t.localScale, v => t.localScale = v, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).To(() => t.localScale, v => t.localScale = v, endValue, duration).SetTarget(t);
 
     /// <summary>The same scale on every axis.</summary>
     public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) =>
@@ -92,9 +93,9 @@ public static class TransformTweens
     /// <paramref name="vibrato"/> extra swings and <paramref name="elasticity"/> (0..1) of back swing; ends exactly where it began.
     /// </summary>
     public static PunchTweener DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens.Of(t).Punch(() => t.localPosition, v => t.localPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        TweenControl.Of(t).Punch(() => t.localPosition, v => t.localPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
     /// <summary>As <see cref="DOPunchPosition"/> for the local scale.</summary>
     public static PunchTweener DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens.Of(t).Punch(() => t.localScale, v => t.localScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        TweenControl.Of(t).Punch(() => t.localScale, v => t.localScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
 }

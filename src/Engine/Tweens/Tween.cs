@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Tweens;
 
 /// <summary>
 /// An animation over time: a value tween (<see cref="Tweener{T}"/>), a punch, or a <see cref="Sequence"/> of them.

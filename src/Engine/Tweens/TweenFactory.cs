@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Tweens that have no object to animate run on the current host.</summary>
 public abstract partial class Tween

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Runs every active tween once per frame, in the tween phase: game-time tweens by the frame's scaled time,

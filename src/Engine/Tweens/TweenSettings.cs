@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// Fluent settings of a tween. They return the tween itself, so chains keep its type:

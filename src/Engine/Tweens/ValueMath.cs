@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>
 /// The arithmetic a value tween needs: interpolation (unclamped, for overshooting eases), the change from one value
@@ -55,7 +56,7 @@ public static class ValueMath
 
     private sealed class ColorMath : IValueMath<Color>
     {
-        public Color Lerp(Color from, Color to, float t) => Engine.Color.LerpUnclamped(from, to, t);
+        public Color Lerp(Color from, Color to, float t) => Engine.Core.Color.LerpUnclamped(from, to, t);
         public Color Change(Color from, Color to) => to - from;
         public Color Add(Color value, Color change, int times) => value + change * times;
     }

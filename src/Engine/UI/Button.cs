@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A control that runs <see cref="onClick"/> when a touch that began on it is lifted over it.</summary>
 public sealed class Button : Selectable

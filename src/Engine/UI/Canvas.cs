@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The root of a user interface. Its children lay out in a space of <see cref="referenceResolution"/>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>Fades and gates a whole subtree: opacity, whether its controls react, whether it takes touches.</summary>
 public sealed class CanvasGroup : Component

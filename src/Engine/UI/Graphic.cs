@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Tweens;
+
+namespace Engine.UI;
 
 /// <summary>Base of everything a canvas draws in its rectangle: a colour and whether it takes touches.</summary>
 public abstract class Graphic : Component, IColorTarget

@@ -1,6 +1,7 @@
-using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// The default pictures for &lt;sprite=N&gt;, drawn procedurally: 0 coin, 1 star, 2 video (play button),

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Engine.Core;
+using Engine.Input;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A single line of editable text. A tap focuses it; while focused, typed text is appended, Backspace removes the

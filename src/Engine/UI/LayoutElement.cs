@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>Overrides the sizes a layout group reads for its object, or takes it out of the layout.</summary>
 public sealed class LayoutElement : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Lines children up along one axis with <see cref="spacing"/> between them. With the control flags it sets their

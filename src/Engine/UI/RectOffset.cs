@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>
 [Serializable]

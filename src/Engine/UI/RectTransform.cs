@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// A user-interface rectangle laid out inside its parent's rectangle (or the canvas): anchors as fractions of the

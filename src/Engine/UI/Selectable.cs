@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Base of the controls that react to touches: interactable state and the colour tints of the pressed look.</summary>
 public abstract class Selectable : Component

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI.Typography;
+
+namespace Engine.UI;
 
 /// <summary>
 /// A text label in its rectangle: size, alignment, colour, optional vertical gradient, wrapping, shrink-to-fit,

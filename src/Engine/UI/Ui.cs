@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>Shortcuts that build common user-interface objects in code.</summary>
 public static class Ui

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.UI;
 
 /// <summary>A graphic in drawing order with the opacity and touch blocking of the canvas groups above it.</summary>
 public readonly record struct UiDrawItem(Graphic graphic, float alpha, bool blocksRaycasts);

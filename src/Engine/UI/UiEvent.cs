@@ -1,6 +1,7 @@
 using System.Buffers;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>A list of listeners called in the order they were added; a failing listener is logged and the rest still run.</summary>
 public sealed class UiEvent

@@ -1,6 +1,7 @@
-using Engine;
+using Game.Combat;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Cameras;
 
 /// <summary>Minimal bullet camera: the shared time of the last bullet camera and the hook every shot passes through.
 /// The camera work completes it.</summary>

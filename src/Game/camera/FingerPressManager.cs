@@ -1,7 +1,7 @@
-using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.UI;
 
-namespace Game;
+namespace Game.Cameras;
 
 /// <summary>The finger cursor: shows the up or down picture and follows the pointer while the screen is touched.</summary>
 public class FingerPressManager : Component

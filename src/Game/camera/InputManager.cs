@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Core;
+using Game.Flow;
+using Game.Flow.Data;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Cameras;
 
 /// <summary>
 /// Turns the touch tracker's position into the aiming position: followed directly (absolute control, with a short

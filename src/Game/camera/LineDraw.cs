@@ -1,7 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Flow.Data;
+using Game.Presentation;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Cameras;
 
 /// <summary>
 /// The touch tracker: follows the finger while it is down, draws a short trail where it is, and maps it into a small

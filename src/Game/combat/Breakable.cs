@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>A prop that loses the piece a bullet strikes (a ledge, a plank). The fuller breaking belongs to the props work.</summary>
 public class Breakable : Shootable

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Core;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Combat;
 
 // What a bullet does to what it strikes.
 public partial class Bullet

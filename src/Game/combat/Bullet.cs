@@ -1,9 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Sequences;
+using Engine.Tweens;
+using Game.Cameras;
+using Game.Core;
+using Game.Flow;
+using Game.Players;
 using UltimateFSM;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>
 /// A projectile: flies in a straight line at its stored velocity, is caught by the telekinetic hand, and hurts the
@@ -126,7 +134,7 @@ public partial class Bullet : StateMachine<Bullet.State>
         if (trailRenderer is not null) trailRenderer.enabled = true;
         // A catch tween still settling the bullet in the palm works in the hand's local space; left running
         // after the bullet is detached it would drag the bullet towards the world origin.
-        Tweens.Kill(transform);
+        TweenControl.Kill(transform);
         transform.SetParent(null, true);
         if (lookAtDirection && newVelocity.LengthSquared() > 1e-12f) transform.LookAt(transform.position + newVelocity, MathEx.Up);
         if (collider is not null) collider.enabled = true;

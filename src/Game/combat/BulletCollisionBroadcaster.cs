@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>On a bullet's child with a collider of its own: its collisions count as the bullet's.</summary>
 public class BulletCollisionBroadcaster : Component

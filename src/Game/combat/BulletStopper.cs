@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>A shield: takes the strike itself and spares everything behind it in the same hierarchy.</summary>
 public class BulletStopper : Shootable

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Core;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>A marked zone (a window, a bullseye): player bullets flying through carry its reward multiplier.</summary>
 public class BulletTargetArea : Component

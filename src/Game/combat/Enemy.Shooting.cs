@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Sequences;
+using Game.Flow;
+using Game.Players;
 
-namespace Game;
+namespace Game.Combat;
 
 // The enemy's shooting schedule: volleys of shoot infos, the patient wait, and the volley leaving the gun.
 public partial class Enemy

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Core;
+using Game.Economy;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Players;
+using Game.Presentation;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>
 /// An armed character of a wave: fires volleys at the player's shooting target on its own schedule, reacts to hits,

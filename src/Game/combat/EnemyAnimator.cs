@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Presentation;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>
 /// Poses the enemy's humanoid in code: "Shoot" raises the gun arm, fires the volley at the top of the raise and

@@ -1,7 +1,17 @@
 using System.Collections;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Sequences;
+using Engine.Tweens;
+using Game.Core;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Flow.Loading;
+using Game.Players;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>
 /// One fight of a level: the enemies, hostages and props under it and the shooting point it is fought from. Counts

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>An explosive prop. Only the part bullets rely on lives here; its blast belongs to the props work.</summary>
 public class Explosive : Shootable

@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Core;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>Makes a bullet explode at every collision: pushes and hurts the current wave's targets around it.</summary>
 public class ExplosiveBullet : Component

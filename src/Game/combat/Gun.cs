@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Sequences;
+using Engine.Tweens;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>An enemy's weapon: creates bullets at its spawner and sends them at a target point.</summary>
 public class Gun : Component
@@ -38,7 +43,7 @@ public class Gun : Component
         foreach (Renderer r in _renderers) r.enabled = false;
         yield return new WaitForSeconds(VANISH_TIME);
         foreach (Renderer r in _renderers) r.enabled = true;
-        Tweens.Kill(transform);
+        TweenControl.Kill(transform);
         Vector3 s = transform.localScale;
         transform.localScale = s * 0.001f;
         transform.DOScale(s, REGROW_TIME);

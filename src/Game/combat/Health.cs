@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>Hit points of a target; announces each non-lethal hit and the one death.</summary>
 public class Health : Shootable

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>Shows the hit points of the target above it as the x scale of its filling.</summary>
 public class HealthBar : Component

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>The bonus level's piggybank. Only the landing notification the hand waits for lives here; the piggybank
 /// itself belongs to the money work.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>One planned shot of an enemy: when its volley starts and where it aims around the player's target.</summary>
 [Serializable]

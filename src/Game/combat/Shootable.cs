@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>
 /// Anything bullets and explosions can hurt. Belongs to the nearest wave above it; only the current wave's

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Game;
+namespace Game.Combat;
 
 /// <summary>Hangs this object in the named socket of the body it is placed beside (a gun in a hand), keeping its local pose.</summary>
 public class SocketAttachment : Component

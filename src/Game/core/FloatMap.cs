@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Base of the threshold tables, so content can hold any of them.</summary>
 [Serializable]

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>The physics layers the combat rules test by name; defined before any content is read.</summary>
 public static class GameLayers

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweens;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Shader properties read and written across all of a renderer's own materials.</summary>
 public static class MaterialExtensions

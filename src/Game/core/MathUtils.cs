@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Small stateless helpers: averages, polar vectors, random choices without repetition.</summary>
 public static class MathUtils

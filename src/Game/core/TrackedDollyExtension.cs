@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Cameras;
+using Engine.Tweens;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Game-side name of the dolly tween: the path position, clamped to [0, 1], with the dolly as target.</summary>
 public static class TrackedDollyExtension

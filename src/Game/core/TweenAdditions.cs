@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweens;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Tweens the tweening library does not have by itself.</summary>
 public static class TweenAdditions
@@ -15,7 +17,7 @@ public static class TweenAdditions
     public static readonly Material SpriteBlendMaterial = new(Color.white, "SpriteBlend");
 
     /// <summary>Cross-fades the image to <paramref name="toSprite"/>; at the end the image shows it and the blend is back at 0.</summary>
-    public static Tweener<float> DOSprite(this Engine.Image image, Sprite toSprite, float duration)
+    public static Tweener<float> DOSprite(this Engine.UI.Image image, Sprite toSprite, float duration)
     {
         Material m = SpriteBlendMaterial;
         m.SetTexture(SECOND_TEX_PROP, toSprite.texture);

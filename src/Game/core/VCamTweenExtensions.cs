@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Cameras;
+using Engine.Tweens;
 
-namespace Game;
+namespace Game.Core;
 
 /// <summary>Game-side names of the virtual-camera tweens; the camera is the tween's target.</summary>
 public static class VCamTweenExtensions

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Economy;
 
 /// <summary>Minimal currency manager: the money drop an enemy asks for. The economy work spawns and banks the stacks.</summary>
 public class CurrencyManager : MonoSingleton<CurrencyManager>

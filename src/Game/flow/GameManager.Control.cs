@@ -1,6 +1,6 @@
-using Engine;
+using Game.Combat;
 
-namespace Game;
+namespace Game.Flow;
 
 // Scene and wave control.
 public partial class GameManager

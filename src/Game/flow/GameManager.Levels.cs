@@ -1,6 +1,9 @@
-using Engine;
+using Engine.Diagnostics;
+using Game.Combat;
+using Game.Flow.Data;
+using Game.Flow.Levels;
 
-namespace Game;
+namespace Game.Flow;
 
 // Level and wave lookups.
 public partial class GameManager

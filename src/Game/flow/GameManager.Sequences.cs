@@ -1,7 +1,15 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Sequences;
+using Game.Combat;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Players;
+using Game.Presentation;
+using Game.Screens;
+using Game.Services;
 
-namespace Game;
+namespace Game.Flow;
 
 // The timed sequences of a level: start, peek, shooting, wave won, next wave, level success, retry, death.
 // Waits are game time unless marked real time.

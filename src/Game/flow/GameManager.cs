@@ -1,7 +1,15 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.Cameras;
+using Game.Combat;
+using Game.Flow.Levels;
+using Game.Players;
+using Game.Presentation;
 using UltimateFSM;
 
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>
 /// The game flow of the game scene: which level and wave is played, the level built from its template, the dead

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
 
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>The developer command "level": jump to a level and wave, given as two numbers.</summary>
 public static class LevelCommand

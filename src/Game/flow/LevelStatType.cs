@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>The statistics a wave can report.</summary>
 public enum LevelStatType

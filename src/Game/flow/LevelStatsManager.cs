@@ -1,4 +1,6 @@
-namespace Game;
+using VarnowTools.Core.DesignPatterns;
+
+namespace Game.Flow;
 
 /// <summary>Minimal level statistics: the reward of the level so far. The statistics work completes it.</summary>
 public class LevelStatsManager : MonoSingleton<LevelStatsManager>

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Flow;
 
 /// <summary>What a sequence waiting on an offer screen learns when it closes.</summary>
 internal sealed class OfferResult

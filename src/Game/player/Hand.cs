@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
 
-namespace Game;
+namespace Game.Players;
 
 /// <summary>Base of every hand, with the game-wide hand notifications.</summary>
 public class Hand : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Game.Presentation;
 
-namespace Game;
+namespace Game.Players;
 
 /// <summary>Poses the telekinetic hand in code: "Catch" curls the fingers round the held bullets, "Shoot" opens them with a push.</summary>
 public class HandAnimator : ProceduralAnimator

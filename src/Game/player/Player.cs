@@ -1,9 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Physics;
+using Engine.Sequences;
+using Engine.Tweens;
+using Game.Cameras;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
 using UltimateFSM;
 
-namespace Game;
+namespace Game.Players;
 
 /// <summary>
 /// The first-person body: carried from shooting point to shooting point, holds the interchangeable hands, turns the

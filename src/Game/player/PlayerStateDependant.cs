@@ -1,7 +1,7 @@
-using Engine;
+using Engine.Core;
 using UltimateFSM;
 
-namespace Game;
+namespace Game.Players;
 
 /// <summary>Lets the state-dependent behaviour on this object follow the player's state.</summary>
 public class PlayerStateDependant : Component

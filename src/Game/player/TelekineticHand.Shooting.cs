@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Tweens;
+using Game.Cameras;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
+using Game.Flow.Levels;
+using Game.Presentation;
 
-namespace Game;
+namespace Game.Players;
 
 // Trembling, aiming, the volley, and the check for a wave that must shoot again.
 public partial class TelekineticHand

@@ -1,8 +1,16 @@
-using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Sequences;
+using Engine.Tweens;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Presentation;
 
-namespace Game;
+namespace Game.Players;
 
 /// <summary>
 /// The default hand: enemy bullets that fly into it stop and float on a small circle in front of the palm; when the
@@ -106,7 +114,7 @@ public partial class TelekineticHand : Hand
         bullet.Stop();
         bullet.transform.SetParent(bulletHolder ?? transform, true);
         if (!IsBonusLevel && DataManager.abData.rearrangeBullets) RearrangeBullets();
-        Tweens.Kill(transform, true);
+        TweenControl.Kill(transform, true);
         bullet.transform.DOLocalRotate(Vector3.Zero, ARRANGE_TIME);
         if (bullet.scaleDownInHand) bullet.transform.DOScale(HELD_SCALE, ARRANGE_TIME);
         aimer?.SetActive(true);

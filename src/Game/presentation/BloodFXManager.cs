@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Presentation;
 
 /// <summary>Minimal blood bursts: the call an enemy makes when shot. The feedback work shows them.</summary>
 public static class BloodFXManager

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
 
-namespace Game;
+namespace Game.Presentation;
 
 /// <summary>Minimal floating texts and sprites: a copy of the template that removes itself after a second.
 /// The feedback work makes them rise, fade and carry their texts.</summary>

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Game.Flow.Levels;
 
-namespace Game;
+namespace Game.Presentation;
 
 /// <summary>Gives the scene the level's sky and fog.</summary>
 public static class LevelColors

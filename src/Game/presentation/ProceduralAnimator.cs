@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Presentation;
 
 /// <summary>
 /// Our stand-in for skeletal animation: named triggers start motions that a subclass poses in code. A disabled

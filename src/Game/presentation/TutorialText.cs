@@ -1,4 +1,6 @@
-namespace Game;
+using VarnowTools.Core.DesignPatterns;
+
+namespace Game.Presentation;
 
 /// <summary>Minimal tutorial text: whether its sequence is running. The presentation work completes it.</summary>
 public class TutorialText : MonoSingleton<TutorialText>

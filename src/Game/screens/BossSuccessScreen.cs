@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Screens;
 
 /// <summary>Offers the weapon of the boss level just won.</summary>
 public class BossSuccessScreen : RVChoiceScreen

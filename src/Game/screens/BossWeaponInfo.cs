@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Screens;
 
 /// <summary>The weapon a boss level rewards. Kept small until the offer screens complete it.</summary>
 [Serializable]

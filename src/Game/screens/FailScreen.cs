@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Screens;
 
 /// <summary>
 /// Placeholder for the fail screen, which watches the game manager's state and reloads the scene itself.

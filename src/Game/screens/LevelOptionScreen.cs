@@ -1,4 +1,7 @@
-namespace Game;
+using Game.Flow;
+using Game.Flow.Levels;
+
+namespace Game.Screens;
 
 /// <summary>Offers a wave's special hand. Taking it plays the wave with that hand.</summary>
 public class LevelOptionScreen : RVChoiceScreen

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Flow;
+
+namespace Game.Screens;
 
 /// <summary>Offers an optional level as a mission.</summary>
 public class MissionScreen : RVChoiceScreen

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Screens;
 
 /// <summary>
 /// Base of the offer screens: shown with a price and a close callback that receives whether the reward was taken.

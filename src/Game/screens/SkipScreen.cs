@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Flow;
+
+namespace Game.Screens;
 
 /// <summary>Offers to skip the remaining waves and go straight to the boss.</summary>
 public class SkipScreen : RVChoiceScreen

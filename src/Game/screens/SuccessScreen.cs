@@ -1,4 +1,6 @@
-namespace Game;
+using VarnowTools.Core.DesignPatterns;
+
+namespace Game.Screens;
 
 /// <summary>
 /// Minimal success screen: shown with a callback that receives whether to go on to the next wave.

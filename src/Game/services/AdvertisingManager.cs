@@ -1,6 +1,6 @@
-using Engine;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Services;
 
 /// <summary>Minimal advertising manager: interstitial requests complete at once. The services work completes it.</summary>
 public class AdvertisingManager : MonoSingleton<AdvertisingManager>

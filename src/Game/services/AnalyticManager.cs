@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Services;
 
 /// <summary>
 /// Minimal analytics channel: keeps the events it was handed (name and value). The services work replaces the

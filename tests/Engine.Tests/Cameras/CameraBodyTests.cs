@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Tweens;
 
 namespace Engine.Tests.Cameras;
 
@@ -46,7 +48,7 @@ public class CameraBodyTests
         rig.World.Seconds(2f);
         Assert.Equal(1f, dolly.pathPosition);
         Assert.Equal(new Vector3(0, 0, 20), rig.Camera.transform.position);
-        Assert.False(Tweens.IsTweening(dolly));
+        Assert.False(TweenControl.IsTweening(dolly));
     }
 
     [Fact]
@@ -151,8 +153,8 @@ public class CameraBodyTests
         noise.DOAmplitudeGain(0f, 1f).SetUpdate(realTime: true);
         vcam.DOFieldOfView(75f, 1f);
         rig.World.Seconds(0.5f);
-        Assert.Equal(1, Tweens.Kill(vcam));
-        Assert.True(Tweens.IsTweening(noise));
+        Assert.Equal(1, TweenControl.Kill(vcam));
+        Assert.True(TweenControl.IsTweening(noise));
         rig.World.Seconds(0.5f);
         Assert.Equal(0f, noise.amplitudeGain);
     }

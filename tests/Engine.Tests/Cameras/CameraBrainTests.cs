@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Tweens;
 
 namespace Engine.Tests.Cameras;
 
@@ -173,7 +175,7 @@ public class CameraBrainTests
 
         vcam.DOFieldOfView(60f, 0.3f);
         rig.World.Seconds(0.1f);
-        Assert.Equal(1, Tweens.Kill(vcam));
+        Assert.Equal(1, TweenControl.Kill(vcam));
         float stopped = rig.Camera.fieldOfView;
         Assert.InRange(stopped, 60.01f, 74.99f);
         rig.World.Seconds(0.5f);

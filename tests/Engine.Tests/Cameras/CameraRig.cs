@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Cameras;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tests;
+using Engine.Tweens;
 
 namespace Engine.Tests.Cameras;
 

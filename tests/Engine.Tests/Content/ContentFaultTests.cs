@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Engine;
 using Engine.Content;
+using Engine.Core;
 
 namespace Engine.Tests.Content;
 

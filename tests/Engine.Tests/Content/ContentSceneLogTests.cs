@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Engine.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Content;
+using Engine.Core;
 
 namespace Engine.Tests.Content;
 

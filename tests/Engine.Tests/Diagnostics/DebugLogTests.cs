@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Diagnostics;
+using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 

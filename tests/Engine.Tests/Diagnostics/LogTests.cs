@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Tests;
+using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Storage;
+using Engine.Tests;
 
 namespace Engine.Tests.Storage;
 

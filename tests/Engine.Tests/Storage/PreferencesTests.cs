@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.Tests;
 
 namespace Engine.Tests.Storage;
 

@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Tweens;
+using Engine.UI;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 public class ColorTargetTests
 {

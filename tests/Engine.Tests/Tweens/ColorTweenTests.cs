@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Tests;
+using Engine.Tweens;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 public class ColorTweenTests
 {
@@ -21,7 +23,7 @@ public class ColorTweenTests
         Assert.Equal(0.5f, tint.color.a, 3);
         w.Seconds(0.5f);
         Assert.Equal(new Color(0f, 0f, 1f, 0f), tint.color);
-        Assert.False(Tweens.IsTweening(tint));
+        Assert.False(TweenControl.IsTweening(tint));
     }
 
     [Fact]

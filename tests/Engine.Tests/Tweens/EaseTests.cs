@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Tests;
+using Engine.Tweens;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 public class EaseTests
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Tests;
+using Engine.Tweens;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 public class PunchTests
 {
@@ -76,7 +78,7 @@ public class PunchTests
         t.DOPunchPosition(new Vector3(1, 1, 0), 1f);
         w.Seconds(0.1f);
         Assert.NotEqual(new Vector3(3, 3, 3), t.localPosition);
-        Tweens.Kill(t, complete: true);
+        TweenControl.Kill(t, complete: true);
         Assert.Equal(new Vector3(3, 3, 3), t.localPosition);
     }
 }

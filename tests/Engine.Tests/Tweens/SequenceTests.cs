@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Tests;
+using Engine.Tweens;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 [Collection("log")] // logs errors on purpose; log readers must not see them
 public class SequenceTests
@@ -158,7 +160,7 @@ public class SequenceTests
         w.Seconds(1f);
         Assert.Equal(1f, t.position.X, 3);
         Assert.Equal(0, completed);
-        Assert.False(Tweens.IsTweening(t));
+        Assert.False(TweenControl.IsTweening(t));
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));

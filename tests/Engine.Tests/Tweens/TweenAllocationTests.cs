@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Tests;
+using Engine.Tweens;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 public class TweenAllocationTests
 {

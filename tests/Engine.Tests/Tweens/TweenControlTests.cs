@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Tests;
+using Engine.Tweens;
 
-namespace Engine.Tests.Tweening;
+namespace Engine.Tests.Tweens;
 
 [Collection("log")] // logs errors on purpose; log readers must not see them
 public class TweenControlTests
@@ -20,7 +22,7 @@ public class TweenControlTests
         b.DOMove(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear).OnComplete(() => bCompleted++);
         w.Seconds(0.5f);
 
-        Assert.Equal(2, Tweens.Kill(a, complete));
+        Assert.Equal(2, TweenControl.Kill(a, complete));
 
         Vector3 expectedPosition = complete ? new Vector3(10, 0, 0) : new Vector3(5, 0, 0);
         Vector3 expectedScale = complete ? new Vector3(3) : new Vector3(2);
@@ -28,8 +30,8 @@ public class TweenControlTests
         AssertNear(expectedScale, a.localScale);
         Assert.Equal(complete ? 2 : 0, aCompleted);
         Assert.Equal(1, aKilled);
-        Assert.False(Tweens.IsTweening(a));
-        Assert.True(Tweens.IsTweening(b));
+        Assert.False(TweenControl.IsTweening(a));
+        Assert.True(TweenControl.IsTweening(b));
 
         w.Seconds(1f);
         AssertNear(expectedPosition, a.position);
@@ -48,9 +50,9 @@ public class TweenControlTests
         w.Tweens.To(() => y, v => y = v, 1f, 1f).SetId("timeScale");
         w.Tweens.To(() => z, v => z = v, 1f, 1f).SetId("other");
         w.Seconds(0.5f);
-        Assert.True(Tweens.IsTweening("timeScale"));
-        Assert.Equal(2, Tweens.Kill("timeScale"));
-        Assert.False(Tweens.IsTweening("timeScale"));
+        Assert.True(TweenControl.IsTweening("timeScale"));
+        Assert.Equal(2, TweenControl.Kill("timeScale"));
+        Assert.False(TweenControl.IsTweening("timeScale"));
         float xAtKill = x;
         w.Seconds(1f);
         Assert.Equal(xAtKill, x);
@@ -69,11 +71,11 @@ public class TweenControlTests
             .Join(b.DOMoveX(10f, 1f).SetEase(Ease.Linear));
         s.OnComplete(() => sequenceCompleted++);
         w.Seconds(0.5f);
-        Assert.True(Tweens.IsTweening(a));
+        Assert.True(TweenControl.IsTweening(a));
 
-        Assert.Equal(1, Tweens.Kill(a));
-        Assert.False(Tweens.IsTweening(a));
-        Assert.True(Tweens.IsTweening(b));
+        Assert.Equal(1, TweenControl.Kill(a));
+        Assert.False(TweenControl.IsTweening(a));
+        Assert.True(TweenControl.IsTweening(b));
         w.Seconds(0.5f);
         Assert.Equal(5f, a.position.X, 3);
         Assert.Equal(10f, b.position.X);
@@ -95,7 +97,7 @@ public class TweenControlTests
         w.Host.Destroy(t.gameObject);
         w.Seconds(1f);
         Assert.Equal(0, callbacks);
-        Assert.False(Tweens.IsTweening(t));
+        Assert.False(TweenControl.IsTweening(t));
         Assert.Equal(0, w.Tweens.ActiveCount);
         Assert.Empty(log.Messages);
     }

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Engine;
+using Engine.UI.Typography;
 
 namespace Engine.Tests.UI;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Tests;
+using Engine.UI;
+using Engine.UI.Typography;
 
 namespace Engine.Tests.UI;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Content;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game;
+using Game.Tests;
 
 namespace Game.Tests.Art;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Game.Cameras;
+using Game.Flow.Data;
+using Game.Tests.Combat;
 
-namespace Game.Tests;
+namespace Game.Tests.Cameras;
 
 /// <summary>The touch tracker's rectangle and the two ways the aim follows it.</summary>
 public sealed class TouchAndAimTests : PlayTestBase

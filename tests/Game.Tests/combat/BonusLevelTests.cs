@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Game.Combat;
+using Game.Flow.Levels;
 
-namespace Game.Tests;
+namespace Game.Tests.Combat;
 
 /// <summary>A bonus level is won by the hand's volleys alone.</summary>
 public sealed class BonusLevelTests : PlayTestBase

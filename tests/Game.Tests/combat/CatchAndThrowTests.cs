@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Rendering;
+using Game.Cameras;
+using Game.Combat;
+using Game.Flow;
+using Game.Players;
 
-namespace Game.Tests;
+namespace Game.Tests.Combat;
 
 /// <summary>Bullets flying into the hand stop and float; lifting the finger throws them back along the aim.</summary>
 public sealed class CatchAndThrowTests : PlayTestBase
@@ -26,7 +29,7 @@ public sealed class CatchAndThrowTests : PlayTestBase
         Assert.True(held[0].transform.localScale.X < 0.021f);
 
         int shots = 0;
-        Game.Hand.OnShoot += CountShot;
+        Game.Players.Hand.OnShoot += CountShot;
         try
         {
             H.Input.Release();
@@ -34,7 +37,7 @@ public sealed class CatchAndThrowTests : PlayTestBase
         }
         finally
         {
-            Game.Hand.OnShoot -= CountShot;
+            Game.Players.Hand.OnShoot -= CountShot;
         }
         Assert.Equal(1, shots);
         Assert.False(Hand.hasBullets);

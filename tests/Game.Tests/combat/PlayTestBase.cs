@@ -1,8 +1,18 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
 using Game;
+using Game.Cameras;
+using Game.Combat;
+using Game.Flow;
+using Game.Flow.Levels;
+using Game.Players;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Combat;
 
 /// <summary>
 /// Plays the shipped game scene headless with the player's own input: the pointer and the primary button. Cases pick

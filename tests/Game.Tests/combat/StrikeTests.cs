@@ -1,8 +1,13 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Combat;
+using Game.Economy;
+using Game.Players;
 
-namespace Game.Tests;
+namespace Game.Tests.Combat;
 
 /// <summary>What a bullet shot back does to the enemies it meets.</summary>
 public sealed class StrikeTests : PlayTestBase

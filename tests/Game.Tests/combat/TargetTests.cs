@@ -1,8 +1,14 @@
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
 using Game;
+using Game.Combat;
+using Game.Economy;
+using Game.Flow;
+using Game.Players;
 
-namespace Game.Tests;
+namespace Game.Tests.Combat;
 
 /// <summary>Hit points, the wave's counts, and the ring of held bullets.</summary>
 public sealed class TargetTests : PlayTestBase

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game;
+using Engine.Audio;
+using Game.Combat;
+using Game.Players;
 
-namespace Game.Tests;
+namespace Game.Tests.Combat;
 
 /// <summary>When a wave shoots again, how its first shots are trimmed, and the patient wait.</summary>
 public sealed class WaveShootingTests : PlayTestBase

@@ -1,9 +1,9 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Game.Tests;
 using UltimateFSM;
 using VarnowTools.Core.DesignPatterns;
 
-namespace Game.Tests;
+namespace Game.Tests.Core;
 
 public sealed class SoloMachine : StateMachineSingleton<Colour, SoloMachine>;
 

@@ -1,8 +1,10 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
+using Game.Tests;
 using UltimateFSM;
 
-namespace Game.Tests;
+namespace Game.Tests.Core;
 
 public sealed class FlowMachine : StateMachine<GameManager.State>;
 

@@ -1,7 +1,7 @@
-using Engine;
+using Game.Tests;
 using UltimateFSM;
 
-namespace Game.Tests;
+namespace Game.Tests.Core;
 
 public enum Colour
 {

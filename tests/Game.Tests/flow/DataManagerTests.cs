@@ -1,7 +1,9 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.Storage;
+using Game.Flow.Data;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 public sealed class DataManagerTests : GameTestBase
 {

@@ -1,7 +1,12 @@
-using Engine;
-using Game;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Scenes;
+using Game.Flow;
+using Game.Flow.Levels;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 /// <summary>Helpers for driving the level flow: state changes with their game time, shooting starts, screens.</summary>
 public abstract class FlowTestBase : GameTestBase

@@ -1,7 +1,12 @@
-using Engine;
-using Game;
+using Engine.Diagnostics;
+using Game.Cameras;
+using Game.Combat;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 /// <summary>Level and wave lookups, progress keys and start-up values of the game manager.</summary>
 public sealed class LevelLookupTests : GameTestBase

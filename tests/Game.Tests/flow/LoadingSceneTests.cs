@@ -1,7 +1,10 @@
-using Engine;
-using Game;
+using Engine.Core;
+using Engine.UI;
+using Game.Flow;
+using Game.Flow.Loading;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
 
 public sealed class LoadingSceneTests : GameTestBase
 {

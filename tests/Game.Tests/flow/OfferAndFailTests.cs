@@ -1,8 +1,13 @@
-using Engine;
-using Game;
-using S = Game.GameManager.State;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Screens;
+using Game.Services;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
+
+using S = Game.Flow.GameManager.State;
 
 /// <summary>Offers between waves and levels, the skip to the boss, retries and the player's death.</summary>
 public sealed class OfferAndFailTests : FlowTestBase

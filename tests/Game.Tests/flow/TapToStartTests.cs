@@ -1,8 +1,11 @@
 using System.Numerics;
-using Game;
-using S = Game.GameManager.State;
+using Engine.UI;
+using Game.Flow;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
+
+using S = Game.Flow.GameManager.State;
 
 public sealed class TapToStartTests : FlowTestBase
 {

@@ -1,8 +1,15 @@
-using Engine;
-using Game;
-using S = Game.GameManager.State;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Players;
+using Game.Presentation;
+using Game.Screens;
+using Game.Services;
+using Game.Tests;
 
-namespace Game.Tests;
+namespace Game.Tests.Flow;
+
+using S = Game.Flow.GameManager.State;
 
 /// <summary>The sequences of one level: start, peek and tap, wave won, next wave, level success.</summary>
 public sealed class WaveFlowTests : FlowTestBase

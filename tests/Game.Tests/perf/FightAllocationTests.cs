@@ -1,6 +1,8 @@
-using Game;
+using Game.Combat;
+using Game.Flow;
+using Game.Tests.Services;
 
-namespace Game.Tests;
+namespace Game.Tests.Perf;
 
 /// <summary>
 /// The fight itself must not feed the collector: once bullets are flying, held or thrown and nothing is being

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Game;
+using Game.Combat;
+using Game.Flow;
+using Game.Players;
+using Game.Tests.Combat;
 
-namespace Game.Tests;
+namespace Game.Tests.Players;
 
 /// <summary>The hand's pose from the aiming position, and what touching the body does.</summary>
 public sealed class PlayerAimTests : PlayTestBase

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Game;
+using Game.Services.Autoplay;
 
-namespace Game.Tests;
+namespace Game.Tests.Services;
 
 /// <summary>The bot's aim solving: finds the aim whose image is the target, and stays in the aim's range.</summary>
 public sealed class AimSolverTests

@@ -1,7 +1,18 @@
-using Engine;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
 using Game;
+using Game.Cameras;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Flow.Levels;
+using Game.Flow.Loading;
+using Game.Services;
+using Game.Services.Autoplay;
+using Game.Services.Runs;
 
-namespace Game.Tests;
+namespace Game.Tests.Services;
 
 /// <summary>
 /// A headless autoplay run of the shipped game as the front end makes it: fresh data folder and process-wide

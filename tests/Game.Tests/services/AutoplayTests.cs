@@ -1,6 +1,8 @@
-using Game;
+using Game.Flow;
+using Game.Flow.Data;
+using Game.Services.Runs;
 
-namespace Game.Tests;
+namespace Game.Tests.Services;
 
 /// <summary>The autoplay bot on the shipped game, headless: it wins through the player's own input.</summary>
 public sealed class AutoplayTests

@@ -1,6 +1,9 @@
-using Game;
+using Game.Flow;
+using Game.Services.Runs;
+using Game.Tests;
+using Game.Tests.Flow;
 
-namespace Game.Tests;
+namespace Game.Tests.Services;
 
 /// <summary>The run observer counts waves, levels and deaths from the game's notifications, across scene reloads.</summary>
 public sealed class RunObserverTests : FlowTestBase

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Game;
+using Game.Services.Runs;
 
-namespace Game.Tests;
+namespace Game.Tests.Services;
 
 /// <summary>The run report of --report, and the repeatability of autoplay runs.</summary>
 public sealed class RunReportTests

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Flow.Data;
 
 /// <summary>The A/B tuning record, kept in AB.Data and overwritten by remote configuration. Field order is the file's key order.</summary>
 [Serializable]

@@ -1,8 +1,11 @@
 using System.Text;
 using System.Text.Json;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
 
-namespace Game;
+namespace Game.Flow.Data;
 
 /// <summary>
 /// Owns the save, tuning and session records (process-wide) and keeps the two data files in step with them:

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
-namespace Game;
+namespace Game.Flow.Data;
 
 /// <summary>
 /// The data files' JSON: one object, one key per public field in declaration order, no whitespace.

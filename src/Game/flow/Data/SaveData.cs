@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Flow.Data;
 
 /// <summary>The player's record, kept in Save.Data. Field order is the file's key order.</summary>
 [Serializable]

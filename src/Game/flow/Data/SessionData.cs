@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Flow.Data;
 
 /// <summary>Analytics report the state by its number; the enumeration has no named members.</summary>
 public enum GameState

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Game.Combat;
+using Game.Screens;
 
-namespace Game;
+namespace Game.Flow.Levels;
 
 /// <summary>The root component of a level template: its waves, boss, offer texts and colours.</summary>
 public class Level : Component

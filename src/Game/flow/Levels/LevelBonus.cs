@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Flow.Levels;
 
 /// <summary>A bonus level: won only when the hand reports that its shots left no enemy alive.</summary>
 public class LevelBonus : Level

@@ -1,4 +1,6 @@
-namespace Game;
+using Game.Combat;
+
+namespace Game.Flow.Levels;
 
 /// <summary>The hand offer of a wave: what taking it gives and how it is presented.</summary>
 [Serializable]

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Flow.Loading;
 
 /// <summary>Keeps its object only in bonus levels.</summary>
 public sealed class BonusLevelActiveOnly : Component

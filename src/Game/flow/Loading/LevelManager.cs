@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using VarnowTools.Core.DesignPatterns;
 
-namespace Game;
+namespace Game.Flow.Loading;
 
 /// <summary>The first live level manager stays the instance.</summary>
 public sealed class LevelManager : Component

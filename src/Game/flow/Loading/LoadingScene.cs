@@ -1,6 +1,10 @@
-using Engine;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Tweens;
+using Engine.UI;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Flow.Loading;
 
 /// <summary>
 /// The loading scene: loads the game scene in the background and lets it replace this one once the bar has

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
 
-namespace Game;
+namespace Game.Flow.Loading;
 
 /// <summary>Objects under a wave marked with this are switched on and off together with the wave's enemies.</summary>
 public sealed class ActivateWithWave : Component;

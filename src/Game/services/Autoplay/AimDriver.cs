@@ -1,6 +1,8 @@
 using System.Numerics;
+using Game.Cameras;
+using Game.Flow.Data;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>
 /// Turns the aim the bot wants into pointer and button for the control scheme in use. Absolute control: the aim is

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Cameras;
+using Game.Players;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>
 /// The bot's model of how the pointer moves the hand, read fresh from the game each frame: the pointer maps

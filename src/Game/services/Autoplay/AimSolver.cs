@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>A map from an aiming position (0..1 on both axes) to a 2D point the bot wants to place somewhere.</summary>
 internal interface IAimMap

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Game.Flow;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Physics;
+using Game.Cameras;
+using Game.Combat;
+using Game.Core;
+using Game.Flow;
+using Game.Players;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>
 /// The bot during a fight (flow state Game). With an empty hand it puts the hand on the path of the next bullet

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Engine;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>
 /// Screen position (main camera) of a point carried by the hand, a held bullet, for an aim: a bullet flies from

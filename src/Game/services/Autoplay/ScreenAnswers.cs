@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Hosting;
+using Game.Flow;
+using Game.Screens;
 
-namespace Game;
+namespace Game.Services.Autoplay;
 
 /// <summary>
 /// How the bot answers the screens that wait for the player: the success screen goes on to the next wave, offers

@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
 
-namespace Game;
+namespace Game.Services.Runs;
 
 /// <summary>
 /// Counts exceptions, asserts and errors logged on the run's own thread while it is attached, so runs side by

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Services.Runs;
 
 /// <summary>
 /// Per-frame cost of logic plus physics: milliseconds and managed bytes allocated on the game thread, kept for

@@ -1,6 +1,7 @@
-using Engine;
+using Game.Flow;
+using Game.Players;
 
-namespace Game;
+namespace Game.Services.Runs;
 
 /// <summary>
 /// Counts what a run achieved from the game's own notifications: waves won (<see cref="GameManager.OnAllEnemiesDead"/>),

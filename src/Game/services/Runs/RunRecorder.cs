@@ -1,7 +1,11 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Rendering;
+using Game.Flow;
+using Game.Flow.Levels;
 
-namespace Game;
+namespace Game.Services.Runs;
 
 /// <summary>
 /// Records a run for its report: wraps each frame to time logic plus physics (the render back end is wrapped so

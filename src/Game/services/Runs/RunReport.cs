@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Audio;
+using Game.Flow.Levels;
 
-namespace Game;
+namespace Game.Services.Runs;
 
 /// <summary>
 /// What a run writes with --report: the counts of the game's notifications, the logged errors, the balance and the
