@@ -61,6 +61,9 @@ public sealed class GameHost
     public TweenManager Tweens { get; }
     public Preferences Prefs { get; }
 
+    /// <summary>Services of the layers above the engine, one per type (see <see cref="ServiceRegistry"/>).</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Seeded random numbers (seed 0 unless the front end reseeds from --seed).</summary>
     public RandomSource Random { get; } = new(0);
     public IRenderBackend Renderer { get; set; } = NullRenderBackend.Instance;
