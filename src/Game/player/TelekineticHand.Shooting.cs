@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.Levels;
 using Game.Presentation;
+using Game.Services;
 
 namespace Game.Players;
 
@@ -97,6 +98,7 @@ public partial class TelekineticHand
 
         if (_allDeadCheck is not null) StopCoroutine(_allDeadCheck);
         _allDeadCheck = running ? StartCoroutine(AllDeadCheck(volley)) : null;
+        MomentLog.Raise(this, Moment.Throw);
         OnShoot?.Invoke();
         _bulletsCaught.Clear();
     }
