@@ -4,7 +4,7 @@ using Engine.Hosting;
 
 namespace Engine.Audio;
 
-/// <summary>The sound side of one host: its back end (silent by default), master volume and the procedural clips.</summary>
+/// <summary>The sound side of one host: its back end (silent by default) and master volume.</summary>
 public sealed class AudioSystem
 {
     private static readonly ConditionalWeakTable<GameHost, AudioSystem> Systems = new();
@@ -30,9 +30,6 @@ public sealed class AudioSystem
             Backend.SetMasterVolume(_volume);
         }
     }
-
-    /// <summary>The clips synthesised for this host at start-up.</summary>
-    public ProceduralClips Clips { get; } = ProceduralClips.Shared;
 
     internal int NewVoice()
     {

@@ -1,4 +1,6 @@
-namespace Engine.Audio;
+using Engine.Audio;
+
+namespace Game.Presentation;
 
 /// <summary>
 /// The game's sounds, synthesised once at start-up (no audio files): catch, throw, hit, headshot, explosion, coin,
