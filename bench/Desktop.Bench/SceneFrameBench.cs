@@ -30,10 +30,10 @@ public class SceneFrameBench
     {
         string dir = Directory.CreateTempSubdirectory("bench").FullName;
         _session = WindowSession.Open(new Preferences(dir), dir, Width, Width * 16 / 9, vsync: false);
-        var options = new LaunchOptions { DataDir = dir, Seed = 1 };
-        if (Scene == "desert") options.Preview = "templates/sets/desert_street";
-        if (Scene == "showcase") options.Scene = ShowcaseScene.BuildIndex;
-        SceneSetup.Install(_session.Host, options);
+        var args = new List<string> { "--data-dir", dir, "--seed", "1" };
+        if (Scene == "desert") args.AddRange(new[] { "--preview", "templates/sets/desert_street" });
+        if (Scene == "showcase") args.AddRange(new[] { "--scene", ShowcaseScene.BuildIndex.ToString() });
+        SceneSetup.Install(_session.Host, CommandLine.Parse(args, new List<string>()));
         // Past loading and the still renderers' settling.
         for (int i = 0; i < 240; i++) _session.Frame(1.0 / 60.0);
         // Unpaced (the game asks for 60 fps as it starts): measure the work, not the frame-rate cap.

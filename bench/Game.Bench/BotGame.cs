@@ -22,7 +22,7 @@ internal sealed class BotGame
         Host = new GameHost(new ScriptedInput(), new Preferences(dir), dir);
         Host.Random.Reseed(seed);
         Host.InputSource = new AutoplayInput(Host);
-        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = wave });
+        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = wave });
     }
 
     public GameHost Host { get; }

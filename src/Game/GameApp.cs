@@ -13,7 +13,7 @@ namespace Game;
 /// <summary>Entry points the front end calls: set up a host for the game, and check the content files.</summary>
 public static class GameApp
 {
-    public const int LOADING_SCENE = 0;
+    public const int LOADING_SCENE = SceneTable.Loading;
     public const string LoadingSceneId = "scenes/loading";
     public const string GameSceneId = "scenes/game";
 
@@ -27,9 +27,11 @@ public static class GameApp
     public static ContentLibrary? Content { get; private set; }
 
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
-    public static void Install(GameHost host, LaunchOptions options)
+    public static void Install(GameHost host, LaunchOptions options) => Install(host, options, LoadContent(options));
+
+    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>).</summary>
+    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library)
     {
-        ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
         Content = library;
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
@@ -54,6 +56,9 @@ public static class GameApp
         }
         host.Scenes.LoadScene(first);
     }
+
+    /// <summary>Loads the content the options name (the shipped content unless --content-dir says otherwise).</summary>
+    public static ContentLibrary LoadContent(LaunchOptions options) => LoadContent(ContentPaths.FindRoot(options.ContentDir));
 
     /// <summary>Loads every content file; each fault is logged with its file, object path and setting.</summary>
     public static ContentLibrary LoadContent(string root)

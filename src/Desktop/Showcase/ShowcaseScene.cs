@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
+using Game.Presentation;
 
 namespace Desktop.Showcase;
 
@@ -13,7 +15,7 @@ namespace Desktop.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneTable.Showcase;
     public const string Name = "Showcase";
 
     public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, Name, scene => Build(host));
@@ -47,7 +49,7 @@ public static class ShowcaseScene
 
         GameObject audio = host.CreateObject("Music");
         AudioSource music = audio.AddComponent<AudioSource>();
-        music.clip = AudioSystem.For(host).Clips.Music;
+        music.clip = ProceduralClips.Shared.Music;
         music.loop = true;
         music.volume = 0.4f;
         music.playOnAwake = true;
@@ -272,7 +274,7 @@ public static class ShowcaseScene
         row.spacing = 30;
         row.childControlWidth = row.childControlHeight = true;
         row.childForceExpandWidth = row.childForceExpandHeight = true;
-        AudioClip click = AudioSystem.For(host).Clips.Click;
+        AudioClip click = ProceduralClips.Shared.Click;
         GameObject sfx = host.CreateObject("UI Sound");
         AudioSource source = sfx.AddComponent<AudioSource>();
         Button refuse = Ui.CreateButton(buttons, "Refuse", "不,谢谢", new Color(1, 1, 1, 0.14f), () => source.PlayOneShot(click), 50, 40);

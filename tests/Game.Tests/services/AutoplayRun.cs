@@ -26,7 +26,7 @@ internal sealed class AutoplayRun : IDisposable
         Directory.CreateDirectory(DataFolder);
         if (tuningJson != null) File.WriteAllText(DataFolder + DataManager.ABFileName, tuningJson);
         ResetProcessState();
-        Options = new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = level is null ? null : 0 };
+        Options = new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = level is null ? null : 0 };
         H = new HeadlessHost(1f / 60f, new Preferences(DataFolder), DataFolder);
         H.Host.Random.Reseed(seed);
         Bot = new AutoplayInput(H.Host);
