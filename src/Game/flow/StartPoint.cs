@@ -29,9 +29,9 @@ public static class StartPoint
         if (options.Level is int level)
         {
             if (level < 0 || level >= levels.Length)
-                return $"--level {level}: levels are 0 to {levels.Length - 1} (level list {listIndex})";
+                return $"--level '{level}': levels are 0 to {levels.Length - 1} in level list {listIndex}, the one in play";
             if (levels[level] is null)
-                return $"--level {level}: that level's file has faults (see --validate-content)";
+                return $"--level '{level}': that level's file has faults (see --validate-content)";
             index = level;
         }
         else
@@ -46,8 +46,8 @@ public static class StartPoint
             int count = played.waveCount;
             if (wave < 0 || wave >= count)
                 return count == 0
-                    ? $"--wave {wave}: level {index} ({played.gameObject.name}) has no waves"
-                    : $"--wave {wave}: level {index} ({played.gameObject.name}) has waves 0 to {count - 1}";
+                    ? $"--wave '{wave}': level {index} ({played.gameObject.name}) has no waves"
+                    : $"--wave '{wave}': level {index} ({played.gameObject.name}) has waves 0 to {count - 1}";
         }
         return null;
     }

@@ -179,7 +179,7 @@ internal sealed class FightController
 
     /// <summary>
     /// The aim that puts <paramref name="bullet"/> over a living enemy on the screen with a clear flight (the k-th of
-    /// a volley aims at the k-th target): chest, head or hips, whichever cover leaves open.
+    /// a volley aims at the k-th target): head, chest or hips, whichever cover leaves open.
     /// </summary>
     /// <remarks>Casts are only made when <paramref name="checkCover"/>: until the throw is near, the last height chosen stands.</remarks>
     private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k, bool checkCover)
@@ -204,8 +204,8 @@ internal sealed class FightController
         return kept;
     }
 
-    /// <summary>Heights above the crotch to aim at, in order of preference: chest, head, hips.</summary>
-    private static readonly float[] AimHeights = { 0.75f, 1.05f, 0.45f };
+    /// <summary>Heights above the crotch to aim at, in order of preference: head (as a player goes for the headshot), chest, hips.</summary>
+    private static readonly float[] AimHeights = { 1.05f, 0.75f, 0.45f };
 
     private static Enemy? PickTarget(EnemyWave wave, int index)
     {
