@@ -33,8 +33,6 @@ public sealed class AutoplayInput : IInputSource
         set => _fight.Skill = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
-    private bool Fights => _fight.Skill > 0f;
-
     /// <summary>The screen the pointer lives on (the game view's pixels).</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
@@ -57,8 +55,7 @@ public sealed class AutoplayInput : IInputSource
         }
         if (gm.currentState == GameManager.State.Game)
         {
-            if (Fights) _fight.Step(ScreenSize, ref _pointer, ref _held);
-            else _held = false;
+            _fight.Step(ScreenSize, ref _pointer, ref _held);
             return;
         }
         _fight.Reset();
@@ -71,7 +68,7 @@ public sealed class AutoplayInput : IInputSource
         {
             // A tap: down in one frame, up in the next; the release starts the wave. It also places the aim,
             // so tap where the hand should wait for the first bullets.
-            _pointer = Fights ? _fight.RestPointer(ScreenSize) : ScreenSize * 0.5f;
+            _pointer = _fight.RestPointer(ScreenSize);
             _held = !_held;
             return;
         }

@@ -36,6 +36,8 @@ internal sealed class FightController
     private const float PastHand = 0.35f;
     /// <summary>Assumed speed of a bullet still waiting at the muzzle when its gun is unknown.</summary>
     private const float DefaultBulletSpeed = 8f;
+    /// <summary>Where the hand waits, out of the bullets' way, for bullets the bot lets fly.</summary>
+    private static readonly Vector2 AwayAim = new(0.1f, 0.1f);
 
     private readonly GameHost _host;
     private readonly AimDriver _driver = new();
@@ -52,6 +54,8 @@ internal sealed class FightController
     /// <summary>Which incoming bullets the bot goes for, decided once per bullet when skill is partial.</summary>
     private readonly Dictionary<Bullet, bool> _goesFor = new(64, ReferenceEqualityComparer.Instance);
     private float _skillCredit = 0.5f;
+    /// <summary>When the first bullet the bot lets fly reaches the hand (seconds), this frame.</summary>
+    private float _letGoArrival;
 
     public FightController(GameHost host) => _host = host;
 
@@ -75,7 +79,7 @@ internal sealed class FightController
     public Vector2 RestPointer(Vector2 screen)
     {
         if (!AimRig.TryRead(out AimRig rig)) return screen * 0.5f;
-        return rig.PointerFor(ReadyAim(rig));
+        return rig.PointerFor(NextGoneFor ? ReadyAim(rig) : AwayAim);
     }
 
     public void Step(Vector2 screen, ref Vector2 pointer, ref bool held)
@@ -92,6 +96,12 @@ internal sealed class FightController
         {
             pointer = screen * 0.5f;
             held = false;
+            return;
+        }
+        if (Skill <= 0f)
+        {
+            // Goes for nothing: the hand stays out of the way, whatever it happens to hold.
+            _driver.Move(rig, AwayAim, ref pointer, ref held);
             return;
         }
         TelekineticHand? hand = rig.Player.currentHand as TelekineticHand;
@@ -132,9 +142,11 @@ internal sealed class FightController
             _driver.Hold(rig, catchAim, ref pointer, ref held);
             return;
         }
-        // The rest of a volley leaves one bullet at a time from where the hand is then: aim each.
+        // The rest of a volley leaves one bullet at a time from where the hand is then: aim each. A bullet let
+        // fly finds the hand out of its way; the next bullet waits on its path only if the bot will go for it.
         Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot, checkCover: true)
-            : incoming ? catchAim : ReadyAim(rig);
+            : _letGoArrival < HoldBefore ? AwayAim
+            : incoming ? catchAim : NextGoneFor ? ReadyAim(rig) : AwayAim;
         _driver.Move(rig, wanted, ref pointer, ref held);
     }
 
@@ -303,11 +315,15 @@ internal sealed class FightController
         return go;
     }
 
+    /// <summary>Whether the bot will go for the next bullet it has not seen yet.</summary>
+    private bool NextGoneFor => Skill >= 1f || _skillCredit + Skill >= 1f;
+
     /// <summary>The incoming bullet the bot goes for that reaches the hand first, and the aim that meets it.</summary>
     private bool NextIncoming(in AimRig rig, EnemyWave wave, out Vector2 aim, out float arrival)
     {
         aim = default;
         arrival = float.MaxValue;
+        _letGoArrival = float.MaxValue;
         bool found = false;
         Vector3 catchNow = rig.CatchLocal(CurrentAim());
         Enemy[] enemies = wave.enemies;
@@ -321,7 +337,7 @@ internal sealed class FightController
             {
                 Bullet b = shots[j];
                 if (b is null || b.IsDestroyed || b.currentState != Bullet.State.ShotAtPlayer || !b.gameObject.activeInHierarchy) continue;
-                if (!GoesFor(b)) continue;
+                bool goFor = GoesFor(b);
                 Vector3 v = b.Velocity;
                 float speed = v.Length();
                 Vector3 dirWorld = speed > 1e-4f ? v / speed : b.transform.forward;
@@ -331,6 +347,11 @@ internal sealed class FightController
                 // Until it is past the hand's catching volume it may still be caught: keep it in view.
                 if (dir.Z > -1e-4f || from.Z < catchNow.Z - PastHand) continue;
                 float t = MathF.Max(0f, (from.Z - catchNow.Z) / (-dir.Z * speed));
+                if (!goFor)
+                {
+                    _letGoArrival = MathF.Min(_letGoArrival, t);
+                    continue;
+                }
                 if (t >= arrival) continue;
                 if (!TrySolvePath(rig, from, dir, out Vector2 a)) continue;
                 arrival = t;
