@@ -1,3 +1,4 @@
+using Bench;
 using BenchmarkDotNet.Attributes;
 using Desktop;
 using Desktop.Showcase;
@@ -11,10 +12,7 @@ namespace Desktop.Bench;
 /// One whole unpaced frame (logic, drawing, presenting) of the scenes the renderer is tuned for, in portrait windows
 /// of the two sizes we care about: the loaded game scene, a set with enemies and the hand, and the showcase.
 /// </summary>
-[InProcess]
-[WarmupCount(3)]
-[IterationCount(15)]
-[MedianColumn]
+[FrameJob]
 public class SceneFrameBench
 {
     private WindowSession? _session;
