@@ -238,8 +238,8 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a level
-    /// list with one broken level still offers the others.
+    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a list
+    /// with one broken entry still offers the others.
     /// </summary>
     private void ClearBrokenAssetReferences()
     {
