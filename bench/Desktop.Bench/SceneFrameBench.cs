@@ -1,8 +1,6 @@
 using Bench;
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using Desktop.Showcase;
-using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
 

@@ -1,6 +1,5 @@
 using Bench;
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using Desktop.Showcase;
 using Engine.Storage;
 

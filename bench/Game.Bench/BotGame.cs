@@ -1,11 +1,8 @@
-using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Storage;
-using Game;
 using Game.Flow;
-using Game.Flow.Levels;
 using Game.Services.Autoplay;
 
 namespace Game.Bench;

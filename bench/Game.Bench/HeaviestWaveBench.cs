@@ -1,6 +1,5 @@
 using Bench;
 using BenchmarkDotNet.Attributes;
-using Engine.Audio;
 using Game.Flow.Levels;
 
 namespace Game.Bench;

@@ -1,5 +1,3 @@
-using Desktop;
-
 namespace Desktop.Tests;
 
 /// <summary>The command line of ./play: good values reach the run and the game; each bad one is one line naming the option.</summary>

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Typography;
-using Game.Services.Runs;
 using Raylib_cs;
 
 namespace Desktop.Rendering;

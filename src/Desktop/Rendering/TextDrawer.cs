@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.UI;
 using Engine.UI.Typography;
 using Game.Presentation;
 using Raylib_cs;

@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
 using Game.Flow;
-using Game.Flow.Levels;
 
 namespace Game.Services.Runs;
 

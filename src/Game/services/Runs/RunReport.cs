@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Engine.Audio;
 using Game.Flow.Levels;
 
 namespace Game.Services.Runs;
