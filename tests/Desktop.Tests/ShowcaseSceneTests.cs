@@ -20,7 +20,7 @@ public class ShowcaseSceneTests
         Assert.Equal(errors, Log.ErrorCount);
         Assert.Equal(ShowcaseScene.Name, h.Scene.name);
 
-        RenderWorld w = RenderWorld.For(h.Host);
+        RenderWorld w = h.Host.Render;
         Assert.Contains(w.Texts, t => t.text == "重击");
         Assert.True(w.Meshes.Count >= 10);
         Assert.NotNull(h.Host.Scenes.FindObjectOfType<Outline>());
@@ -30,6 +30,6 @@ public class ShowcaseSceneTests
         Assert.Contains(texts, t => t.text == "关卡完成!");
         Assert.True(h.Host.Scenes.FindObjectsOfType<Button>().Length >= 2);
         Assert.NotNull(h.Host.Scenes.FindObjectOfType<Slider>());
-        Assert.True(RenderWorld.For(h.Host).Settings.fog);
+        Assert.True(h.Host.Render.Settings.fog);
     }
 }

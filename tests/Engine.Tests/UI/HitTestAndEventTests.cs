@@ -23,7 +23,7 @@ public class HitTestAndEventTests
         Image decoration = Panel(s.Canvas, "Decoration", 100, 100, 100, 100);
         decoration.raycastTarget = false;
         s.Layout();
-        UiEventSystem ui = UiEventSystem.For(s.Host);
+        UiEventSystem ui = s.Host.UI;
         // Screen is half the reference size.
         Assert.Same(front, ui.Raycast(new Vector2(75, 75)));
         Assert.Same(back, ui.Raycast(new Vector2(25, 25)));
@@ -44,7 +44,7 @@ public class HitTestAndEventTests
         Canvas top = Ui.CreateCanvas(s.Host, "Top", sortingOrder: 5);
         Image b = Panel(top, "B", 0, 0, 200, 200);
         s.Headless.Step();
-        UiEventSystem ui = UiEventSystem.For(s.Host);
+        UiEventSystem ui = s.Host.UI;
         ui.LayoutAll();
         Assert.Same(b, ui.Raycast(new Vector2(50, 50)));
 
