@@ -23,13 +23,6 @@ public abstract class GameTestBase : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Log.EchoToStandardError = false;
-        DataManager.ResetForTests();
-        GameManager.firstSceneLoading = true;
-        GameManager.altHand = false;
-        GameManager.preCaughtBullet = null;
-        BulletCamera.lastBulletCam = float.MinValue;
-        AnalyticManager.instance = null;
-        LevelManager.instance = null;
         H = new HeadlessHost(1f / 60f, new Preferences(), DataFolder);
         _logHook = (text, _, kind) => { lock (Logged) Logged.Add((kind, text)); };
         Log.MessageReceivedThreaded += _logHook;

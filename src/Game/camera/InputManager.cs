@@ -14,8 +14,6 @@ namespace Game.Cameras;
 [ExecutionOrder(-90)]
 public class InputManager : MonoSingleton<InputManager>
 {
-    private static float _multiplier = float.NaN;
-
     public float lerpSpeed = 1f;
     public float lerpTime = 1f;
 
@@ -23,15 +21,16 @@ public class InputManager : MonoSingleton<InputManager>
     [NonSerialized] public Vector2 lastDrawPos = MathUtils.NaNVector2;
     [NonSerialized] public float timeSinceIsDrawing = -1f;
 
-    /// <summary>Gain of relative control, read once from the tuning record.</summary>
+    /// <summary>Gain of relative control, read once per launch from the tuning record (kept in the session).</summary>
     public static float multiplier
     {
         get
         {
-            if (float.IsNaN(_multiplier)) _multiplier = DataManager.abData.drawMultiplier;
-            return _multiplier;
+            GameSession s = GameSession.Current;
+            if (float.IsNaN(s.multiplier)) s.multiplier = s.abData.drawMultiplier;
+            return s.multiplier;
         }
-        set => _multiplier = value;
+        set => GameSession.Current.multiplier = value;
     }
 
     public Vector2 RelativePosition => relativePosition;

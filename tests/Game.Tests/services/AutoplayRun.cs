@@ -65,15 +65,6 @@ internal sealed class AutoplayRun : IDisposable
     private static void ResetProcessState()
     {
         Log.EchoToStandardError = false;
-        DataManager.ResetForTests();
-        GameManager.firstSceneLoading = true;
-        GameManager.altHand = false;
-        GameManager.preCaughtBullet = null;
-        InputManager.multiplier = float.NaN; // read from the tuning record again
-        LineDraw.InDrawArea = false;
-        BulletCamera.lastBulletCam = float.MinValue;
-        AnalyticManager.instance = null;
-        LevelManager.instance = null;
     }
 
     public void Dispose()
