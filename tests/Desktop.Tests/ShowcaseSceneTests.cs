@@ -1,5 +1,4 @@
 using Desktop.Showcase;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
@@ -14,10 +13,10 @@ public class ShowcaseSceneTests
     {
         var h = new HeadlessHost();
         ShowcaseScene.Register(h.Host);
-        int errors = Log.ErrorCount;
+        using var log = new LogCapture();
         h.Host.Scenes.LoadScene(ShowcaseScene.BuildIndex);
         h.Step(120);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Empty(log.Errors);
         Assert.Equal(ShowcaseScene.Name, h.Scene.name);
 
         RenderWorld w = h.Host.Render;

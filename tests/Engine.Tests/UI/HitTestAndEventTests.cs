@@ -173,4 +173,19 @@ public class HitTestAndEventTests
         s.Tap(new Vector2(500, 1500));
         Assert.False(field.isFocused);
     }
+
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_others_still_run()
+    {
+        var s = new UiTestScene();
+        bool second = false;
+        Button b = Ui.CreateButton(s.Canvas, "B", "OK", Color.white, () => throw new InvalidOperationException("boom"));
+        b.onClick.AddListener(() => second = true);
+        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 120), Vector2.Zero);
+        s.Headless.Step();
+        using var log = new LogCapture();
+        s.Tap(new Vector2(150, 150));
+        Assert.True(second);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
+    }
 }
