@@ -17,7 +17,6 @@ public class InputManager : MonoSingleton<InputManager>
     public float lerpSpeed = 1f;
     public float lerpTime = 1f;
 
-    [NonSerialized] public Vector2 relativePosition = new(0.5f, 0.5f);
     [NonSerialized] public Vector2 lastDrawPos = MathUtils.NaNVector2;
     [NonSerialized] public float timeSinceIsDrawing = -1f;
 
@@ -33,7 +32,8 @@ public class InputManager : MonoSingleton<InputManager>
         set => GameSession.Current.multiplier = value;
     }
 
-    public Vector2 RelativePosition => relativePosition;
+    /// <summary>The aiming position, around (0.5, 0.5); a new scene starts at the centre.</summary>
+    public Vector2 RelativePosition { get; private set; } = new(0.5f, 0.5f);
 
     /// <summary>Recentres the tracker; the aim follows on the next frame in absolute control only.</summary>
     public static void Reset() => LineDraw.instance?.Reset();
@@ -54,7 +54,7 @@ public class InputManager : MonoSingleton<InputManager>
             return;
         }
         Vector2 p = draw.RelativePosition;
-        if (!float.IsNaN(lastDrawPos.X)) relativePosition += multiplier * (p - lastDrawPos);
+        if (!float.IsNaN(lastDrawPos.X)) RelativePosition += multiplier * (p - lastDrawPos);
         lastDrawPos = p;
     }
 
@@ -65,7 +65,7 @@ public class InputManager : MonoSingleton<InputManager>
         if (!draw.IsDrawing)
         {
             timeSinceIsDrawing = -1f;
-            relativePosition = p;
+            RelativePosition = p;
             return;
         }
         float t;
@@ -79,6 +79,6 @@ public class InputManager : MonoSingleton<InputManager>
             timeSinceIsDrawing += Time.deltaTime;
             t = timeSinceIsDrawing;
         }
-        relativePosition = t < lerpTime ? Vector2.Lerp(relativePosition, p, MathEx.Clamp01(Time.deltaTime * lerpSpeed)) : p;
+        RelativePosition = t < lerpTime ? Vector2.Lerp(RelativePosition, p, MathEx.Clamp01(Time.deltaTime * lerpSpeed)) : p;
     }
 }

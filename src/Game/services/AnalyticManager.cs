@@ -4,8 +4,8 @@ using VarnowTools.Core.DesignPatterns;
 namespace Game.Services;
 
 /// <summary>
-/// Minimal analytics channel: keeps the events it was handed (name and value). The services work replaces the
-/// record with the publisher call and adds the common parameters.
+/// The game's analytics channel: keeps the events it is handed (name and value) in <see cref="sent"/>; nothing
+/// is sent anywhere and no common parameters are added.
 /// </summary>
 public class AnalyticManager : Component
 {
