@@ -17,6 +17,8 @@ namespace Game;
 /// field: two hosts (tests side by side, a bench next to a run) then never share a save, a timer or a counter,
 /// and a new host starts from a fresh session, as a new launch does.
 ///
+/// The player's progress (level, wave, hand, money, switches) is in the host's preference store, not here.
+///
 /// The game reads these values by the names of their owners (<c>DataManager.saveData</c>, <c>GameManager.altHand</c>,
 /// <c>Hand.OnCatch</c>, <c>MonoSingleton.instance</c>, ...), static accessors that go through <see cref="Current"/>,
 /// the session of the host running on this thread. Code that holds a host uses <c>GameSession.Of(host)</c>.

@@ -47,7 +47,12 @@ public sealed class GameHost
     // Per thread, so hosts running side by side on test threads do not see each other.
     [ThreadStatic] private static GameHost? _current;
 
-    /// <summary>The most recently created (or run) host on this thread: what static accessors of the game (single instances) search.</summary>
+    /// <summary>
+    /// The most recently created (or run) host on this thread. Only static entry points with no object to start from
+    /// read it: tweens of a getter and setter or of a plain identity (<c>Tween.To</c>, <c>Tween.Sequence</c>,
+    /// <c>TweenControl</c>), <c>RenderSettings.current</c>, <c>Camera.main</c>, and the game's session accessor.
+    /// Code that holds a component or object reaches its host through it.
+    /// </summary>
     public static GameHost? Current
     {
         get => _current;
