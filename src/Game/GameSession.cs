@@ -33,9 +33,9 @@ public sealed class GameSession
 
     public GameHost Host { get; }
 
-    // ---- The data records (DataManager): the player's record and the tuning record are read from their files once
-    // per launch and written back within the frame of any change; the per-launch record is never stored. One copy
-    // per launch, whichever scene is loaded.
+    // ---- The data records (DataManager): one copy per launch, whichever scene is loaded. Each new scene's data
+    // manager reads the two files again, which hold the same values because every change is written within its
+    // frame; the per-launch record is never stored, so only this copy carries it from scene to scene.
     internal SaveData saveData = new();
     internal ABData abData = new();
     internal SessionData sessionData = new();
@@ -48,8 +48,9 @@ public sealed class GameSession
     /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
     internal readonly StringBuilder recordScratch = new(1024);
 
-    // ---- Flow (GameManager): the alternative-hand reward and a bullet caught before a reload carry over to the
-    // next scene of the level; the test settings of the scene apply to the first scene of a launch only.
+    // ---- Flow (GameManager): the level offer's hand (altHand, cleared at each wave change) and the boss weapon's
+    // bullet template (preCaughtBullet, never cleared) are rewards that must reach the next scene; the scene's test
+    // settings apply to the first game scene of a launch only (firstSceneLoading).
     internal bool firstSceneLoading = true;
     internal bool altHand;
     internal Bullet? preCaughtBullet;
@@ -70,7 +71,7 @@ public sealed class GameSession
     /// <summary>
     /// The single instances of the game's managers (MonoSingleton, StateMachineSingleton, Singleton and the
     /// managers that keep their own instance): a scene's managers are forgotten when destroyed and found again in
-    /// the next scene; the console's singleton lives for the whole launch.
+    /// the next scene; a Singleton, made on demand, lives for the whole launch.
     /// </summary>
     internal SingletonCache Singletons { get; }
 
