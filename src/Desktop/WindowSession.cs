@@ -65,7 +65,7 @@ public sealed class WindowSession : IFrameDriver
         var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
-        AudioSystem.For(session.Host).Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
+        session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();
         return session;

@@ -23,16 +23,13 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
-    public static ContentLibrary? Content { get; private set; }
-
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
     public static void Install(GameHost host, LaunchOptions options) => Install(host, options, LoadContent(options));
 
     /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>).</summary>
     public static void Install(GameHost host, LaunchOptions options, ContentLibrary library)
     {
-        Content = library;
+        GameSession.Of(host).Content = library;
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
         host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));

@@ -11,10 +11,9 @@ namespace Desktop.Tests;
 /// The one run loop on headless frames: --screenshot-when skips drawing until its moment, saves the frame the delay
 /// after it and exits 0, or exits 4 when the moment never came; a start that does not exist exits 2 before any frame.
 /// </summary>
-// One class: the game keeps process-wide records, so its runs must not overlap.
 public sealed class GameRunTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("game-run-tests").FullName;
+    private readonly TempFolder _data = new("game-run-tests");
     private RecordingFrames? _frames;
 
     /// <summary>Headless frames that remember what the run asked of a window.</summary>
@@ -48,15 +47,15 @@ public sealed class GameRunTests : IDisposable
     private int Run(string line)
     {
         var errors = new List<string>();
-        CommandLine options = CommandLine.Parse($"--data-dir {_dir} --autoplay --seed 7 {line}".Split(' '), errors);
+        CommandLine options = CommandLine.Parse($"--data-dir {_data.Path} --autoplay --seed 7 {line}".Split(' '), errors);
         Assert.Empty(errors);
-        return GameRun.Run(options, _dir, prefs => _frames = new RecordingFrames(prefs, _dir));
+        return GameRun.Run(options, _data.Path, prefs => _frames = new RecordingFrames(prefs, _data.Path));
     }
 
     [Fact]
     public void The_frame_the_delay_after_the_first_moment_is_saved_and_nothing_before_the_moment_is_drawn()
     {
-        string shot = Path.Combine(_dir, "shot.png");
+        string shot = _data.File("shot.png");
         Assert.Equal(0, Run($"--screenshot {shot} --screenshot-when waveStart --screenshot-delay 12 --frames 3000"));
 
         RecordingFrames f = _frames!;
@@ -73,7 +72,7 @@ public sealed class GameRunTests : IDisposable
     [Fact]
     public void A_moment_that_never_comes_saves_nothing_and_exits_4_after_the_last_frame()
     {
-        Assert.Equal(4, Run($"--screenshot {Path.Combine(_dir, "x.png")} --screenshot-when levelWon --frames 200"));
+        Assert.Equal(4, Run($"--screenshot {_data.File("x.png")} --screenshot-when levelWon --frames 200"));
         Assert.Empty(_frames!.Saved);
         Assert.Equal(200, _frames.Drawn.Count);
         Assert.DoesNotContain(true, _frames.Drawn);
@@ -88,10 +87,7 @@ public sealed class GameRunTests : IDisposable
         Assert.Null(_frames);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _data.Dispose();
 }
 
 public sealed class ScreenshotTriggerTests

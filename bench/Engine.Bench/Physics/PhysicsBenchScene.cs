@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
-using Engine.Testing;
+using TestSupport;
 
 namespace Engine.Bench.Physics;
 

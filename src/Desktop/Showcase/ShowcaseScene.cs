@@ -35,7 +35,7 @@ public static class ShowcaseScene
 
     public static void Build(GameHost host)
     {
-        ApplyHouseLighting(RenderWorld.For(host).Settings);
+        ApplyHouseLighting(host.Render.Settings);
 
         GameObject camGo = host.CreateObject("Main Camera");
         // High and pitched down, so the action sits in the upper half above the result panel.
@@ -142,7 +142,7 @@ public static class ShowcaseScene
     private static void Shadow(GameHost host, Vector3 at, float size, float height)
     {
         // Shifted away from the sun by the height of what casts it.
-        Vector3 sun = RenderWorld.For(host).Settings.sunDirection;
+        Vector3 sun = host.Render.Settings.sunDirection;
         if (sun.Y < -0.1f) at += new Vector3(sun.X, 0, sun.Z) * (height * 0.5f / -sun.Y);
         _shadow ??= new Sprite(Texture2D.Generate(64, 64, "Blob Shadow", (u, v) =>
         {
@@ -266,7 +266,7 @@ public static class ShowcaseScene
         volumeLabel.rectTransform.Place(new Vector2(0, 0), new Vector2(70, 250), new Vector2(160, 80), new Vector2(0, 0.5f));
         Slider slider = Ui.CreateSlider(panel, "Volume", new Color(1, 1, 1, 0.18f), Color.FromHex("#46D07A"), Color.white, 0.7f);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(240, 250), new Vector2(670, 90), new Vector2(0, 0.5f));
-        slider.onValueChanged.AddListener(v => AudioSystem.For(host).volume = v);
+        slider.onValueChanged.AddListener(v => host.Audio.volume = v);
 
         RectTransform buttons = Ui.CreateRect(panel, "Buttons");
         buttons.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(880, 130), new Vector2(0.5f, 0));

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 
-namespace Engine.Testing;
+namespace TestSupport;
 
 /// <summary>
 /// A ten-part ragdoll as an enemy's rig is built: a bone hierarchy (each bone a child of the one it hangs from) of
