@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Presentation.Sounds;
 
 namespace Desktop.Showcase;
 
@@ -47,7 +48,7 @@ public static class ShowcaseScene
 
         GameObject audio = host.CreateObject("Music");
         AudioSource music = audio.AddComponent<AudioSource>();
-        music.clip = AudioSystem.For(host).Clips.Music;
+        music.clip = SoundSet.Clip(AudioSystem.For(host).Clips, MusicMood.Menu);
         music.loop = true;
         music.volume = 0.4f;
         music.playOnAwake = true;
@@ -272,7 +273,7 @@ public static class ShowcaseScene
         row.spacing = 30;
         row.childControlWidth = row.childControlHeight = true;
         row.childForceExpandWidth = row.childForceExpandHeight = true;
-        AudioClip click = AudioSystem.For(host).Clips.Click;
+        AudioClip? click = SoundSet.Clip(AudioSystem.For(host).Clips, Sfx.UiTap);
         GameObject sfx = host.CreateObject("UI Sound");
         AudioSource source = sfx.AddComponent<AudioSource>();
         Button refuse = Ui.CreateButton(buttons, "Refuse", "不,谢谢", new Color(1, 1, 1, 0.14f), () => source.PlayOneShot(click), 50, 40);
