@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Presentation;
+using Game.Presentation.Sounds;
 
 namespace Game.Players;
 
@@ -122,6 +123,7 @@ public partial class TelekineticHand : Hand
         transform.DOPunchScale(new Vector3(0.5f), 0.12f, 0, 1f);
         catchFX?.Play(true);
         VibrationManager.Haptic(HapticTypes.LightImpact);
+        SoundManager.instance?.Play(Sfx.Catch);
         OnCatch?.Invoke();
     }
 
