@@ -51,7 +51,7 @@ public static class ShowcaseScene
         music.clip = SoundSet.Clip(AudioSystem.For(host).Clips, MusicMood.Menu);
         music.loop = true;
         music.volume = 0.4f;
-        music.playOnAwake = true;
+        music.Play(); // awake has already run by the time the clip is set
     }
 
     private static MeshRenderer Prop(GameHost host, string name, PrimitiveShape shape, Vector3 pos, Vector3 scale, Material mat, Vector3 euler = default)

@@ -66,7 +66,9 @@ public sealed class ProceduralClips
             all = _clips.Values.Where(l => !l.IsValueCreated).ToArray();
             if (all.Length == 0) return _preparing ?? Task.CompletedTask;
         }
-        Task t = Task.Run(() => Parallel.ForEach(all, l => _ = l.Value));
+        // A few workers, not every core: the game's own thread keeps running smoothly meanwhile.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Task t = Task.Run(() => Parallel.ForEach(all, options, l => _ = l.Value));
         lock (_gate) _preparing = t;
         return t;
     }

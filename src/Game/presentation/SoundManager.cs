@@ -22,7 +22,7 @@ public sealed class SoundManager : Component
     public MusicMood mood = MusicMood.Menu;
     /// <summary>Changes the loop with the game manager's state (menu while waiting, fight, boss, bonus) and plays the wave's stings.</summary>
     public bool followGameState = true;
-    public float musicVolume = 0.55f;
+    public float musicVolume = 0.75f;
     public float effectsVolume = 0.9f;
     /// <summary>Effects that can sound at once; the oldest is cut for a new one.</summary>
     public int voices = 12;
@@ -42,6 +42,7 @@ public sealed class SoundManager : Component
     private MusicMood? _pendingMood;
     private GameManager? _game;
     private GameManager.State? _lastState;
+    private bool _fought;
 
     private sealed class Registration
     {
@@ -224,10 +225,11 @@ public sealed class SoundManager : Component
         SetMood(MoodFor(_game));
     }
 
-    private static MusicMood MoodFor(GameManager game)
+    private MusicMood MoodFor(GameManager game)
     {
-        if (game.currentState is GameManager.State.Start or GameManager.State.Wait or GameManager.State.Transition)
-            return MusicMood.Menu;
+        // The calm loop is for the wait before a level's first fight; between waves the fight music carries on.
+        if (game.currentState == GameManager.State.Game) _fought = true;
+        if (!_fought) return MusicMood.Menu;
         if (game.CurrentLevel is { isBonusLevel: true }) return MusicMood.Bonus;
         Enemy? boss = game.CurrentLevel?.boss;
         EnemyWave? wave = game.currentWave;
