@@ -81,7 +81,7 @@ internal static class ImpactSounds
         });
         d.Add(new Layer
         {
-            Source = BrownNoise, Start = 0.1f, Envelope = new Adsr(0.15f, 1.4f, 0f, 0.1f), Gain = 0.8f, Reverb = 0.6f,
+            Source = BrownNoise, Start = 0.1f, Envelope = new Adsr(0.15f, 1.8f, 0f, 0.1f), Gain = 1.6f, Reverb = 0.6f,
             Filter = FilterType.LowPass, Cutoff = 200f,
         });
         d.Add(new Layer
