@@ -25,17 +25,15 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
-    public static ContentLibrary? Content { get; private set; }
 
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
         ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
-        Content = library;
+        GameSession.Of(host).Content = library;
 
         // The sounds render on worker threads while the loading scene runs.
-        ProceduralClips clips = AudioSystem.For(host).Clips;
+        ProceduralClips clips = host.Audio.Clips;
         SoundSet.Register(clips);
         clips.Prepare();
 

@@ -21,7 +21,7 @@ public sealed class AudioSource : Component
     private bool _playing;
     private readonly List<(int Voice, double EndsAt)> _oneShots = new();
 
-    private AudioSystem Audio => AudioSystem.For(Host);
+    private AudioSystem Audio => Host.Audio;
 
     public float volume
     {

@@ -1,20 +1,16 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Hosting;
 
 namespace Engine.Audio;
 
-/// <summary>The sound side of one host: its back end (silent by default), master volume and the synthesised clips.</summary>
+/// <summary>The sound side of one host (<c>host.Audio</c>): its back end (silent by default), master volume and the synthesised clips.</summary>
 public sealed class AudioSystem
 {
-    private static readonly ConditionalWeakTable<GameHost, AudioSystem> Systems = new();
     private int _nextVoice;
     private float _volume = 1f;
     private bool _hooked;
 
-    private AudioSystem(GameHost host) => Host = host;
-
-    public static AudioSystem For(GameHost host) => Systems.GetValue(host, h => new AudioSystem(h));
+    internal AudioSystem(GameHost host) => Host = host;
 
     public GameHost Host { get; }
 

@@ -157,7 +157,7 @@ public partial class TelekineticHand : Hand
     /// <summary>From the main camera through the bullet.</summary>
     public Vector3 GetShootDirection(Bullet bullet)
     {
-        Camera? cam = Camera.main;
+        Camera? cam = Host.Render.MainCamera;
         Vector3 from = cam?.transform.position ?? transform.position - transform.forward;
         Vector3 d = bullet.transform.position - from;
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : transform.forward;

@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Audio.Synth;
 using Engine.Core;
-using Engine.Hosting;
 using Game.Combat;
 using Game.Flow;
 using Game.Flow.Data;
@@ -44,32 +43,27 @@ public sealed class SoundManager : Component
     private GameManager.State? _lastState;
     private bool _fought;
 
-    private sealed class Registration
-    {
-        public SoundManager? First;
-    }
-
     /// <summary>The first sound manager created on the running host that is still alive, or null.</summary>
     public static SoundManager? instance
     {
         get
         {
-            SoundManager? first = GameHost.Current?.Services.Get<Registration>()?.First;
+            SoundManager? first = SingletonLookup.Current.Get<SoundManager>();
             return SingletonLookup.IsLive(first) ? first : null;
         }
     }
 
     private static SaveData Save => DataManager.saveData;
 
-    private ProceduralClips Clips => AudioSystem.For(Host).Clips;
+    private ProceduralClips Clips => Host.Audio.Clips;
 
     /// <summary>True while the music is meant to sound (it may still be waiting for its loop to finish rendering).</summary>
     public bool musicOn => _musicOn;
 
     protected override void Awake()
     {
-        Registration reg = Host.Services.GetOrAdd(() => new Registration());
-        if (!SingletonLookup.IsLive(reg.First)) reg.First = this;
+        SingletonCache cache = GameSession.Of(Host).Singletons;
+        if (!SingletonLookup.IsLive(cache.Get<SoundManager>())) cache.Set(this);
 
         SoundSet.Register(Clips);
         Clips.Prepare();
@@ -101,8 +95,7 @@ public sealed class SoundManager : Component
     {
         if (_game is not null) _game.OnStateChanged -= OnGameStateChanged;
         _game = null;
-        Registration? reg = gameObject.Host?.Services.Get<Registration>();
-        if (reg is not null && ReferenceEquals(reg.First, this)) reg.First = null;
+        if (gameObject.Host is { } host) GameSession.Of(host).Singletons.Forget(this);
     }
 
     /// <summary>Stops the music while an advert covers the game and starts it again after; does nothing with music switched off.</summary>

@@ -22,7 +22,7 @@ public class AudioSourceTests
         var h = new HeadlessHost();
         h.NewScene();
         var b = new RecordingBackend();
-        AudioSystem.For(h.Host).Backend = b;
+        h.Host.Audio.Backend = b;
         AudioSource s = h.CreateObject("Speaker").AddComponent<AudioSource>();
         s.clip = new AudioClip("beep", new float[4410], 44100); // 0.1 s
         return (h, s, b);
@@ -77,7 +77,7 @@ public class AudioSourceTests
         var h = new HeadlessHost();
         h.NewScene();
         AudioSource s = h.CreateObject("Speaker").AddComponent<AudioSource>();
-        Assert.False(AudioSystem.For(h.Host).Backend.IsAudible);
+        Assert.False(h.Host.Audio.Backend.IsAudible);
         s.clip = new AudioClip("coin", new float[22050]);
         s.Play();
         Assert.True(s.isPlaying);

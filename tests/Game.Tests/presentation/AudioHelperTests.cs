@@ -12,7 +12,7 @@ public sealed class AudioHelperTests : GameTestBase
     public AudioHelperTests()
     {
         _audio = new RecordingAudio();
-        AudioSystem.For(H.Host).Backend = _audio;
+        H.Host.Audio.Backend = _audio;
         H.NewScene();
     }
 

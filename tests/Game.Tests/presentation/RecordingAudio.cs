@@ -40,9 +40,9 @@ internal sealed class RecordingAudio : IAudioBackend
     public static RecordingAudio On(GameHost host)
     {
         var audio = new RecordingAudio();
-        AudioSystem.For(host).Backend = audio;
-        SoundSet.Register(AudioSystem.For(host).Clips);
-        foreach (string name in AudioSystem.For(host).Clips.Names) AudioSystem.For(host).Clips.Get(name);
+        host.Audio.Backend = audio;
+        SoundSet.Register(host.Audio.Clips);
+        foreach (string name in host.Audio.Clips.Names) host.Audio.Clips.Get(name);
         return audio;
     }
 }
