@@ -5,7 +5,6 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI.Typography;
-using Game.Presentation;
 using Game.Services.Runs;
 using Raylib_cs;
 

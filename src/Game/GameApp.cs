@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -7,6 +8,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
 using Game.Flow.Loading;
+using Game.Presentation.Sounds;
 
 namespace Game;
 
@@ -30,6 +32,11 @@ public static class GameApp
     public static void Install(GameHost host, LaunchOptions options, ContentLibrary library)
     {
         GameSession.Of(host).Content = library;
+
+        // The sounds render on worker threads while the loading scene runs.
+        ProceduralClips clips = host.Audio.Clips;
+        SoundSet.Register(clips);
+        clips.Prepare();
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
         host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));

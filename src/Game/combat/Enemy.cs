@@ -8,6 +8,7 @@ using Game.Flow;
 using Game.Flow.Data;
 using Game.Players;
 using Game.Presentation;
+using Game.Presentation.Sounds;
 using Game.Services;
 
 namespace Game.Combat;
@@ -148,6 +149,7 @@ public partial class Enemy : Shootable
         }
         scoreMultiplier = Math.Max(scoreMultiplier, multiplier);
         BloodFXManager.SpawnBlood(position);
+        SoundManager.instance?.Play(headshot ? Sfx.Headshot : Sfx.Hit);
     }
 
     private void OnHealthDead()

@@ -78,7 +78,7 @@ public class AudioSourceTests
         h.NewScene();
         AudioSource s = h.CreateObject("Speaker").AddComponent<AudioSource>();
         Assert.False(h.Host.Audio.Backend.IsAudible);
-        s.clip = new AudioClip("coin", AudioSynth.Buffer(0.3f), AudioSynth.Rate);
+        s.clip = new AudioClip("coin", new float[22050]);
         s.Play();
         Assert.True(s.isPlaying);
         h.Advance(1f);
