@@ -22,14 +22,14 @@ public static class GameRun
     {
         var prefs = new Preferences(dataDir);
         LaunchOptions game = options.ForGame;
-        ContentLibrary content = GameApp.LoadContent(game);
-        if (StartPoint.Check(content, game, prefs, dataDir) is string fault)
-        {
-            Console.Error.WriteLine($"error: {fault}");
-            return 2;
-        }
+        // The content loads on a worker while the window, its GL context and shaders come up.
+        Task<ContentLibrary> loading = Task.Run(() => GameApp.LoadContent(game));
+        // A start that does not exist is an error on the command line: said before any window opens.
+        if ((game.Level != null || game.Wave != null) && CheckStart(loading.GetAwaiter().GetResult(), game, prefs, dataDir) is int bad)
+            return bad;
 
         using IFrameDriver frames = open(prefs);
+        ContentLibrary content = loading.GetAwaiter().GetResult();
         GameHost host = frames.Host;
         host.Random.Reseed(options.Seed ?? Environment.TickCount);
         AutoplayInput? bot = options.Autoplay ? new AutoplayInput(host) { Skill = options.BotSkill } : null;
@@ -62,6 +62,13 @@ public static class GameRun
         prefs.Save();
         RunReports.WriteIfAsked(recorder, options);
         return code;
+    }
+
+    private static int? CheckStart(ContentLibrary content, LaunchOptions game, Preferences prefs, string dataDir)
+    {
+        if (StartPoint.Check(content, game, prefs, dataDir) is not string fault) return null;
+        Console.Error.WriteLine($"error: {fault}");
+        return 2;
     }
 
     private static int SaveScreenshot(CommandLine options, IFrameDriver frames, ScreenshotTrigger? trigger)

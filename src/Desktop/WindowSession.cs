@@ -49,6 +49,12 @@ public sealed class WindowSession : IFrameDriver
     /// <summary>Opens the window and a host for it. Call <see cref="Display.Available"/> first.</summary>
     public static WindowSession Open(Preferences prefs, string? dataDir, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
     {
+        // Font files are read and parsed on a worker while the window and its GL context come up.
+        Task<(FontChain? Chain, GlyphRaster? Latin)> fontLoad = Task.Run(() =>
+        {
+            FontChain? chain = LoadFonts();
+            return (chain, FontAtlas.PrepareLatin(chain));
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -58,10 +64,10 @@ public sealed class WindowSession : IFrameDriver
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        FontChain? fonts = LoadFonts();
-        if (fonts != null) TextMetrics.Current = fonts;
         RaylibAudio? audio = RaylibAudio.TryCreate();
-        var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
+        (FontChain? fonts, GlyphRaster? latin) = fontLoad.GetAwaiter().GetResult();
+        if (fonts != null) TextMetrics.Current = fonts;
+        var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts, latin), audio);
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;

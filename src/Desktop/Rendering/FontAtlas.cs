@@ -21,7 +21,8 @@ internal sealed unsafe class FontAtlas
     private bool _dirty;
     private readonly Font _fallback;
 
-    public FontAtlas(FontChain? chain)
+    /// <param name="latin">The first face's Latin letters, digits and punctuation made ahead (<see cref="PrepareLatin"/>), or null.</param>
+    public FontAtlas(FontChain? chain, GlyphRaster? latin = null)
     {
         _chain = chain;
         int n = chain?.Faces.Count ?? 0;
@@ -36,9 +37,26 @@ internal sealed unsafe class FontAtlas
             _index[i] = new Dictionary<int, int>();
         }
         _fallback = Raylib.GetFontDefault();
-        // Latin letters, digits and punctuation up front.
+        if (latin != null && n > 0)
+        {
+            _loaded[0].UnionWith(latin.Codepoints);
+            Install(0, latin);
+        }
         for (int c = 0x20; c < 0x7F; c++) Want(c);
         Rebuild();
+    }
+
+    /// <summary>
+    /// The Latin letters, digits and punctuation every text needs, rasterised ahead on any thread (start-up does it
+    /// while the window opens); null when the chain has no face or the first face does not hold them.
+    /// </summary>
+    public static GlyphRaster? PrepareLatin(FontChain? chain)
+    {
+        if (chain == null || chain.Faces.Count == 0) return null;
+        var cps = new List<int>();
+        for (int c = 0x20; c < 0x7F; c++)
+            if (chain.FaceFor(c) == 0) cps.Add(c);
+        return cps.Count == 0 ? null : GlyphRaster.Rasterize(chain.Faces[0].Path, BaseSize, cps.ToArray());
     }
 
     public bool HasRealFonts => _fonts.Length > 0;
@@ -68,13 +86,17 @@ internal sealed unsafe class FontAtlas
             _loaded[f].UnionWith(_wanted[f]);
             _wanted[f].Clear();
             int[] cps = _loaded[f].OrderBy(c => c).ToArray();
-            if (_fonts[f].Texture.Id != 0) Raylib.UnloadFont(_fonts[f]);
-            _fonts[f] = Raylib.LoadFontEx(_chain.Faces[f].Path, BaseSize, cps, cps.Length);
-            Raylib.GenTextureMipmaps(ref _fonts[f].Texture);
-            Raylib.SetTextureFilter(_fonts[f].Texture, TextureFilter.Trilinear);
-            _index[f].Clear();
-            for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
+            GlyphRaster? raster = GlyphRaster.Rasterize(_chain.Faces[f].Path, BaseSize, cps);
+            if (raster != null) Install(f, raster);
         }
+    }
+
+    private void Install(int f, GlyphRaster raster)
+    {
+        if (_fonts[f].Texture.Id != 0) Raylib.UnloadFont(_fonts[f]);
+        _fonts[f] = raster.Upload(BaseSize);
+        _index[f].Clear();
+        for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
     }
 
     /// <summary>The font, glyph index and the face's ascent (size 1) for a character; false when nothing can draw it.</summary>
