@@ -48,7 +48,13 @@ public static class Program
             }
             return GameRun.Run(options, dataDir, headless
                 ? prefs => new HeadlessFrames(prefs, dataDir)
-                : prefs => WindowSession.Open(prefs, dataDir, vsync: options.Screenshot == null));
+                : prefs => WindowSession.Open(prefs, dataDir, new WindowRequest
+                {
+                    Size = options.WindowSize,
+                    Fullscreen = options.Fullscreen,
+                    // A screenshot run shows a set view; the player's own window keeps its place.
+                    Remember = options.Screenshot == null,
+                }, vsync: options.Screenshot == null));
         }
         finally
         {
