@@ -42,7 +42,7 @@ public static class GameRun
         // Until the moment comes there is nothing to look at: simulate as fast as the machine goes.
         if (trigger != null) frames.Skipping = () => !trigger.Happened;
 
-        using var recorder = new RunRecorder(host, options.Frames ?? 0);
+        using var recorder = new RunRecorder(host) { Draws = frames.Draws };
         var pacer = new FramePacer(fixedDt: options.FixedDt || options.Screenshot != null, wait: !frames.PacedByDisplay);
         int limit = options.Frames ?? int.MaxValue;
         for (int i = 0; i < limit && !frames.ShouldClose; i++)

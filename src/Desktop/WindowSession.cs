@@ -44,6 +44,7 @@ public sealed class WindowSession : IFrameDriver
 
     Vector2 IFrameDriver.ScreenPixels => ViewPixels;
 
+    public bool Draws => true;
     public bool PacedByDisplay => true;
 
     public Func<bool>? Skipping { get; set; }
