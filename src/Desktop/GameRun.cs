@@ -35,6 +35,8 @@ public static class GameRun
         AutoplayInput? bot = options.Autoplay ? new AutoplayInput(host) { Skill = options.BotSkill } : null;
         if (bot != null) host.InputSource = bot;
         SceneSetup.Install(host, options, content);
+        // The sound set renders through tens of megabytes of large scratch buffers: once it is done, hand them back.
+        _ = host.Audio.Clips.Prepare().ContinueWith(_ => StartupMemory.Release(), TaskScheduler.Default);
         if (options.Open != null) OpenableScreens.OpenAtFirstWait(host, options.Open);
         using ScreenshotTrigger? trigger = options.ScreenshotWhen is string moment
             ? new ScreenshotTrigger(GameSession.Of(host).Moments, moment, options.ScreenshotDelay)

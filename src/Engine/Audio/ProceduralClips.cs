@@ -15,6 +15,9 @@ public sealed class ProceduralClips
     private readonly Dictionary<string, SoundDesign> _designs = new();
     private readonly object _gate = new();
     private Task? _preparing;
+    // Mixing buses shared by the renders of one preparation (one per worker), dropped when it ends.
+    private readonly System.Collections.Concurrent.ConcurrentBag<SynthScratch> _scratch = new();
+    private int _preparations;
 
     /// <summary>Adds a design under its name; a name already known keeps its first design (and clip).</summary>
     public void Register(SoundDesign design)
@@ -23,7 +26,20 @@ public sealed class ProceduralClips
         {
             if (_clips.ContainsKey(design.Name)) return;
             _designs[design.Name] = design;
-            _clips[design.Name] = new Lazy<AudioClip>(design.Render, LazyThreadSafetyMode.ExecutionAndPublication);
+            _clips[design.Name] = new Lazy<AudioClip>(() => Render(design), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    private AudioClip Render(SoundDesign design)
+    {
+        SynthScratch scratch = _scratch.TryTake(out SynthScratch? s) ? s : new SynthScratch();
+        try
+        {
+            return design.Render(scratch);
+        }
+        finally
+        {
+            if (Volatile.Read(ref _preparations) > 0) _scratch.Add(scratch);
         }
     }
 
@@ -66,9 +82,26 @@ public sealed class ProceduralClips
             all = _clips.Values.Where(l => !l.IsValueCreated).ToArray();
             if (all.Length == 0) return _preparing ?? Task.CompletedTask;
         }
-        // A few workers, not every core: the game's own thread keeps running smoothly meanwhile.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-        Task t = Task.Run(() => Parallel.ForEach(all, options, l => _ = l.Value));
+        // Two workers, not every core: the game's own thread keeps running smoothly meanwhile, and each worker's
+        // mixing buses (three of the longest design, 4 MB each for the music) add to the start-up peak of memory.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        int longest = 0;
+        lock (_gate)
+            foreach (SoundDesign d in _designs.Values)
+                if (d.MixSamples > longest) longest = d.MixSamples;
+        for (int i = 0; i < options.MaxDegreeOfParallelism; i++) _scratch.Add(new SynthScratch(longest));
+        Interlocked.Increment(ref _preparations);
+        Task t = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.ForEach(all, options, l => _ = l.Value);
+            }
+            finally
+            {
+                if (Interlocked.Decrement(ref _preparations) == 0) _scratch.Clear();
+            }
+        });
         lock (_gate) _preparing = t;
         return t;
     }
