@@ -83,14 +83,7 @@ internal static class ObjectCloner
         if (depth > 16) return value;
         // A material carries named properties beyond its fields; its own copy keeps them.
         if (value is Material material) return material.Clone();
-        if (t.IsValueType)
-        {
-            if (!IsPlainRecord(t)) return value;
-            object boxed = value; // already a copy
-            foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(t))
-                f.SetValue(boxed, CopyValue(f.GetValue(value), map, depth + 1));
-            return boxed;
-        }
+        if (t.IsValueType) return RecordPlan.For(t) is RecordPlan record ? record.Copy(value, map, depth) : value;
         if (value is Array array)
         {
             Type element = t.GetElementType()!;
@@ -109,14 +102,7 @@ internal static class ObjectCloner
             foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
             return copy;
         }
-        if (IsPlainRecord(t) && t.GetConstructor(Type.EmptyTypes) != null)
-        {
-            object copy = Activator.CreateInstance(t)!;
-            foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(t))
-                f.SetValue(copy, CopyValue(f.GetValue(value), map, depth + 1));
-            return copy;
-        }
-        return value;
+        return RecordPlan.For(t) is RecordPlan plan ? plan.Copy(value, map, depth) : value;
     }
 
     private static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && !IsPlainRecord(t));
