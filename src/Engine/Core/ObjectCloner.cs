@@ -54,8 +54,10 @@ internal static class ObjectCloner
         go.transform.localScale = src.transform.localScale;
         map.Copies[src] = go;
         map.Copies[src.transform] = go.transform;
-        foreach (Component c in src.Components)
+        IReadOnlyList<Component> components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.IsDestroyed) continue;
             CopyPlan plan = CopyPlan.For(c.GetType());
             Component cc = plan.Create();

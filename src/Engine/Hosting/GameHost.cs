@@ -98,7 +98,7 @@ public sealed class GameHost
     /// <summary>Systems that want a call at the end of each frame (after the late calls).</summary>
     public event Action? EndOfFrame;
 
-    /// <summary>Raised with every object destroyed (after their destroy steps), e.g. to stop tweens.</summary>
+    /// <summary>Raised with every object destroyed (after their destroy steps), e.g. to stop tweens. The list is reused: read it during the call.</summary>
     public event Action<IReadOnlyList<GameObject>>? ObjectsDestroyed;
 
     /// <summary>Raised after each physics step.</summary>
@@ -214,12 +214,9 @@ public sealed class GameHost
 
     private static Component CorrespondingComponent(Component template, GameObject copy)
     {
+        IReadOnlyList<Component> components = template.gameObject.Components;
         int index = 0;
-        foreach (Component c in template.gameObject.Components)
-        {
-            if (c == template) break;
-            index++;
-        }
+        while (index < components.Count && components[index] != template) index++;
         return copy.Components[index];
     }
 
