@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
@@ -42,11 +41,12 @@ public sealed class GameSession
     internal string? filePathSaveData, filePathABData;
     /// <summary>The JSON last written for each record (for the tuning record also the text last set from outside).</summary>
     internal string jsonSaveData = "", jsonABData = "";
-    /// <summary>The tuning text last written, which the change check compares with.</summary>
-    internal string writtenAB = "";
+    /// <summary>Copies of the records as last written, which the change check compares with.</summary>
+    internal readonly SaveData writtenSave = new();
+    internal readonly ABData writtenAB = new();
+    /// <summary>The files were deleted: the next check writes them whatever the records hold.</summary>
+    internal bool recordsDeleted = true;
     internal int saveCount;
-    /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
-    internal readonly StringBuilder recordScratch = new(1024);
 
     // ---- Flow (GameManager): the level offer's hand (altHand, cleared at each wave change) and the boss weapon's
     // bullet template (preCaughtBullet, never cleared) are rewards that must reach the next scene; the scene's test

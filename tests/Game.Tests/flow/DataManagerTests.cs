@@ -85,6 +85,23 @@ public sealed class DataManagerTests : GameTestBase
         Assert.Contains("\"levelList\":2", File.ReadAllText(ABPath));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-0f)]
+    [InlineData(0.1f)]
+    public void A_decimal_that_changes_the_written_text_is_written_once_then_left_alone(float value)
+    {
+        StartDataManager();
+        H.Step(2);
+        int before = DataManager.saveCount;
+        DataManager.abData.bulletBenderRate = value;
+        H.Step(5);
+        Assert.Equal(before + 1, DataManager.saveCount);
+        DataManager.abData.bulletBenderRate = value;
+        H.Step(5);
+        Assert.Equal(before + 1, DataManager.saveCount);
+    }
+
     [Fact]
     public void The_change_check_allocates_nothing_while_nothing_changes()
     {

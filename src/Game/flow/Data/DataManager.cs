@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -92,8 +91,11 @@ public sealed class DataManager : Component
         try
         {
             s.jsonSaveData = RecordJson.Write(s.saveData);
+            RecordSnapshot<SaveData>.CopyInto(s.saveData, s.writtenSave);
+            s.recordsDeleted = false;
             if (s.filePathSaveData is not null) AtomicFile.WriteAllText(s.filePathSaveData, s.jsonSaveData);
-            s.jsonABData = s.writtenAB = RecordJson.Write(s.abData);
+            s.jsonABData = RecordJson.Write(s.abData);
+            RecordSnapshot<ABData>.CopyInto(s.abData, s.writtenAB);
             if (s.filePathABData is not null) AtomicFile.WriteAllText(s.filePathABData, s.jsonABData);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -106,19 +108,17 @@ public sealed class DataManager : Component
         }
     }
 
-    /// <summary>Writes both files when either record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
+    /// <summary>
+    /// Writes both files when either record differs from what was last written. Compares the records field by field
+    /// with copies taken at the last write (the same as comparing their texts, as the text is a function of the
+    /// fields), so the check neither serialises nor allocates while nothing changed.
+    /// </summary>
     public static void CheckForChanges() => CheckForChanges(S);
 
     private static void CheckForChanges(GameSession s)
     {
-        if (Differs(s.recordScratch, s.saveData, s.jsonSaveData) || Differs(s.recordScratch, s.abData, s.writtenAB)) Save(s);
-    }
-
-    private static bool Differs<T>(StringBuilder scratch, T record, string written) where T : class
-    {
-        scratch.Clear();
-        RecordJson.WriteTo(scratch, record);
-        return !scratch.Equals(written.AsSpan());
+        if (s.recordsDeleted || !RecordSnapshot<SaveData>.Same(s.saveData, s.writtenSave) || !RecordSnapshot<ABData>.Same(s.abData, s.writtenAB))
+            Save(s);
     }
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);
@@ -146,8 +146,9 @@ public sealed class DataManager : Component
         s.Host.Prefs.DeleteAll();
         DeleteFile(s.filePathSaveData, "SAVE");
         DeleteFile(s.filePathABData, "AB");
-        // The next check must see a difference, or the files would stay deleted.
-        s.jsonSaveData = s.writtenAB = "";
+        // The next check must write, or the files would stay deleted.
+        s.jsonSaveData = "";
+        s.recordsDeleted = true;
     }
 
     private static void DeleteFile(string? path, string what)
