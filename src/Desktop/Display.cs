@@ -8,9 +8,13 @@ namespace Desktop;
 /// </summary>
 public static partial class Display
 {
-    public static bool Available(out string reason)
+    public static bool Available(out string reason) => Available(out reason, out _);
+
+    /// <summary>As <see cref="Available(out string)"/>, also reading the work area on the same connection (<see cref="WorkArea"/>).</summary>
+    public static bool Available(out string reason, out ScreenRect? workArea)
     {
         reason = "";
+        workArea = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -26,6 +30,7 @@ public static partial class Display
                 reason = $"the X display '{display}' cannot be reached";
                 return false;
             }
+            workArea = WorkAreaOf(d);
             XCloseDisplay(d);
             return true;
         }
@@ -40,44 +45,28 @@ public static partial class Display
     /// The part of the screen windows may use (the window manager's work area, less panels and docks), or the whole
     /// screen when no window manager says; null where it cannot be asked (not X11, or no display).
     /// </summary>
-    public static unsafe ScreenRect? WorkArea()
+    public static ScreenRect? WorkArea() => Available(out _, out ScreenRect? area) ? area : null;
+
+    private static unsafe ScreenRect WorkAreaOf(IntPtr d)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        int screen = XDefaultScreen(d);
+        var whole = new ScreenRect(0, 0, XDisplayWidth(d, screen), XDisplayHeight(d, screen));
+        IntPtr atom = XInternAtom(d, "_NET_WORKAREA", 1);
+        if (atom == IntPtr.Zero) return whole;
+        IntPtr data = IntPtr.Zero;
+        int status = XGetWindowProperty(d, XRootWindow(d, screen), atom, 0, 4, 0, XaCardinal,
+            out _, out int format, out nuint items, out _, out data);
         try
         {
-            IntPtr d = XOpenDisplay(null);
-            if (d == IntPtr.Zero) return null;
-            try
-            {
-                int screen = XDefaultScreen(d);
-                var whole = new ScreenRect(0, 0, XDisplayWidth(d, screen), XDisplayHeight(d, screen));
-                IntPtr atom = XInternAtom(d, "_NET_WORKAREA", 1);
-                if (atom == IntPtr.Zero) return whole;
-                IntPtr data = IntPtr.Zero;
-                int status = XGetWindowProperty(d, XRootWindow(d, screen), atom, 0, 4, 0, XaCardinal,
-                    out _, out int format, out nuint items, out _, out data);
-                try
-                {
-                    // Format 32 properties come as C longs: the first desktop's x, y, width and height.
-                    if (status != 0 || format != 32 || items < 4 || data == IntPtr.Zero) return whole;
-                    var v = (nint*)data;
-                    var area = new ScreenRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
-                    return area.Width > 0 && area.Height > 0 ? area : whole;
-                }
-                finally
-                {
-                    if (data != IntPtr.Zero) XFree(data);
-                }
-            }
-            finally
-            {
-                XCloseDisplay(d);
-            }
+            // Format 32 properties come as C longs: the first desktop's x, y, width and height.
+            if (status != 0 || format != 32 || items < 4 || data == IntPtr.Zero) return whole;
+            var v = (nint*)data;
+            var area = new ScreenRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
+            return area.Width > 0 && area.Height > 0 ? area : whole;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        finally
         {
-            return null;
+            if (data != IntPtr.Zero) XFree(data);
         }
     }
 

@@ -36,7 +36,8 @@ public static class Program
         try
         {
             bool headless = options.Headless;
-            if (!headless && !Display.Available(out string reason))
+            ScreenRect? workArea = null;
+            if (!headless && !Display.Available(out string reason, out workArea))
             {
                 if (options.Screenshot != null)
                 {
@@ -51,6 +52,7 @@ public static class Program
                 : prefs => WindowSession.Open(prefs, dataDir, new WindowRequest
                 {
                     Size = options.WindowSize,
+                    WorkArea = workArea,
                     Fullscreen = options.Fullscreen,
                     // A screenshot run shows a set view; the player's own window keeps its place.
                     Remember = options.Screenshot == null,

@@ -89,4 +89,6 @@ public sealed record WindowRequest
     public (int Width, int Height)? Size { get; init; }
     public bool Fullscreen { get; init; }
     public bool Remember { get; init; } = true;
+    /// <summary>The display's work area when already known (read while checking the display), else asked for.</summary>
+    public ScreenRect? WorkArea { get; init; }
 }

@@ -59,15 +59,17 @@ public sealed class WindowSession : IFrameDriver
 
     public static WindowSession Open(Preferences prefs, string? dataDir, WindowRequest request, bool vsync = true)
     {
+        ScreenRect? area = request.WorkArea ?? Display.WorkArea();
+        (int width, int height, int? x, int? y) = WindowPlacement.Choose(request.Size, request.Remember ? prefs : null, area);
+        // The first raylib call loads it and the GL and X libraries it needs, here rather than on the worker below,
+        // which would otherwise hold the loader's lock while the window waits for it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Font files are read and parsed on a worker while the window and its GL context come up.
         Task<(FontChain? Chain, GlyphRaster? Latin)> fontLoad = Task.Run(() =>
         {
             FontChain? chain = LoadFonts();
             return (chain, FontAtlas.PrepareLatin(chain));
         });
-        ScreenRect? area = Display.WorkArea();
-        (int width, int height, int? x, int? y) = WindowPlacement.Choose(request.Size, request.Remember ? prefs : null, area);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

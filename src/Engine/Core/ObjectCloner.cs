@@ -29,6 +29,9 @@ internal static class ObjectCloner
     // Maps are reused so a copy does not build a new table each time; a stack, as a component's constructor may copy too.
     [ThreadStatic] private static Stack<Map>? _freeMaps;
 
+    /// <summary>Makes the copy plan of a component kind now, so the first copy of it does not pay for it.</summary>
+    public static void Prepare(Type componentKind) => CopyPlan.For(componentKind);
+
     public static GameObject Clone(GameObject source)
     {
         Stack<Map> free = _freeMaps ??= new Stack<Map>();
