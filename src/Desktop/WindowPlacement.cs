@@ -89,6 +89,8 @@ public sealed record WindowRequest
     public (int Width, int Height)? Size { get; init; }
     public bool Fullscreen { get; init; }
     public bool Remember { get; init; } = true;
+    /// <summary>Opens at <see cref="Size"/> even where the display is smaller, and leaves the place to the window system.</summary>
+    public bool Exact { get; init; }
     /// <summary>The display's work area when already known (read while checking the display), else asked for.</summary>
     public ScreenRect? WorkArea { get; init; }
 }

@@ -53,13 +53,13 @@ public sealed class WindowSession : IFrameDriver
     public static WindowSession Open(Preferences prefs, string? dataDir, bool vsync = true) =>
         Open(prefs, dataDir, new WindowRequest(), vsync);
 
-    /// <summary>Opens a window of exactly this size (shrunk to the same shape if the display is smaller).</summary>
+    /// <summary>Opens a window of exactly this size, whatever the display (tests and benchmarks look at set sizes).</summary>
     public static WindowSession Open(Preferences prefs, string? dataDir, int width, int height, bool vsync = true) =>
-        Open(prefs, dataDir, new WindowRequest { Size = (width, height), Remember = false }, vsync);
+        Open(prefs, dataDir, new WindowRequest { Size = (width, height), Remember = false, Exact = true }, vsync);
 
     public static WindowSession Open(Preferences prefs, string? dataDir, WindowRequest request, bool vsync = true)
     {
-        ScreenRect? area = request.WorkArea ?? Display.WorkArea();
+        ScreenRect? area = request.Exact ? null : request.WorkArea ?? Display.WorkArea();
         (int width, int height, int? x, int? y) = WindowPlacement.Choose(request.Size, request.Remember ? prefs : null, area);
         // The first raylib call loads it and the GL and X libraries it needs, here rather than on the worker below,
         // which would otherwise hold the loader's lock while the window waits for it.

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The GPU side of a <see cref="MeshBatch"/>: one dynamic mesh per chunk, sized to the chunk (doubling when it
-/// outgrows it) and then refilled in place, so a batch that keeps its size never creates or frees GPU buffers. The
+/// The GPU side of a <see cref="MeshBatch"/>: one dynamic mesh per chunk, sized to the chunk's capacity (made
+/// again when the chunk grows) and then refilled in place, so a batch that keeps its size never creates or frees GPU buffers. The
 /// CPU copies raylib uploads from are freed at once: the buffers are refilled straight from the chunks.
 /// </summary>
 internal sealed unsafe class GpuBatch
@@ -27,8 +27,9 @@ internal sealed unsafe class GpuBatch
             if (c.VertexCount > vertices || c.IndexCount > indices)
             {
                 if (_meshes[i].VaoId != 0) Raylib.UnloadMesh(_meshes[i]);
-                vertices = Math.Max(c.VertexCount, Math.Min(MeshBatch.MaxVertices, vertices * 2));
-                indices = Math.Max(c.IndexCount, Math.Min(MeshBatch.MaxIndices, indices * 2));
+                // As big as the chunk can hold, so the buffers grow when the chunk does and not in between.
+                vertices = c.VertexCapacity;
+                indices = c.IndexCapacity;
                 _meshes[i] = Create(vertices, indices);
                 _capacity[i] = (vertices, indices);
             }
@@ -41,6 +42,9 @@ internal sealed unsafe class GpuBatch
             _triangles[i] = c.IndexCount / 3;
         }
     }
+
+    /// <summary>The GPU mesh of chunk <paramref name="i"/> (for checks).</summary>
+    internal Mesh MeshOf(int i) => _meshes[i];
 
     public void Draw(Raylib_cs.Material material)
     {
@@ -69,7 +73,8 @@ internal sealed unsafe class GpuBatch
         NativeMemory.Free(m.Normals); m.Normals = null;
         NativeMemory.Free(m.Colors); m.Colors = null;
         NativeMemory.Free(m.Tangents); m.Tangents = null;
-        NativeMemory.Free(m.Indices); m.Indices = null;
+        // Raylib draws indexed only while the mesh has a CPU index pointer: keep a stub (UnloadMesh frees it).
+        NativeMemory.Free(m.Indices); m.Indices = (ushort*)NativeMemory.Alloc(sizeof(ushort));
         return m;
     }
 }

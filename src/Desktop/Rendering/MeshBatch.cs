@@ -14,8 +14,9 @@ public sealed class MeshBatch
 
     public sealed class Chunk
     {
-        // Chunks start small and grow to what the scene needs (a full chunk is 3.6 MB).
-        private const int FirstVertices = 4096;
+        // Chunks start at a quarter and grow once, to full, if the scene needs it (a full chunk is 3.6 MB): growing in
+        // more steps would leave more large arrays behind for the collector.
+        private const int FirstVertices = 16384;
 
         public float[] Positions { get; private set; } = new float[FirstVertices * 3];
         public float[] Normals { get; private set; } = new float[FirstVertices * 3];
@@ -27,6 +28,7 @@ public sealed class MeshBatch
         public int IndexCount;
 
         public int VertexCapacity => Positions.Length / 3;
+        public int IndexCapacity => Indices.Length;
 
         /// <summary>Makes room for this many more vertices and indices (never past a full chunk).</summary>
         public void Reserve(int vertices, int indices)
@@ -34,13 +36,13 @@ public sealed class MeshBatch
             int needV = VertexCount + vertices, needI = IndexCount + indices;
             if (needV > VertexCapacity)
             {
-                int cap = Math.Min(MaxVertices, Math.Max(needV, VertexCapacity * 2));
+                int cap = MaxVertices;
                 Positions = Grown(Positions, cap * 3);
                 Normals = Grown(Normals, cap * 3);
                 Colors = Grown(Colors, cap * 4);
                 Params = Grown(Params, cap * 4);
             }
-            if (needI > Indices.Length) Indices = Grown(Indices, Math.Min(MaxIndices, Math.Max(needI, Indices.Length * 2)));
+            if (needI > Indices.Length) Indices = Grown(Indices, MaxIndices);
         }
 
         private static T[] Grown<T>(T[] a, int length)
