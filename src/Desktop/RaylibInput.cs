@@ -13,6 +13,7 @@ internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _repeated = new();
     private readonly StringBuilder _typed = new();
 
     /// <summary>The game view inside the window, in window (logical) coordinates, and its size in render pixels.</summary>
@@ -38,8 +39,13 @@ internal sealed class RaylibInput : IInputSource
         var pointer = new Vector2((window.X - v.X) * sx, ViewPixels.Y - (window.Y - v.Y) * sy);
 
         _held.Clear();
+        _repeated.Clear();
         foreach ((Key k, KeyboardKey rk) in Keys)
-            if (Raylib.IsKeyDown(rk)) _held.Add(k);
+        {
+            if (!Raylib.IsKeyDown(rk)) continue;
+            _held.Add(k);
+            if (Raylib.IsKeyPressedRepeat(rk)) _repeated.Add(k);
+        }
         _typed.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 0x20 && Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
@@ -49,6 +55,7 @@ internal sealed class RaylibInput : IInputSource
             PointerPosition = pointer,
             PrimaryHeld = held,
             KeysHeld = _held,
+            KeysRepeated = _repeated,
             TypedText = _typed.ToString(),
             ScreenSize = ViewPixels,
         };
