@@ -6,7 +6,10 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
+using Game.Flow.HotReload;
 using Game.Flow.Loading;
+using Game.Screens;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game;
 
@@ -16,6 +19,7 @@ public static class GameApp
     public const int LOADING_SCENE = 0;
     public const string LoadingSceneId = "scenes/loading";
     public const string GameSceneId = "scenes/game";
+    public const string ConsoleTemplateId = "templates/ui/console";
 
     // Content names layers, so they exist before anything is loaded or checked.
     static GameApp() => GameLayers.Define();
@@ -29,11 +33,21 @@ public static class GameApp
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
-        ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
+        string root = ContentPaths.FindRoot(options.ContentDir);
+        var report = new ContentReport();
+        ContentLibrary library = ContentLibrary.Load(root, ContentAssemblies, report);
         Content = library;
+        // The console first, so it shows the content faults from the start.
+        CreateConsole(host, library);
+        report.WriteToLog();
 
-        host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
-        host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));
+        var loaded = new LoadedContent(root, library, report.Issues);
+        host.Services.Set(loaded);
+        ContentHotReload.Install(host, loaded);
+        // Scenes are built from the content of the moment: hot reload swaps it.
+        host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(loaded.Library, scene));
+        host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => loaded.Library.BuildScene(GameSceneId, scene));
+        ConsoleOpenOption.Install(host, options);
 
         // --level and --wave start there: the game manager reads both from the preference store.
         if (options.Level is int level)
@@ -53,6 +67,18 @@ public static class GameApp
             first = LOADING_SCENE;
         }
         host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Makes a reloaded library the one the static accessors see.</summary>
+    internal static void Adopt(ContentLibrary library) => Content = library;
+
+    /// <summary>The developer console from its template (settings a designer tunes), kept across scenes.</summary>
+    private static void CreateConsole(GameHost host, ContentLibrary library)
+    {
+        if (DevConsole.current != null) return;
+        GameObject? template = library.GetTemplate(ConsoleTemplateId);
+        if (template != null) host.Instantiate(template, null);
+        else _ = DevConsole.Instance;
     }
 
     /// <summary>Loads every content file; each fault is logged with its file, object path and setting.</summary>

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Game.Services;
+using VarnowTools.Consoles;
 
 namespace Game;
 
@@ -22,7 +23,13 @@ public sealed class GameSession
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
-    public static GameSession Of(GameHost host) => host.Services.GetOrAdd(() => new GameSession(host));
+    /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
+    public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    // Looked up every frame by some callers: the creating closure is only made (in its own method) the first time.
+    public static GameSession Of(GameHost host) => host.Services.Get<GameSession>() ?? Create(host);
+
+    private static GameSession Create(GameHost host) => host.Services.GetOrAdd(() => new GameSession(host));
 
     /// <summary>The session of the host running (or last created) on this thread.</summary>
     public static GameSession Current =>

@@ -23,6 +23,10 @@ public sealed class LaunchOptions
     public string? ContentDir { get; set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
     public string? Preview { get; set; }
+    /// <summary>A screen to open the first time the game waits for the tap (shop, settings, console).</summary>
+    public string? Open { get; set; }
+
+    public static readonly string[] OpenScreens = { "shop", "settings", "console" };
 
     /// <summary>Parses the arguments; unknown or malformed options are collected in <paramref name="errors"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, List<string> errors)
@@ -62,10 +66,12 @@ public sealed class LaunchOptions
                 case "--validate-content": o.ValidateContent = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--preview": o.Preview = Next(); break;
+                case "--open": o.Open = Next(); break;
                 default: errors.Add($"unknown option '{a}'"); break;
             }
         }
         if (o.Frames is < 0) errors.Add("--frames must not be negative");
+        if (o.Open != null && Array.IndexOf(OpenScreens, o.Open) < 0) errors.Add($"--open expects {string.Join(", ", OpenScreens)}, got '{o.Open}'");
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
     }
