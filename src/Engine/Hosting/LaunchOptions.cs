@@ -71,7 +71,7 @@ public sealed class LaunchOptions
             }
         }
         if (o.Frames is < 0) errors.Add("--frames must not be negative");
-        if (o.Open != null && Array.IndexOf(OpenScreens, o.Open) < 0) errors.Add($"--open expects {string.Join(", ", OpenScreens)}, got '{o.Open}'");
+        if (o.Open != null && Array.IndexOf(OpenScreens, o.Open) < 0) errors.Add($"--open expects {string.Join(", ", OpenScreens[..^1])} or {OpenScreens[^1]}, got '{o.Open}'");
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
     }

@@ -74,4 +74,16 @@ public sealed class ConsoleGameCommandTests : PlayTestBase
         Assert.Contains(lines, l => l.StartsWith("  advertising:"));
         Assert.Contains(lines, l => l.StartsWith("  analytics:"));
     }
+
+    [Fact]
+    public void The_open_console_option_shows_it_at_the_first_wait_for_the_tap_with_help_run()
+    {
+        GameApp.Install(H.Host, new Engine.Hosting.LaunchOptions { Scene = GameManager.GAME_SCENE, Open = "console" });
+        Assert.True(H.RunUntil(() => DevConsole.current is { IsVisible: true }, 600));
+        Assert.Equal(GameManager.State.Wait, GM.currentState);
+        DevConsole c = DevConsole.current!;
+        Assert.True(H.RunUntil(() => c.PendingLines == 0, 100));
+        Assert.Contains("< help", c.allCalledCmds.Select(l => l.text));
+        Assert.Equal(1, GameSession.Of(H.Host).Moments.Count(Game.Services.Moment.ConsoleOpened));
+    }
 }
