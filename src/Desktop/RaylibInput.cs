@@ -12,6 +12,7 @@ namespace Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(p => p.Raylib, p => p.Key);
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _repeated = new();
     private readonly StringBuilder _typed = new();
@@ -46,6 +47,9 @@ internal sealed class RaylibInput : IInputSource
             _held.Add(k);
             if (Raylib.IsKeyPressedRepeat(rk)) _repeated.Add(k);
         }
+        // A key pressed and let go between two frames is held for this one, so a quick tap is never lost.
+        for (KeyboardKey pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue(pressed, out Key k)) _held.Add(k);
         _typed.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 0x20 && Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
