@@ -98,10 +98,17 @@ public sealed class ConsoleKeyboardTests : ConsoleTestBase
         Assert.True(pinned > 0); // overflowing: scrolled up so the newest line sits at the bottom
         Key1(Key.PageUp);
         Assert.True(content.anchoredPosition.Y < pinned);
+        // Lines arriving while one reads further up do not move what is being read.
+        Engine.UI.Text read = C.allCalledCmds[60];
+        float at = read.rectTransform.canvasRect.yMax;
+        for (int i = 0; i < 5; i++) DevConsole.Log("new " + i);
+        Drain();
+        H.Step();
+        Assert.Equal(at, read.rectTransform.canvasRect.yMax, 1);
         for (int i = 0; i < 50; i++) Key1(Key.PageUp);
         Assert.Equal(0, content.anchoredPosition.Y, 3); // the oldest line at the top, no further
         for (int i = 0; i < 50; i++) Key1(Key.PageDown);
-        Assert.Equal(pinned, content.anchoredPosition.Y, 1);
+        Assert.True(content.anchoredPosition.Y > pinned); // back at the newest line, further down now
         Key1(Key.Escape);
         Assert.False(C.IsVisible);
     }

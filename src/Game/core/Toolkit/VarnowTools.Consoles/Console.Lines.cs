@@ -84,6 +84,9 @@ public partial class Console
         {
             // The line joined after this frame's layout: lay out again so it is drawn in place, not a frame late.
             consoleCanvas.Layout(Input.screenSize);
+            // Scrolled back to read: the lines being read stay where they are while new ones arrive below.
+            if (_scroll > 0 && allCalledCmds.Count > 0)
+                _scroll += allCalledCmds[^1].rectTransform.rect.height + (contentVerticalLayout?.spacing ?? 0);
             PositionContent();
         }
     }
