@@ -26,7 +26,7 @@ public sealed class LaunchOptions
     /// <summary>A screen to open the first time the game waits for the tap (shop, settings, console).</summary>
     public string? Open { get; set; }
 
-    public static readonly string[] OpenScreens = { "shop", "settings", "console" };
+    public static readonly IReadOnlyList<string> OpenScreens = new[] { "shop", "settings", "console" };
 
     /// <summary>Parses the arguments; unknown or malformed options are collected in <paramref name="errors"/>.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, List<string> errors)
@@ -71,7 +71,7 @@ public sealed class LaunchOptions
             }
         }
         if (o.Frames is < 0) errors.Add("--frames must not be negative");
-        if (o.Open != null && Array.IndexOf(OpenScreens, o.Open) < 0) errors.Add($"--open expects {string.Join(", ", OpenScreens[..^1])} or {OpenScreens[^1]}, got '{o.Open}'");
+        if (o.Open != null && !OpenScreens.Contains(o.Open)) errors.Add($"--open expects shop, settings or console, got '{o.Open}'");
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
     }

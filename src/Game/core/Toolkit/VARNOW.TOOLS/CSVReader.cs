@@ -14,7 +14,7 @@ public static class CSVReader
 {
     public const string SPLIT_RE = @",(?=(?:[^""]*""[^""]*"")*(?![^""]*""))";
     public const string LINE_SPLIT_RE = @"\r\n|\n\r|\n|\r";
-    public static readonly char[] TRIM_CHARS = { '"' };
+    public const string TRIM_CHARS = "\"";
 
     private static readonly Regex FieldSplit = new(SPLIT_RE, RegexOptions.CultureInvariant);
     private static readonly Regex LineSplit = new(LINE_SPLIT_RE, RegexOptions.CultureInvariant);
@@ -74,7 +74,7 @@ public static class CSVReader
     private static string[] Fields(string line)
     {
         string[] fields = FieldSplit.Split(line);
-        for (int i = 0; i < fields.Length; i++) fields[i] = fields[i].TrimStart(TRIM_CHARS).TrimEnd(TRIM_CHARS).Replace("\\", "");
+        for (int i = 0; i < fields.Length; i++) fields[i] = fields[i].Trim(TRIM_CHARS[0]).Replace("\\", "");
         return fields;
     }
 
