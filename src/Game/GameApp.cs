@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -8,6 +9,7 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.HotReload;
 using Game.Flow.Loading;
+using Game.Presentation.Sounds;
 using Game.Screens;
 using DevConsole = VarnowTools.Consoles.Console;
 
@@ -27,8 +29,6 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
-    public static ContentLibrary? Content { get; private set; }
 
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
     public static void Install(GameHost host, LaunchOptions options)
@@ -36,10 +36,15 @@ public static class GameApp
         string root = ContentPaths.FindRoot(options.ContentDir);
         var report = new ContentReport();
         ContentLibrary library = ContentLibrary.Load(root, ContentAssemblies, report);
-        Content = library;
+        GameSession.Of(host).Content = library;
         // The console first, so it shows the content faults from the start.
         CreateConsole(host, library);
         report.WriteToLog();
+
+        // The sounds render on worker threads while the loading scene runs.
+        ProceduralClips clips = host.Audio.Clips;
+        SoundSet.Register(clips);
+        clips.Prepare();
 
         var loaded = new LoadedContent(root, library, report.Issues);
         host.Services.Set(loaded);
@@ -69,8 +74,8 @@ public static class GameApp
         host.Scenes.LoadScene(first);
     }
 
-    /// <summary>Makes a reloaded library the one the static accessors see.</summary>
-    internal static void Adopt(ContentLibrary library) => Content = library;
+    /// <summary>Makes a reloaded library the one the session's readers see.</summary>
+    internal static void Adopt(GameHost host, ContentLibrary library) => GameSession.Of(host).Content = library;
 
     /// <summary>The developer console from its template (settings a designer tunes), kept across scenes.</summary>
     private static void CreateConsole(GameHost host, ContentLibrary library)

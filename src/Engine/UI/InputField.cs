@@ -64,8 +64,8 @@ public sealed class InputField : Selectable
         if (caret.enabled != show) caret.enabled = show;
     }
 
-    public void ActivateInputField() => UiEventSystem.For(Host).Focus(this);
-    public void DeactivateInputField() { if (isFocused) UiEventSystem.For(Host).Focus(null); }
+    public void ActivateInputField() => Host.UI.Focus(this);
+    public void DeactivateInputField() { if (isFocused) Host.UI.Focus(null); }
 
     /// <summary>Sets the text and puts the caret at <paramref name="caretAt"/> (clamped; past the end means the end).</summary>
     private void SetText(string value, bool notify, int caretAt)

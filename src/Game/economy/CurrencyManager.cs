@@ -6,7 +6,7 @@ namespace Game.Economy;
 
 /// <summary>
 /// The money balance, kept in the preference store under "CurrentMoney" and announced on every change, and the
-/// money drop an enemy asks for. The economy work spawns and banks the stacks.
+/// money drop an enemy asks for when it dies (the stacks are counted, not shown, and no money is banked by them).
 /// </summary>
 public class CurrencyManager : MonoSingleton<CurrencyManager>
 {

@@ -6,9 +6,12 @@ using Game.Flow.Levels;
 using Game.Tests.Combat;
 using DevConsole = VarnowTools.Consoles.Console;
 
+using Game.Tests.Core.Consoles;
+
 namespace Game.Tests.Flow;
 
 /// <summary>The commands the game registers, typed into the console of the running game scene.</summary>
+[Collection(ConsoleLogCollection.Name)]
 public sealed class ConsoleGameCommandTests : PlayTestBase
 {
     private bool ReloadedToWait(GameManager old) =>
@@ -29,7 +32,7 @@ public sealed class ConsoleGameCommandTests : PlayTestBase
 
         DevConsole.Send("level 2-1");
         Assert.True(ReloadedToWait(first));
-        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal((2, 1), (GM.currentLevel, GM.waveIndex));
         Assert.Equal(list4.levels[2]!.name, GM.CurrentLevel!.name);
         Assert.True(Wave.gameObject.activeSelf);

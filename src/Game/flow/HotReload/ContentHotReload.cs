@@ -84,7 +84,7 @@ public sealed class ContentHotReload
             return false;
         }
         _content.Replace(fresh, issues);
-        GameApp.Adopt(fresh);
+        GameApp.Adopt(_host, fresh);
         Reloads++;
         GameManager? gm = GameManager.instance;
         if (_host.Scenes.Active.buildIndex == GameManager.GAME_SCENE && gm is not null)

@@ -23,6 +23,7 @@ public sealed class GameInputProbe : Component
     }
 }
 
+[Collection(ConsoleLogCollection.Name)]
 public sealed class ConsoleDeveloperModeTests : ConsoleTestBase
 {
     private void PressKey(Key k)

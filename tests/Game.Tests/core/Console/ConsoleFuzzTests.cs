@@ -10,6 +10,7 @@ using DevConsole = VarnowTools.Consoles.Console;
 namespace Game.Tests.Core.Consoles;
 
 /// <summary>Random command lines typed into the console of the running game: nothing may escape, the game plays on.</summary>
+[Collection(ConsoleLogCollection.Name)]
 public sealed class ConsoleFuzzTests(ITestOutputHelper output) : GameTestBase
 {
     private const string Marks = " <>#-.,\\\"/@:%{}=";

@@ -3,6 +3,7 @@ using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Tests.Core.Consoles;
 
+[Collection(ConsoleLogCollection.Name)]
 public sealed class ConsoleKeyboardTests : ConsoleTestBase
 {
     private void Key1(Key k)

@@ -6,6 +6,7 @@ using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Tests.Core.Consoles;
 
+[Collection(ConsoleLogCollection.Name)]
 public sealed class ConsoleLogTests : ConsoleTestBase
 {
     private static void OnWorker(Action work)
@@ -31,6 +32,20 @@ public sealed class ConsoleLogTests : ConsoleTestBase
         Log.Info("from the main thread");
         H.Step();
         Assert.True(C.shown[^1].Time > 0);
+    }
+
+    [Fact]
+    public void A_line_of_a_thread_that_runs_another_game_is_left_to_that_games_console()
+    {
+        NewConsole();
+        OnWorker(() =>
+        {
+            _ = new Engine.Hosting.HeadlessHost(); // the current host of this thread now
+            Log.Info("the other game's line");
+        });
+        OnWorker(() => Log.Info("a worker's line"));
+        H.Step(3);
+        Assert.Equal(new[] { "a worker's line" }, Lines);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Tests.Core.Consoles;
 
+[Collection(ConsoleLogCollection.Name)]
 public sealed class ConsoleVariableTests : ConsoleTestBase
 {
     private int _changes;

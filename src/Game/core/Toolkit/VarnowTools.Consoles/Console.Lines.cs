@@ -49,7 +49,7 @@ public partial class Console
     /// <summary>A message of the log hook, on whatever thread logged it.</summary>
     internal void HandleLog(string text, string stackTrace, LogKind kind)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text) || !HearsThisThread()) return;
         (string line, Color color) = LogLineFormat.Format(this, text, stackTrace ?? "", kind);
         Enqueue(new Command(line, color, LineTime()));
     }
@@ -59,6 +59,16 @@ public partial class Console
     {
         string stack = (exception as Exception)?.StackTrace ?? "";
         Engine.Diagnostics.Log.Error("Catched an Exception from another Thread !!! " + sender + "\n" + exception + "\n" + stack);
+    }
+
+    /// <summary>
+    /// Lines from this game's thread and from threads that run no game are this console's; a thread running
+    /// another host (a bench or a test beside this one) has its own console.
+    /// </summary>
+    internal bool HearsThisThread()
+    {
+        GameHost? running = GameHost.Current;
+        return running == null || ReferenceEquals(running, _host);
     }
 
     private double LineTime() => Environment.CurrentManagedThreadId == mainThreadId ? Time.realtimeSinceStartupAsDouble : 0;

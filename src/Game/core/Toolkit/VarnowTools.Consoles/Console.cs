@@ -57,6 +57,7 @@ public partial class Console : Singleton<Console>
     [NonSerialized] private bool _duplicate;
     [NonSerialized] private ConsoleCommandTable? _table;
     [NonSerialized] private LogListener? _listener;
+    [NonSerialized] private Engine.Hosting.GameHost? _host;
 
     /// <summary>The console of the session running on this thread, if one exists (never creates one).</summary>
     public static Console? current
@@ -94,6 +95,7 @@ public partial class Console : Singleton<Console>
             return;
         }
         mainThreadId = Environment.CurrentManagedThreadId;
+        _host = Host;
         _table = Commands(Host);
         _table.console = this;
         jyalzadXfqQgls = Host.Prefs.HasKey(developerModeKey);

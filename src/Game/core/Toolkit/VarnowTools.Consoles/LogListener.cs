@@ -43,7 +43,7 @@ internal sealed class LogListener
 
     internal void OnUnhandled(object sender, UnhandledExceptionEventArgs e)
     {
-        if (_console.TryGetTarget(out _)) Console.ReportUnhandled(sender, e.ExceptionObject);
-        else Stop();
+        if (!_console.TryGetTarget(out Console? c)) Stop();
+        else if (c.HearsThisThread()) Console.ReportUnhandled(sender, e.ExceptionObject);
     }
 }
