@@ -85,6 +85,9 @@ public sealed class GameSession
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
+    /// <summary>Analytics events sent, counted across scenes for the run report.</summary>
+    public AnalyticsTally Analytics { get; } = new();
+
     /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
     public ConsoleCommandTable ConsoleCommands { get; } = new();
 

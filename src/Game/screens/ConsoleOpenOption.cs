@@ -1,27 +1,19 @@
 using Engine.Hosting;
-using Game.Flow;
 using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Screens;
 
 /// <summary>
-/// --open console: opens the developer console the first time the game waits for the tap, and runs "help" as
-/// a tester's first line would, so a screenshot shows a console in use.
+/// The console among the screens --open can show: it opens the panel and runs "help", as a tester's first line
+/// would, so a screenshot shows a console in use. The console lives for the whole launch, so it stays registered.
 /// </summary>
 public static class ConsoleOpenOption
 {
-    public const string NAME = "console";
+    public static void Register(GameHost host) => OpenableScreens.Of(host).Register(OpenableScreens.Console, Open);
 
-    public static void Install(GameHost host, LaunchOptions options)
+    private static void Open()
     {
-        if (options.Open != NAME) return;
-        void Check()
-        {
-            if (GameManager.instance is not { currentState: GameManager.State.Wait }) return;
-            host.EndOfFrame -= Check;
-            DevConsole.Show();
-            DevConsole.Send("help");
-        }
-        host.EndOfFrame += Check;
+        DevConsole.Show();
+        DevConsole.Send("help");
     }
 }

@@ -81,7 +81,8 @@ public sealed class ConsoleGameCommandTests : PlayTestBase
     [Fact]
     public void The_open_console_option_shows_it_at_the_first_wait_for_the_tap_with_help_run()
     {
-        GameApp.Install(H.Host, new Engine.Hosting.LaunchOptions { Scene = GameManager.GAME_SCENE, Open = "console" });
+        GameApp.Install(H.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE });
+        Game.Screens.OpenableScreens.OpenAtFirstWait(H.Host, Game.Screens.OpenableScreens.Console);
         Assert.True(H.RunUntil(() => DevConsole.current is { IsVisible: true }, 600));
         Assert.Equal(GameManager.State.Wait, GM.currentState);
         DevConsole c = DevConsole.current!;

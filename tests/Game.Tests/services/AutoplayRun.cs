@@ -17,7 +17,7 @@ internal sealed class AutoplayRun : IDisposable
     private AutoplayRun(int seed, int? level, string? tuningJson)
     {
         if (tuningJson != null) File.WriteAllText(DataFolder + DataManager.ABFileName, tuningJson);
-        Options = new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = level is null ? null : 0 };
+        Options = new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = level is null ? null : 0 };
         H.Host.Random.Reseed(seed);
         Bot = new AutoplayInput(H.Host);
         H.Host.InputSource = Bot;

@@ -93,6 +93,16 @@ public sealed class ConsoleLogTests : ConsoleTestBase
     }
 
     [Fact]
+    public void A_message_logged_before_the_console_existed_is_shown_as_the_hook_would_have()
+    {
+        NewConsole();
+        DevConsole.ShowEarlier("Content: levels/x.json: X [Level.waves]: no such object", LogKind.Error);
+        H.Step();
+        Assert.Equal("Error: Content: levels/x.json: X [Level.waves]: no such object", C.shown[0].Text);
+        Assert.Equal(C.ErrorColor, C.shown[0].Color);
+    }
+
+    [Fact]
     public void A_long_message_is_cut_at_the_limit_with_the_notice_naming_it()
     {
         NewConsole();

@@ -46,6 +46,15 @@ public partial class Console
         current?.Enqueue(cmd);
     }
 
+    /// <summary>Shows a message that was logged before the console existed, as the log hook would have.</summary>
+    public static void ShowEarlier(string text, LogKind kind)
+    {
+        Console? c = current;
+        if (c == null || string.IsNullOrEmpty(text)) return;
+        (string line, Color color) = LogLineFormat.Format(c, text, "", kind);
+        c.Enqueue(new Command(line, color, c.LineTime()));
+    }
+
     /// <summary>A message of the log hook, on whatever thread logged it.</summary>
     internal void HandleLog(string text, string stackTrace, LogKind kind)
     {
