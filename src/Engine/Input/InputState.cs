@@ -72,6 +72,15 @@ public sealed class InputState
         if (_primaryHeld || _primaryWasHeld) _pressConsumed = true;
     }
 
+    /// <summary>
+    /// The user interface took the touch that began this frame: gameplay sees neither it nor its release (keys and
+    /// typed text stay readable), so a tap on a screen never reaches the game behind it.
+    /// </summary>
+    internal void ConsumePress()
+    {
+        if (_primaryHeld || _primaryWasHeld) _pressConsumed = true;
+    }
+
     internal void Apply(in InputFrame frame)
     {
         _primaryWasHeld = _primaryHeld;
