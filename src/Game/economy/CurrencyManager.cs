@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Services;
 using VarnowTools.Core.DesignPatterns;
 using DevConsole = VarnowTools.Consoles.Console;
 
@@ -40,4 +41,21 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
     }
 
     public void SpawnNoteStacks(int amount, Vector3 position, float delay) => stacksRequested += amount;
+
+    public void Earn(int amount)
+    {
+        currentAmount += amount;
+        MomentLog.Raise(this, Moment.MoneyEarned);
+    }
+
+    /// <summary>Spends when the balance covers it; otherwise changes nothing.</summary>
+    public bool Pay(int amount)
+    {
+        if (currentAmount < amount) return false;
+        currentAmount -= amount;
+        MomentLog.Raise(this, Moment.MoneySpent);
+        return true;
+    }
+
+    public bool CanAfford(int amount) => currentAmount >= amount;
 }
