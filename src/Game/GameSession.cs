@@ -22,6 +22,16 @@ public sealed class GameSession
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
+    // ---- Advertising and analytics: values their managers keep across scene reloads ----
+
+    /// <summary>The advertising time stamps (last interstitial, last counted rewarded video).</summary>
+    public AdvertisingTimes Advertising { get; } = new();
+
+    /// <summary>The analytics frame-rate counters and the once-per-launch steps.</summary>
+    public AnalyticsCounters Analytics { get; } = new();
+
+    // ---- end of advertising and analytics ----
+
     public static GameSession Of(GameHost host) => host.Services.GetOrAdd(() => new GameSession(host));
 
     /// <summary>The session of the host running (or last created) on this thread.</summary>
