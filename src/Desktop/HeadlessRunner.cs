@@ -44,6 +44,7 @@ public static class HeadlessRunner
             }
             recorder.RunFrame(dt);
         }
+        Game.GameApp.Shutdown(host);
         prefs.Save();
         RunReports.WriteIfAsked(recorder, options);
         return 0;

@@ -38,6 +38,7 @@ public static class WindowRunner
             session.SaveScreenshot(options.Screenshot);
             Console.WriteLine($"Screenshot saved: {Path.GetFullPath(options.Screenshot)}");
         }
+        Game.GameApp.Shutdown(session.Host);
         prefs.Save();
         RunReports.WriteIfAsked(recorder, options);
         return 0;

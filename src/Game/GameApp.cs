@@ -7,6 +7,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
 using Game.Flow.Loading;
+using Game.Services;
 
 namespace Game;
 
@@ -26,11 +27,15 @@ public static class GameApp
     /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
     public static ContentLibrary? Content { get; private set; }
 
-    /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
-    public static void Install(GameHost host, LaunchOptions options)
+    /// <summary>
+    /// Registers the game's scenes and services on the host and opens the first scene (the loading scene, or
+    /// --scene K). Call <see cref="Shutdown"/> when the host stops.
+    /// </summary>
+    public static void Install(GameHost host, LaunchOptions options, ServiceEndpoints? endpoints = null)
     {
         ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
         Content = library;
+        GameServices.Install(host, options, library, endpoints ?? ServiceEndpoints.From(options, Environment.GetEnvironmentVariable));
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
         host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));
@@ -54,6 +59,9 @@ public static class GameApp
         }
         host.Scenes.LoadScene(first);
     }
+
+    /// <summary>Ends the services' background work at exit.</summary>
+    public static void Shutdown(GameHost host) => GameServices.Shutdown(host);
 
     /// <summary>Loads every content file; each fault is logged with its file, object path and setting.</summary>
     public static ContentLibrary LoadContent(string root)

@@ -39,6 +39,9 @@ public abstract class GameTestBase : IDisposable
     protected string DataFolder { get; }
     protected List<(LogKind Kind, string Text)> Logged { get; } = new();
 
+    /// <summary>For cases that play the shipped game: a kit without adverts or consent question, so nothing covers the game.</summary>
+    protected void WithoutAdverts() => H.Host.Services.Set<Engine.Ads.IAdKit>(Services.FakeAdKit.NoFill());
+
     protected IEnumerable<string> Errors => Logged.Where(l => l.Kind >= LogKind.Error).Select(l => l.Text);
 
     public virtual void Dispose()

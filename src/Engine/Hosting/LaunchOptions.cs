@@ -21,6 +21,10 @@ public sealed class LaunchOptions
     public bool ValidateContent { get; set; }
     public bool Verbose { get; set; }
     public string? ContentDir { get; set; }
+    /// <summary>Where the remote tuning is fetched (an http or https address), or null.</summary>
+    public string? RemoteConfigUrl { get; set; }
+    /// <summary>Where analytics batches are posted (an http or https address), or null.</summary>
+    public string? AnalyticsUrl { get; set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
     public string? Preview { get; set; }
 
@@ -45,6 +49,13 @@ public sealed class LaunchOptions
                 errors.Add($"{a} expects a whole number, got '{v}'");
                 return null;
             }
+            string? NextUrl()
+            {
+                string? v = Next();
+                if (v == null || IsHttpAddress(v)) return v;
+                errors.Add($"{a} expects an http:// or https:// address, got '{v}'");
+                return null;
+            }
             switch (a)
             {
                 case "--data-dir": o.DataDir = Next(); break;
@@ -62,6 +73,8 @@ public sealed class LaunchOptions
                 case "--validate-content": o.ValidateContent = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--preview": o.Preview = Next(); break;
+                case "--remote-config": o.RemoteConfigUrl = NextUrl(); break;
+                case "--analytics-url": o.AnalyticsUrl = NextUrl(); break;
                 default: errors.Add($"unknown option '{a}'"); break;
             }
         }
@@ -69,4 +82,8 @@ public sealed class LaunchOptions
         if (o.Screenshot != null && o.Frames == null) o.Frames = 120;
         return o;
     }
+
+    /// <summary>An absolute http or https address.</summary>
+    public static bool IsHttpAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 }

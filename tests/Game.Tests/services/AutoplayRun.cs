@@ -78,6 +78,7 @@ internal sealed class AutoplayRun : IDisposable
 
     public void Dispose()
     {
+        GameApp.Shutdown(H.Host);
         Recorder.Dispose();
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }

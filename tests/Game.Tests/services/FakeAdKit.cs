@@ -26,6 +26,14 @@ internal sealed class FakeAdKit : IAdKit, IRemoteVariables, IConsent
         return kit;
     }
 
+    /// <summary>A kit that never has an advert: the game plays on as if no network filled.</summary>
+    public static FakeAdKit NoFill()
+    {
+        FakeAdKit kit = Ready();
+        kit.InterstitialReady = kit.RewardedReady = false;
+        return kit;
+    }
+
     public void Initialize() { }
 
     public void FinishInitialization()
