@@ -16,8 +16,8 @@ internal static class CreativeArt
         RectTransform root = Ui.CreateRect(parent, "Emblem");
         root.Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var b = new Box(root, size);
-        b.Circle("Glow", c.accentColor.WithAlpha(0.22f), 0, 0, 1.0f);
-        b.Circle("Glow Inner", c.accentColor.WithAlpha(0.22f), 0, 0, 0.78f);
+        b.Circle("Glow", Color.white.WithAlpha(0.12f), 0, 0, 1.0f);
+        b.Circle("Glow Inner", Color.white.WithAlpha(0.14f), 0, 0, 0.78f);
         switch (c.emblem)
         {
             case HouseEmblem.Piggybank: Piggybank(b, c); break;
@@ -31,19 +31,18 @@ internal static class CreativeArt
     {
         Color skin = c.emblemColor, shadow = KitUi.Darker(c.emblemColor, 0.82f);
         b.Rect("Cuff", KitUi.Darker(c.accentColor, 0.7f), 0, -0.36f, 0.36f, 0.11f, 0.03f);
-        b.Rect("Thumb", shadow, -0.22f, -0.08f, 0.24f, 0.09f, 0.045f);
+        b.Rect("Thumb", shadow, -0.2f, -0.17f, 0.2f, 0.1f, 0.05f);
         float[] xs = { -0.15f, -0.05f, 0.05f, 0.15f };
         float[] hs = { 0.28f, 0.33f, 0.31f, 0.25f };
         for (int i = 0; i < 4; i++) b.Rect("Finger " + i, skin, xs[i], -0.02f + hs[i] * 0.5f, 0.085f, hs[i], 0.042f);
         b.Rect("Palm", skin, 0, -0.14f, 0.40f, 0.34f, 0.12f);
-        b.Rect("Palm Line", shadow, 0.01f, -0.12f, 0.2f, 0.025f, 0.012f);
         // Bullets held in front of the palm.
         (float X, float Y)[] bullets = { (-0.17f, 0.40f), (0, 0.44f), (0.17f, 0.40f) };
         foreach ((float x, float y) in bullets)
         {
-            b.Circle("Bullet Glow", Color.white.WithAlpha(0.35f), x, y, 0.1f);
-            b.Rect("Bullet", Gold, x, y, 0.05f, 0.11f, 0.025f);
-            b.Rect("Bullet Tip", DeepGold, x, y + 0.04f, 0.05f, 0.03f, 0.015f);
+            b.Circle("Bullet Glow", Color.white.WithAlpha(0.3f), x, y, 0.13f);
+            b.Rect("Bullet", Gold, x, y, 0.06f, 0.13f, 0.03f);
+            b.Rect("Bullet Tip", DeepGold, x, y + 0.05f, 0.06f, 0.035f, 0.017f);
         }
     }
 

@@ -14,11 +14,9 @@ public sealed class InterstitialView
     private readonly RectTransform _root;
     private readonly RectTransform _page;
     private readonly Image _countdown;
-    private readonly Image _countdownPie;
     private readonly Text _countdownText;
     private readonly Action _onClose;
     private double _closableAt;
-    private float _length;
     private int _shownSeconds = -1;
 
     internal InterstitialView(Component canvas, Action onClose)
@@ -33,11 +31,6 @@ public sealed class InterstitialView
         footer.autoSize = false;
 
         _countdown = KitUi.Shape(_root, "Countdown", KitUi.Shade, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(124, 124), 62, new Vector2(1, 1));
-        _countdownPie = Ui.CreateImage(_countdown, "Remaining", new Color(1, 1, 1, 0.28f), 62);
-        _countdownPie.rectTransform.Stretch(8, 8, 8, 8);
-        _countdownPie.filled = true;
-        _countdownPie.fillMethod = ImageFillMethod.Radial360;
-        _countdownPie.raycastTarget = false;
         _countdownText = Ui.CreateText(_countdown, "Seconds", "5", 56, Color.white);
         _countdownText.rectTransform.Stretch();
 
@@ -57,7 +50,6 @@ public sealed class InterstitialView
     public void Show(HouseCreative creative, float countdown, double now)
     {
         CreativePage.Build(_page, creative);
-        _length = countdown;
         _closableAt = now + countdown;
         _shownSeconds = -1;
         _root.gameObject.SetActive(true);
@@ -72,7 +64,6 @@ public sealed class InterstitialView
         CloseButton.gameObject.SetActive(closable);
         _countdown.gameObject.SetActive(!closable);
         if (closable) return;
-        _countdownPie.fillAmount = _length > 0 ? (float)(left / _length) : 0f;
         int seconds = (int)Math.Ceiling(left);
         if (seconds != _shownSeconds)
         {

@@ -41,7 +41,7 @@ public sealed class RewardedView
         CloseButton.GetComponentInChildren<Text>()!.color = KitUi.Ink;
         _closeLook = CloseButton.GetComponent<Image>()!;
 
-        Image track = KitUi.Shape(_root, "Progress", KitUi.Shade, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(880, 40), 20);
+        Image track = ProgressTrack = KitUi.Shape(_root, "Progress", KitUi.Shade, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(880, 40), 20);
         _fill = Ui.CreateImage(track, "Fill", Color.white, 20);
         _fill.rectTransform.Stretch();
         _fill.filled = true;
@@ -60,6 +60,9 @@ public sealed class RewardedView
 
     /// <summary>Share of the video watched (0..1).</summary>
     public float Progress { get; private set; }
+
+    /// <summary>The bar's track; its fill shows <see cref="Progress"/>.</summary>
+    public Image ProgressTrack { get; }
 
     /// <summary>Ends the video at any time (without reward until it completed).</summary>
     public Button CloseButton { get; }
