@@ -55,7 +55,27 @@ internal sealed class EventLog : IDisposable
         }
     }
 
-    private FileStream Open() => new(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    // A line torn by a crash stays on its own: the next line starts on a fresh one.
+    private FileStream Open()
+    {
+        bool torn = false;
+        if (File.Exists(_path))
+        {
+            using var read = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (read.Length > 0)
+            {
+                read.Seek(-1, SeekOrigin.End);
+                torn = read.ReadByte() != '\n';
+            }
+        }
+        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (torn)
+        {
+            stream.WriteByte((byte)'\n');
+            stream.Flush();
+        }
+        return stream;
+    }
 
     private void Rotate()
     {

@@ -31,6 +31,7 @@ internal sealed class Outbox
         _pending = Path.Combine(_folder, PendingName);
         _cap = cap;
         Directory.CreateDirectory(_folder);
+        EndTornLine(_pending);
         foreach (string f in Directory.EnumerateFiles(_folder))
         {
             _bytes += new FileInfo(f).Length;
@@ -106,6 +107,17 @@ internal sealed class Outbox
             long after = File.Exists(file) ? new FileInfo(file).Length : 0;
             _bytes = Math.Max(0, _bytes - before + after);
         }
+    }
+
+    // A line torn by a crash must not swallow the next event appended after it.
+    private static void EndTornLine(string file)
+    {
+        if (!File.Exists(file)) return;
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        if (fs.Length == 0) return;
+        fs.Seek(-1, SeekOrigin.End);
+        if (fs.ReadByte() == '\n') return;
+        fs.WriteByte((byte)'\n');
     }
 
     private string? OldestBatch()
