@@ -9,6 +9,8 @@ using Game.Flow.Data;
 using Game.Flow.Levels;
 using Game.Flow.Loading;
 using Game.Services;
+using Game.Services.Ads;
+using Game.Services.Analytics;
 using Game.Services.Autoplay;
 using Game.Services.Runs;
 
@@ -20,7 +22,7 @@ namespace Game.Tests.Services;
 /// </summary>
 internal sealed class AutoplayRun : IDisposable
 {
-    private AutoplayRun(int seed, int? level, string? tuningJson)
+    private AutoplayRun(int seed, int? level, string? tuningJson, ServiceEndpoints? endpoints)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "autoplay-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -31,7 +33,7 @@ internal sealed class AutoplayRun : IDisposable
         H.Host.Random.Reseed(seed);
         Bot = new AutoplayInput(H.Host);
         H.Host.InputSource = Bot;
-        GameApp.Install(H.Host, Options);
+        GameApp.Install(H.Host, Options, endpoints ?? new ServiceEndpoints(null, null));
         Recorder = new RunRecorder(H.Host);
     }
 
@@ -42,7 +44,18 @@ internal sealed class AutoplayRun : IDisposable
     public string DataFolder { get; }
 
     /// <summary>A run from the first level (or <paramref name="level"/>), with the tuning record's file holding <paramref name="tuningJson"/> if given.</summary>
-    public static AutoplayRun Start(int seed, int? level = null, string? tuningJson = null) => new(seed, level, tuningJson);
+    public static AutoplayRun Start(int seed, int? level = null, string? tuningJson = null, ServiceEndpoints? endpoints = null) =>
+        new(seed, level, tuningJson, endpoints);
+
+    /// <summary>The advertising kit the game runs with.</summary>
+    public LocalAdKit Kit => H.Host.Services.Get<LocalAdKit>()!;
+
+    /// <summary>Waits (bounded) until the remote fetch handed its answer to the game thread.</summary>
+    public bool WaitForRemote(TimeSpan limit) => Kit.Remote.Completion.Wait(limit);
+
+    public AnalyticsPipeline Analytics => H.Host.Services.Get<AnalyticsPipeline>()!;
+
+    public string EventFile => Path.Combine(DataFolder, AnalyticsPipeline.FolderName, "events.jsonl");
 
     public void Frames(int n)
     {
