@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -7,6 +8,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
 using Game.Flow.Loading;
+using Game.Presentation.Sounds;
 using Game.Services;
 
 namespace Game;
@@ -24,8 +26,6 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
-    public static ContentLibrary? Content { get; private set; }
 
     /// <summary>
     /// Registers the game's scenes and services on the host and opens the first scene (the loading scene, or
@@ -34,8 +34,13 @@ public static class GameApp
     public static void Install(GameHost host, LaunchOptions options, ServiceEndpoints? endpoints = null)
     {
         ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
-        Content = library;
+        GameSession.Of(host).Content = library;
         GameServices.Install(host, options, library, endpoints ?? ServiceEndpoints.From(options, Environment.GetEnvironmentVariable));
+
+        // The sounds render on worker threads while the loading scene runs.
+        ProceduralClips clips = host.Audio.Clips;
+        SoundSet.Register(clips);
+        clips.Prepare();
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
         host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));

@@ -120,7 +120,7 @@ public sealed class AdOverlayRenderingTests
             Assert.True(Near(shot.At((int)(strip.width * 0.6f), (int)(strip.height * 0.2f)), backdrop, 60));
             Assert.False(Near(shot.At((int)(strip.width * 0.6f), (int)(strip.height + 20)), backdrop, 60));
             // A touch on the strip reaches whatever is under it.
-            Graphic? hit = UiEventSystem.For(_w.Host).Raycast(new Vector2(strip.width / 2, strip.height / 2));
+            Graphic? hit = _w.Host.UI.Raycast(new Vector2(strip.width / 2, strip.height / 2));
             Assert.True(hit is null || hit.GetComponentInParent<Canvas>() != _kit.Banner.Rect.GetComponentInParent<Canvas>(),
                 $"the banner took the touch ({hit?.gameObject.name})");
         }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Game.Flow.Data;
+using Game.Presentation;
 using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Services;
@@ -202,7 +203,10 @@ public class AdvertisingManager : MonoSingleton<AdvertisingManager>
         pauseMusic(false);
     }
 
-    private void pauseMusic(bool paused) => _host?.Scenes.FindObjectOfType<IMusicPause>()?.pauseMusic(paused);
+    private void pauseMusic(bool paused)
+    {
+        if (_host is not null) GameSession.Of(_host).Singletons.Find<SoundManager>()?.pauseMusic(paused);
+    }
 
     private static void LogEvent(string name, object? value, IReadOnlyDictionary<string, object>? parameters = null) =>
         AnalyticManager.instance?.logEvent(name, value, parameters);

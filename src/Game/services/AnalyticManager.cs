@@ -17,7 +17,8 @@ public class AnalyticManager : Component
 {
     public const string EVENT_PREFIX = "kzr_";
 
-    public static AnalyticManager? instance;
+    /// <summary>The live manager of the host running on this thread: set when a manager is created and no live one is.</summary>
+    public static AnalyticManager? instance => SingletonLookup.Current.Get<AnalyticManager>();
 
     private static readonly string[] LevelActions = { "level_start", "level_replay", "level_fail", "level_complete" };
 
@@ -35,7 +36,8 @@ public class AnalyticManager : Component
     {
         _host = Host;
         _counters = GameSession.Of(Host).Analytics;
-        if (!SingletonLookup.IsLive(instance)) instance = this;
+        SingletonCache cache = GameSession.Of(Host).Singletons;
+        if (!SingletonLookup.IsLive(cache.Get<AnalyticManager>())) cache.Set(this);
     }
 
     protected override void Start()

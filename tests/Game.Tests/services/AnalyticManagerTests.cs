@@ -80,7 +80,6 @@ public sealed class AnalyticManagerTests : ServicesTestBase
         Assert.Single(Sent("kzr_template_version"));
 
         // The next launch: a new host on the same data folder.
-        DataManager.ResetForTests();
         var next = new HeadlessHost(0.25f, new Preferences(), DataFolder);
         var analytics = new RecordingAnalytics();
         next.Host.Services.Set<Engine.Analytics.IAnalyticsService>(analytics);

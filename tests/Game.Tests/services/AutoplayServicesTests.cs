@@ -65,7 +65,7 @@ public sealed class AutoplayServicesTests
 
         Assert.Equal(2, report.WavesWon);
         Assert.Equal(0, report.Deaths);
-        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        LevelList list4 = GameSession.Of(run.H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels[0]!.name, GameManager.instance!.CurrentLevel!.name); // the level won is the default list's first
         Assert.True(DataManager.abData.interShouldShow);
         Assert.True(DataManager.saveData.interCount >= 1);
