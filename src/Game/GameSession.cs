@@ -90,7 +90,7 @@ public sealed class GameSession
     public AdvertisingTimes Advertising { get; } = new();
 
     /// <summary>The analytics frame-rate counters and the once-per-launch steps.</summary>
-    public AnalyticsCounters Analytics { get; } = new();
+    public AnalyticsCounters AnalyticsCounters { get; } = new();
 
     // ---- end of advertising and analytics ----
 

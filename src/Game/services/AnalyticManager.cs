@@ -25,7 +25,7 @@ public class AnalyticManager : Component
     private GameHost? _host;
     private AnalyticsCounters? _counters;
 
-    private static AnalyticsCounters Counters => GameSession.Current.Analytics;
+    private static AnalyticsCounters Counters => GameSession.Current.AnalyticsCounters;
 
     public static float timeStampSinceLastFrameCheck3 => Counters.timeStampSinceLastFrameCheck3;
     public static float timeStampSinceLastFrameCheck30 => Counters.timeStampSinceLastFrameCheck30;
@@ -35,7 +35,7 @@ public class AnalyticManager : Component
     protected override void Awake()
     {
         _host = Host;
-        _counters = GameSession.Of(Host).Analytics;
+        _counters = GameSession.Of(Host).AnalyticsCounters;
         SingletonCache cache = GameSession.Of(Host).Singletons;
         if (!SingletonLookup.IsLive(cache.Get<AnalyticManager>())) cache.Set(this);
     }

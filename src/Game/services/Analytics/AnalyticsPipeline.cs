@@ -60,6 +60,9 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
     /// <summary>Events recorded (written to events.jsonl when there is a data folder) since start-up.</summary>
     public int RecordedCount { get; private set; }
 
+    /// <summary>Raised on the main thread with each event recorded.</summary>
+    public event Action<AnalyticsEvent>? Recorded;
+
     /// <summary>Events waiting in memory for the player's consent.</summary>
     public int WaitingCount => _waiting.Count;
 
@@ -97,6 +100,7 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
         string json = e.ToJson();
         if (_log != null && !_log.Append(json)) return;
         RecordedCount++;
+        Recorded?.Invoke(e);
         if (upload && _outbox != null)
         {
             _outbox.Add(json);

@@ -14,7 +14,7 @@ public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
 
     public IReadOnlyList<IAnalyticsAdapter?> adapters => _adapters;
 
-    public static bool isInitialized => GameSession.Current.Analytics.starterKitInitialized;
+    public static bool isInitialized => GameSession.Current.AnalyticsCounters.starterKitInitialized;
 
     public static void Initialize()
     {
@@ -23,7 +23,7 @@ public sealed class AnalyticsManager : MonoSingleton<AnalyticsManager>
         // Without a manager there are no adapters yet; a manager created later still initialises its own.
         if (manager is null) return;
         foreach (IAnalyticsAdapter? a in manager._adapters) a?.Initialize();
-        GameSession.Current.Analytics.starterKitInitialized = true;
+        GameSession.Current.AnalyticsCounters.starterKitInitialized = true;
     }
 
     public static void LogDesignEvent(string category, string action, string label, long value)
