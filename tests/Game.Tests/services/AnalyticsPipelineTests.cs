@@ -162,6 +162,7 @@ public sealed class AnalyticsPipelineTests : GameTestBase
         Assert.True(answered >= 3);
         lock (accepted) Assert.Equal(5, accepted.Distinct().Count());
         lock (accepted) Assert.Equal(5, accepted.Count);
-        Assert.True(p.DeliveredCount >= 5);
+        // The collector keeps the batch before the game hears its answer.
+        Assert.True(SpinWait.SpinUntil(() => p.DeliveredCount >= 5, Limit));
     }
 }
