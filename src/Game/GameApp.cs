@@ -16,7 +16,7 @@ namespace Game;
 /// <summary>Entry points the front end calls: set up a host for the game, and check the content files.</summary>
 public static class GameApp
 {
-    public const int LOADING_SCENE = 0;
+    public const int LOADING_SCENE = SceneTable.Loading;
     public const string LoadingSceneId = "scenes/loading";
     public const string GameSceneId = "scenes/game";
 
@@ -26,14 +26,15 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-
     /// <summary>
     /// Registers the game's scenes and services on the host and opens the first scene (the loading scene, or
     /// --scene K). Call <see cref="Shutdown"/> when the host stops.
     /// </summary>
-    public static void Install(GameHost host, LaunchOptions options, ServiceEndpoints? endpoints = null)
+    public static void Install(GameHost host, LaunchOptions options) => Install(host, options, LoadContent(options));
+
+    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>), and the services' addresses if given.</summary>
+    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library, ServiceEndpoints? endpoints = null)
     {
-        ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
         GameSession.Of(host).Content = library;
         GameServices.Install(host, options, library, endpoints ?? ServiceEndpoints.From(options, Environment.GetEnvironmentVariable));
 
@@ -67,6 +68,9 @@ public static class GameApp
 
     /// <summary>Ends the services' background work at exit.</summary>
     public static void Shutdown(GameHost host) => GameServices.Shutdown(host);
+
+    /// <summary>Loads the content the options name (the shipped content unless --content-dir says otherwise).</summary>
+    public static ContentLibrary LoadContent(LaunchOptions options) => LoadContent(ContentPaths.FindRoot(options.ContentDir));
 
     /// <summary>Loads every content file; each fault is logged with its file, object path and setting.</summary>
     public static ContentLibrary LoadContent(string root)

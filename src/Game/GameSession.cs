@@ -84,6 +84,9 @@ public sealed class GameSession
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
+    /// <summary>Analytics events sent, counted across scenes for the run report.</summary>
+    public AnalyticsTally Analytics { get; } = new();
+
     // ---- Advertising and analytics: values their managers keep across scene reloads ----
 
     /// <summary>The advertising time stamps (last interstitial, last counted rewarded video).</summary>

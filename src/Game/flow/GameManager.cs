@@ -35,7 +35,7 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     public const string AVAILABLE_WEAPON_KEY = "AvailableWeapon";
     public const string SPECIAL_HAND_AMMO_KEY = "SpecialHandAmmo";
 
-    public const int GAME_SCENE = 1;
+    public const int GAME_SCENE = SceneTable.Game;
 
     // Settings of the scene.
     public bool testLevelInScene;

@@ -34,13 +34,15 @@ public static class GameServices
         if (host.Services.Get<IAnalyticsService>() is null)
         {
             var pipeline = new AnalyticsPipeline(() => host.Time.realtimeSinceStartupAsDouble, host.DataPath, kit.Consent, endpoints.Collector);
+            AnalyticsTally tally = GameSession.Of(host).Analytics;
+            pipeline.Recorded += _ => tally.CountSent();
             host.Services.Set<IAnalyticsService>(pipeline);
             host.Services.Set(pipeline);
         }
     }
 
     /// <summary>Analytics events recorded on this host since start-up.</summary>
-    public static int AnalyticsEventsRecorded(GameHost host) => host.Services.Get<AnalyticsPipeline>()?.RecordedCount ?? 0;
+    public static int AnalyticsEventsRecorded(GameHost host) => GameSession.Of(host).Analytics.Sent;
 
     /// <summary>Ends the background work (uploads in flight, the remote fetch); what waits for upload stays on disk.</summary>
     public static void Shutdown(GameHost host)

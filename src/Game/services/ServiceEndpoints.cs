@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Hosting;
 
 namespace Game.Services;
 
@@ -20,12 +19,16 @@ public sealed record ServiceEndpoints(Uri? RemoteConfig, Uri? Collector)
         Address(options.RemoteConfigUrl, "--remote-config", environment(REMOTE_CONFIG_VARIABLE), REMOTE_CONFIG_VARIABLE),
         Address(options.AnalyticsUrl, "--analytics-url", environment(ANALYTICS_VARIABLE), ANALYTICS_VARIABLE));
 
+    /// <summary>An absolute http or https address.</summary>
+    public static bool IsHttpAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+
     private static Uri? Address(string? option, string optionName, string? variable, string variableName)
     {
         string? text = !string.IsNullOrWhiteSpace(option) ? option : variable;
         string from = !string.IsNullOrWhiteSpace(option) ? optionName : variableName;
         if (string.IsNullOrWhiteSpace(text)) return null;
-        if (LaunchOptions.IsHttpAddress(text.Trim())) return new Uri(text.Trim());
+        if (IsHttpAddress(text.Trim())) return new Uri(text.Trim());
         Log.Error($"{from} is not an http:// or https:// address; it is ignored.");
         return null;
     }

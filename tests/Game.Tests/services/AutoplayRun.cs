@@ -20,11 +20,11 @@ internal sealed class AutoplayRun : IDisposable
     private AutoplayRun(int seed, int? level, string? tuningJson, ServiceEndpoints? endpoints)
     {
         if (tuningJson != null) File.WriteAllText(DataFolder + DataManager.ABFileName, tuningJson);
-        Options = new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = level is null ? null : 0 };
+        Options = new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = level is null ? null : 0 };
         H.Host.Random.Reseed(seed);
         Bot = new AutoplayInput(H.Host);
         H.Host.InputSource = Bot;
-        GameApp.Install(H.Host, Options, endpoints ?? new ServiceEndpoints(null, null));
+        GameApp.Install(H.Host, Options, GameApp.LoadContent(Options), endpoints ?? new ServiceEndpoints(null, null));
         Recorder = new RunRecorder(H.Host);
     }
 
