@@ -24,6 +24,7 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
     private readonly Outbox? _outbox;
     private readonly Uploader? _uploader;
     private readonly List<AnalyticsEvent> _waiting = new();
+    private readonly Queue<AnalyticsEvent> _recent = new();
     private bool _waitingFullReported;
 
     /// <param name="clock">Real seconds since start-up, stamped on each event.</param>
@@ -59,6 +60,9 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
 
     /// <summary>Events recorded (written to events.jsonl when there is a data folder) since start-up.</summary>
     public int RecordedCount { get; private set; }
+
+    /// <summary>The last few events recorded, oldest first (the developer console shows them).</summary>
+    public IReadOnlyCollection<AnalyticsEvent> Recent => _recent;
 
     /// <summary>Raised on the main thread with each event recorded.</summary>
     public event Action<AnalyticsEvent>? Recorded;
@@ -100,6 +104,8 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
         string json = e.ToJson();
         if (_log != null && !_log.Append(json)) return;
         RecordedCount++;
+        _recent.Enqueue(e);
+        if (_recent.Count > 5) _recent.Dequeue();
         Recorded?.Invoke(e);
         if (upload && _outbox != null)
         {
