@@ -123,7 +123,7 @@ public sealed class GameHost
             Coroutines.TickEndOfFrame();
             EndOfFrame?.Invoke();
             RunEndOfFrameActions();
-            Prefs.Save();
+            Prefs.SaveIfDue(Time.realtimeSinceStartupAsDouble);
 
             ProcessDestroys();
             Scenes.ProcessPending();

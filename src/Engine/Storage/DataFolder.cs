@@ -16,8 +16,47 @@ public static class DataFolder
         if (string.IsNullOrWhiteSpace(dir)) dir = getEnv(EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(dir)) dir = Path.Combine(UserDataHome(getEnv), ApplicationFolder);
         dir = Path.GetFullPath(dir);
-        Directory.CreateDirectory(dir);
+        Ensure(dir);
         return dir;
+    }
+
+    /// <summary>Like <see cref="Resolve"/>, but a folder that cannot be used is one plain message instead of an exception.</summary>
+    public static bool TryResolve(IReadOnlyList<string> args, out string dir, out string? error, Func<string, string?>? getEnv = null)
+    {
+        dir = "";
+        error = null;
+        try
+        {
+            dir = Resolve(args, getEnv);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Creates the folder; a file (or anything but a folder) in its place or on its path is a plain <see cref="IOException"/>.</summary>
+    public static void Ensure(string dir)
+    {
+        for (string? d = dir; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            FileKind kind = FileKinds.Of(d);
+            if (kind == FileKind.Folder) break;
+            if (kind != FileKind.Missing)
+                throw new IOException(d == dir
+                    ? $"The data folder {dir} is a file, not a folder."
+                    : $"The data folder {dir} cannot be made: {d} is a file, not a folder.");
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"The data folder {dir} cannot be made: {e.Message}", e);
+        }
     }
 
     private static string UserDataHome(Func<string, string?> getEnv)

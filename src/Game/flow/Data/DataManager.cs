@@ -26,11 +26,7 @@ public sealed class DataManager : Component
     public static string jsonSaveData = "";
     public static string jsonABData = "";
 
-    // What the change check compares with: the tuning text last written, kept apart from jsonABData, which
-    // setABData overwrites with the map's text (identical in form, so remote values would never reach the file).
-    private static string _writtenAB = "";
-
-    /// <summary>Times <see cref="Save"/> wrote the files (both or, after a failure, part of them).</summary>
+    /// <summary>Times <see cref="Save"/> ran (each writes the files whose text is not on disk yet).</summary>
     public static int saveCount;
 
     private GameHost? _host;
@@ -47,13 +43,18 @@ public sealed class DataManager : Component
     protected override void OnEnable()
     {
         _host = Host;
-        _host.EndOfFrame += CheckForChanges;
+        _host.EndOfFrame += CheckHost;
     }
 
     protected override void OnDisable()
     {
-        if (_host != null) _host.EndOfFrame -= CheckForChanges;
+        if (_host != null) _host.EndOfFrame -= CheckHost;
         _host = null;
+    }
+
+    private void CheckHost()
+    {
+        if (_host != null) CheckForChanges(_host);
     }
 
     /// <summary>Forgets everything in memory (tests start each case from a first launch).</summary>
@@ -62,59 +63,51 @@ public sealed class DataManager : Component
         saveData = new SaveData();
         abData = new ABData();
         sessionData = new SessionData();
-        jsonSaveData = jsonABData = _writtenAB = "";
+        jsonSaveData = jsonABData = "";
         filePathSaveData = filePathABData = null;
         saveCount = 0;
     }
 
+    /// <summary>Reads both files (a damaged one keeps every field that reads and is kept aside), then writes both.</summary>
     public static void Load()
     {
-        saveData = ReadFile(filePathSaveData, saveData);
-        abData = ReadFile(filePathABData, abData);
+        saveData = RecordFile.Read(filePathSaveData, saveData);
+        abData = RecordFile.Read(filePathABData, abData);
         Save();
     }
 
-    private static T ReadFile<T>(string? path, T current) where T : class, new()
-    {
-        if (path is null) return current;
-        try
-        {
-            string? text = AtomicFile.ReadAllText(path);
-            return text is null ? current : RecordJson.Read<T>(text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
-        {
-            Log.Error("Failed to read JSON at filePath: " + path);
-            Log.Error(e.ToString());
-            return current;
-        }
-    }
+    /// <summary>
+    /// Writes both files now. A file that fails is logged, is not taken as written, and is tried again by the
+    /// change check with back-off; the other file is written all the same.
+    /// </summary>
+    public static void Save() => Save(GameHost.Current, force: true);
 
-    public static void Save()
+    private static void Save(GameHost? host, bool force)
     {
-        try
-        {
-            jsonSaveData = RecordJson.Write(saveData);
-            if (filePathSaveData is not null) AtomicFile.WriteAllText(filePathSaveData, jsonSaveData);
-            jsonABData = _writtenAB = RecordJson.Write(abData);
-            if (filePathABData is not null) AtomicFile.WriteAllText(filePathABData, jsonABData);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Unable to save data!\nException: " + e);
-        }
-        finally
-        {
-            saveCount++;
-        }
+        DataFiles files = DataFiles.Of(host);
+        double now = host?.Time.realtimeSinceStartupAsDouble ?? 0;
+        jsonSaveData = RecordJson.Write(saveData);
+        if (force || (jsonSaveData != files.Save.Written && files.Save.IsDue(filePathSaveData, now)))
+            files.Save.Write(filePathSaveData, jsonSaveData, now);
+        string ab = RecordJson.Write(abData);
+        jsonABData = ab;
+        if (force || (ab != files.AB.Written && files.AB.IsDue(filePathABData, now)))
+            files.AB.Write(filePathABData, ab, now);
+        saveCount++;
     }
 
     private static readonly StringBuilder Scratch = new(1024);
 
-    /// <summary>Writes both files when either record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
-    public static void CheckForChanges()
+    /// <summary>Writes the files whose record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
+    public static void CheckForChanges() => CheckForChanges(GameHost.Current);
+
+    private static void CheckForChanges(GameHost? host)
     {
-        if (Differs(saveData, jsonSaveData) || Differs(abData, _writtenAB)) Save();
+        DataFiles files = DataFiles.Of(host);
+        if (!Differs(saveData, files.Save.Written) && !Differs(abData, files.AB.Written)) return;
+        double now = host?.Time.realtimeSinceStartupAsDouble ?? 0;
+        // A file that failed waits for its back-off; nothing is attempted (or logged) in the frames between.
+        if (files.Save.IsDue(filePathSaveData, now) || files.AB.IsDue(filePathABData, now)) Save(host, force: false);
     }
 
     private static bool Differs<T>(T record, string written) where T : class
@@ -130,15 +123,9 @@ public sealed class DataManager : Component
     {
         jsonABData = RecordJson.WriteDictionary(dict);
         Log.Info("ABData to set: " + jsonABData);
-        try
-        {
-            abData = RecordJson.Read<ABData>(jsonABData);
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            Log.Error("Failed to read JSON at filePath: " + filePathABData);
-            Log.Error(e.ToString());
-        }
+        var problems = new List<string>();
+        abData = RecordJson.Read<ABData>(jsonABData, null, problems);
+        if (problems.Count > 0) Log.Error("ABData to set has values that are not used: " + string.Join("; ", problems));
     }
 
     /// <summary>Clears the preferences and deletes both files; the records in memory stay and are written again next frame.</summary>
@@ -148,14 +135,24 @@ public sealed class DataManager : Component
         DeleteFile(filePathSaveData, "SAVE");
         DeleteFile(filePathABData, "AB");
         // The next check must see a difference, or the files would stay deleted.
-        jsonSaveData = _writtenAB = "";
+        DataFiles files = DataFiles.Of(GameHost.Current);
+        files.Save.Forget();
+        files.AB.Forget();
     }
 
     private static void DeleteFile(string? path, string what)
     {
-        if (path is not null && File.Exists(path))
+        if (path is not null && FileKinds.Of(path) is FileKind.Regular or FileKind.Special)
         {
-            File.Delete(path);
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot delete {path}: {e.Message}");
+                return;
+            }
             Log.Info($"<color=green>{what} FILE DELETED</color>");
         }
         else
