@@ -13,8 +13,7 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (FileKinds.Of(dir) is FileKind.Regular or FileKind.Special) throw new IOException($"{dir} is a file, not a folder; cannot write {path}");
-        Directory.CreateDirectory(dir);
+        FileKinds.EnsureFolder(dir, $"Cannot write {path}: the folder");
         if (FileKinds.Of(path) == FileKind.Folder) throw new IOException($"{path} is a folder, not a file");
         string tmp = path + TempSuffix;
         // Opening a FIFO left at the temporary path for writing would wait for a reader forever.

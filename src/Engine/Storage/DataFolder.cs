@@ -38,26 +38,7 @@ public static class DataFolder
     }
 
     /// <summary>Creates the folder; a file (or anything but a folder) in its place or on its path is a plain <see cref="IOException"/>.</summary>
-    public static void Ensure(string dir)
-    {
-        for (string? d = dir; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
-        {
-            FileKind kind = FileKinds.Of(d);
-            if (kind == FileKind.Folder) break;
-            if (kind != FileKind.Missing)
-                throw new IOException(d == dir
-                    ? $"The data folder {dir} is a file, not a folder."
-                    : $"The data folder {dir} cannot be made: {d} is a file, not a folder.");
-        }
-        try
-        {
-            Directory.CreateDirectory(dir);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new IOException($"The data folder {dir} cannot be made: {e.Message}", e);
-        }
-    }
+    public static void Ensure(string dir) => FileKinds.EnsureFolder(dir, "The data folder");
 
     private static string UserDataHome(Func<string, string?> getEnv)
     {

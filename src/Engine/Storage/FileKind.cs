@@ -38,6 +38,26 @@ public static class FileKinds
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>Creates the folder; a file (or anything but a folder) in its place or on its path is a plain <see cref="IOException"/>.</summary>
+    public static void EnsureFolder(string dir, string what = "The folder")
+    {
+        for (string? d = dir; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            FileKind kind = Of(d);
+            if (kind == FileKind.Folder) break;
+            if (kind != FileKind.Missing)
+                throw new IOException(d == dir ? $"{what} {dir} is a file, not a folder." : $"{what} {dir} cannot be made: {d} is a file, not a folder.");
+        }
+        try
+        {
+            System.IO.Directory.CreateDirectory(dir);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"{what} {dir} cannot be made: {e.Message}", e);
+        }
+    }
+
     private static FileKind OfLinux(string path)
     {
         // struct statx is the same on every Linux architecture: stx_mode is the 16-bit field at byte 28.

@@ -88,14 +88,14 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Malformed_file_is_logged_set_aside_and_replaced_by_an_empty_store()
+    public void Malformed_file_is_logged_kept_aside_and_replaced_by_what_could_be_read()
     {
         string path = _dir.File(Preferences.FileName);
         File.WriteAllText(path, "{ \"int\": { \"CurrentLevel\": ");
         var messages = new List<string>();
         void Hook(string text, string stack, LogKind kind)
         {
-            if (kind == LogKind.Error) lock (messages) messages.Add(text);
+            if (kind == LogKind.Error && text.Contains(path)) lock (messages) messages.Add(text);
         }
         Log.MessageReceivedThreaded += Hook;
         Preferences p;
@@ -108,8 +108,7 @@ public class PreferencesTests : IDisposable
             Log.MessageReceivedThreaded -= Hook;
         }
         Assert.Empty(p.Keys);
-        Assert.Contains(messages, m => m.Contains(path) && m.Contains("Malformed"));
-        Assert.False(File.Exists(path));
+        Assert.Contains(messages, m => m.Contains("Damaged preferences file"));
         Assert.Single(Directory.GetFiles(_dir.Path, Preferences.FileName + ".bad-*"));
 
         p.SetInt("CurrentLevel", 1);
