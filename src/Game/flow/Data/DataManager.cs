@@ -104,10 +104,12 @@ public sealed class DataManager : Component
     private static void CheckForChanges(GameHost? host)
     {
         DataFiles files = DataFiles.Of(host);
-        if (!Differs(saveData, files.Save.Written) && !Differs(abData, files.AB.Written)) return;
+        bool save = Differs(saveData, files.Save.Written);
+        bool ab = Differs(abData, files.AB.Written);
+        if (!save && !ab) return;
         double now = host?.Time.realtimeSinceStartupAsDouble ?? 0;
         // A file that failed waits for its back-off; nothing is attempted (or logged) in the frames between.
-        if (files.Save.IsDue(filePathSaveData, now) || files.AB.IsDue(filePathABData, now)) Save(host, force: false);
+        if ((save && files.Save.IsDue(filePathSaveData, now)) || (ab && files.AB.IsDue(filePathABData, now))) Save(host, force: false);
     }
 
     private static bool Differs<T>(T record, string written) where T : class
