@@ -152,7 +152,8 @@ internal sealed class SettingReader
     private bool InRange(double v, RangeAttribute range, JsonElement json, string path, string setting) =>
         range.Contains(v) || Fail(path, setting, $"{Raw(json)} is outside the range {Number(range.Min)} to {Number(range.Max)} this setting makes sense in");
 
-    private static string Number(double d) => d.ToString("G6", CultureInfo.InvariantCulture);
+    private static string Number(double d) =>
+        Math.Abs(d) < 1e15 && d == Math.Floor(d) ? d.ToString("0", CultureInfo.InvariantCulture) : d.ToString("G6", CultureInfo.InvariantCulture);
 
     private static string Raw(JsonElement json)
     {
