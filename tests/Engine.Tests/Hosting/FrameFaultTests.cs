@@ -11,6 +11,7 @@ namespace Engine.Tests.Hosting;
 /// An exception thrown anywhere inside a frame is a logged error naming its source, never an abort: the next
 /// frame runs, the other objects keep going, and a source that throws every frame is logged sparsely.
 /// </summary>
+[Collection("log")]
 public sealed class FrameFaultTests
 {
     private sealed class Counter : Component
