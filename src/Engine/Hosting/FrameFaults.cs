@@ -24,12 +24,12 @@ public sealed class FrameFaults
         if (!IsPowerOfTen(n)) return;
         string who = source switch
         {
-            Component c => $"{c.GetType().Name} on '{c.gameObject.HierarchyPath()}'",
-            GameObject g => $"'{g.HierarchyPath()}'",
-            _ => "the frame",
+            Component c => $" of {c.GetType().Name} on '{c.gameObject.HierarchyPath()}'",
+            GameObject g => $" of '{g.HierarchyPath()}'",
+            _ => "",
         };
         string times = n > 1 ? $" (the {n}th time; repeats are logged at 10, 100, 1000…)" : "";
-        Log.Write($"{where} of {who} threw {e.GetType().Name}: {e.Message}{times}", LogKind.Exception, e.StackTrace ?? "");
+        Log.Write($"{where}{who} threw {e.GetType().Name}: {e.Message}{times}", LogKind.Exception, e.StackTrace ?? "");
     }
 
     private static bool IsPowerOfTen(int n)
