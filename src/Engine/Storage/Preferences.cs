@@ -134,6 +134,8 @@ public sealed class Preferences
         {
             // Whatever is there must not be overwritten by an empty store before someone can look at it.
             string? kept = DamagedFiles.SetAside(_path!);
+            // Once a copy is safe, the unreadable file is replaced at the first frame's end rather than read again next launch.
+            if (kept != null) IsDirty = true;
             Log.Error($"Cannot read preferences {_path}: {e.Message}; starting with empty preferences{(kept != null ? ", file kept as " + kept : "")}.");
             return;
         }
