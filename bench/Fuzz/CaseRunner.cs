@@ -17,7 +17,7 @@ using Game.Services.Autoplay;
 namespace Fuzz;
 
 /// <summary>One case in this process: a data folder and (for content cases) a content copy, damaged; then the game runs its frames.</summary>
-public sealed class CaseRunner
+public sealed class CaseRunner : IDisposable
 {
     private static readonly string ShippedContent = ContentPaths.FindRoot(null);
     private readonly FuzzOptions _options;
@@ -28,6 +28,11 @@ public sealed class CaseRunner
         _options = options;
         _scratch = Path.Combine(Path.GetTempPath(), $"kinetic-fuzz-{Environment.ProcessId}");
         Directory.CreateDirectory(_scratch);
+    }
+
+    public void Dispose()
+    {
+        if (_options.Keep == null) TryDelete(_scratch);
     }
 
     public static IReadOnlyList<string> ContentFiles { get; } = Directory
@@ -50,7 +55,16 @@ public sealed class CaseRunner
         }
         WriteBaseline(data);
         var r = new Random(c.Seed);
-        damage = Damage(c, r, data, content);
+        try
+        {
+            damage = Damage(c, r, data, content);
+        }
+        catch (Exception e)
+        {
+            // The harness's own fault, not the game's: reported apart.
+            damage = "";
+            return "harness " + e.GetType().Name + ": " + e.Message.Split('\n')[0];
+        }
         try
         {
             return Play(c, data, content);

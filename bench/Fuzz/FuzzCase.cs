@@ -10,7 +10,8 @@ public sealed record FuzzCase(int Index, string Target, string[] Kinds, string? 
 
     public static FuzzCase Make(int seed, int index, IReadOnlyList<string> contentFiles)
     {
-        int caseSeed = HashCode.Combine(seed, index, 0x5eed);
+        // Not HashCode.Combine: its seed changes with every process, and a case must be the same in every worker.
+        int caseSeed = unchecked(seed * 1_000_003 + index * 7_919 + 0x5eed);
         var r = new Random(caseSeed);
         double roll = r.NextDouble();
         string target;

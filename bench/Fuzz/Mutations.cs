@@ -53,21 +53,21 @@ public static class Mutations
                 return ([.. bytes, .. pad], $"{extra} bytes of padding");
             }
         }
-        JsonNode? root;
         try
         {
-            root = JsonNode.Parse(Encoding.UTF8.GetString(bytes), documentOptions: Lenient);
+            JsonNode? root = JsonNode.Parse(Encoding.UTF8.GetString(bytes), documentOptions: Lenient);
+            if (root == null) return Apply("garbage", bytes, r);
+            var raw = new Dictionary<string, string>();
+            string what = MutateTree(kind, ref root, r, raw);
+            string text = root!.ToJsonString();
+            foreach ((string find, string value) in raw) text = text.Replace(find, value);
+            return (Encoding.UTF8.GetBytes(text), what);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
+            // Not JSON any more (an earlier damage of the same case, a repeated key): damage the bytes instead.
             return Apply("flip", bytes, r);
         }
-        if (root == null) return Apply("garbage", bytes, r);
-        var raw = new Dictionary<string, string>();
-        string what = MutateTree(kind, ref root, r, raw);
-        string text = root!.ToJsonString();
-        foreach ((string find, string value) in raw) text = text.Replace(find, value);
-        return (Encoding.UTF8.GetBytes(text), what);
     }
 
     private static string MutateTree(string kind, ref JsonNode? root, Random r, Dictionary<string, string> raw)

@@ -14,7 +14,7 @@ public static class Supervisor
 
     private sealed class Tally
     {
-        public int Ran, Ok, Crashes, Hangs, Torn, Disagreements;
+        public int Ran, Ok, Crashes, Hangs, Torn, Disagreements, Harness;
         public readonly ConcurrentQueue<string> Findings = new();
         public readonly ConcurrentDictionary<string, int> ByTarget = new();
     }
@@ -50,7 +50,7 @@ public static class Supervisor
         Console.WriteLine($"fuzz: seed {o.Seed}, {tally.Ran} case(s) in {clock.Elapsed.TotalSeconds:0} s with {o.Workers} worker(s), {o.Frames} frames each");
         foreach ((string target, int n) in tally.ByTarget.OrderBy(p => p.Key, StringComparer.Ordinal)) Console.WriteLine($"  {target}: {n}");
         foreach (string f in tally.Findings) Console.WriteLine("  " + f);
-        Console.WriteLine($"crashes: {tally.Crashes}, hangs: {tally.Hangs}, torn data files: {tally.Torn}, validated-but-faulty: {tally.Disagreements}, clean: {tally.Ok}");
+        Console.WriteLine($"crashes: {tally.Crashes}, hangs: {tally.Hangs}, torn data files: {tally.Torn}, validated-but-faulty: {tally.Disagreements}, clean: {tally.Ok}, harness faults: {tally.Harness}");
         return tally.Crashes + tally.Hangs + tally.Torn + tally.Disagreements == 0 ? 0 : 1;
     }
 
@@ -68,7 +68,16 @@ public static class Supervisor
             foreach (string a in new[] { "--worker", "--seed", I(o.Seed), "--from", I(from), "--to", I(to), "--frames", I(o.Frames) }) psi.ArgumentList.Add(a);
             if (o.Keep != null) { psi.ArgumentList.Add("--keep"); psi.ArgumentList.Add(o.Keep); }
             using Process p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
+            var stderr = new Queue<string>();
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (stderr)
+                {
+                    stderr.Enqueue(e.Data);
+                    if (stderr.Count > 12) stderr.Dequeue();
+                }
+            };
             p.BeginErrorReadLine();
             var lines = new BlockingCollection<string?>();
             var reader = new Thread(() =>
@@ -96,7 +105,9 @@ public static class Supervisor
                     p.WaitForExit();
                     if (running >= 0)
                     {
-                        Record(tally, running, $"crash (the process ended with code {p.ExitCode})", FuzzCase.Make(o.Seed, running, CaseRunner.ContentFiles).ToString());
+                        string last;
+                        lock (stderr) last = string.Join(" | ", stderr);
+                        Record(tally, running, $"crash (the process ended with code {p.ExitCode}: {last})", FuzzCase.Make(o.Seed, running, CaseRunner.ContentFiles).ToString());
                         from = running + 1;
                     }
                     else from = to;
@@ -125,6 +136,7 @@ public static class Supervisor
         if (result.StartsWith("crash", StringComparison.Ordinal)) Interlocked.Increment(ref t.Crashes);
         else if (result.StartsWith("hang", StringComparison.Ordinal)) Interlocked.Increment(ref t.Hangs);
         else if (result.StartsWith("torn", StringComparison.Ordinal)) Interlocked.Increment(ref t.Torn);
+        else if (result.StartsWith("harness", StringComparison.Ordinal)) Interlocked.Increment(ref t.Harness);
         else Interlocked.Increment(ref t.Disagreements);
         t.Findings.Enqueue($"{result}: {what}");
     }

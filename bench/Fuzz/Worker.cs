@@ -18,6 +18,7 @@ public static class Worker
             Console.Out.WriteLine($"R {i}\t{result}\t{c}\t{damage.Replace('\t', ' ').Replace('\n', ' ')}");
             Console.Out.Flush();
         }
+        runner.Dispose();
         return 0;
     }
 }

@@ -1,13 +1,14 @@
 using Engine.Content;
 using Engine.Core;
 using Game.Combat;
+using Game.Players;
 
 namespace Game.Flow.Levels;
 
 /// <summary>
 /// What the game needs of its content to be playable, checked whenever content loads (so the validator and the
-/// game agree): the game scene with its game manager and level lists, lists that hold levels, levels with waves,
-/// waves with enemies, enemies with shots. A file that fails is broken: the validator says so and the game skips it.
+/// game agree): the game scene with its game manager and level lists, a player with hands, lists that hold levels,
+/// levels with waves, waves with enemies, enemies with shots. A file that fails is broken: the validator says so and the game skips it.
 /// </summary>
 public sealed class PlayableContentCheck : IContentCheck
 {
@@ -15,6 +16,9 @@ public sealed class PlayableContentCheck : IContentCheck
     {
         CheckGameScene(content);
         foreach ((string id, Level level) in content.Components<Level>()) CheckLevel(content, id, level);
+        foreach ((string id, Player player) in content.Components<Player>())
+            if (player.GetComponentsInChildren<Hand>(true).Length == 0)
+                content.Report(id, content.PathOf(id, player.gameObject), null, "the player has no hand: nothing could catch or throw");
         foreach ((string id, LevelList list) in content.Assets<LevelList>())
             if (list.levels.Length == 0)
                 content.Report(id, "", "LevelList.levels", "the level list is empty: the game would have nothing to play");
