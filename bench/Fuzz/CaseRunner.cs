@@ -7,11 +7,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Storage;
 using Game;
-using Game.Cameras;
-using Game.Flow;
 using Game.Flow.Data;
-using Game.Flow.Loading;
-using Game.Services;
 using Game.Services.Autoplay;
 
 namespace Fuzz;
@@ -77,7 +73,6 @@ public sealed class CaseRunner : IDisposable
 
     private string Play(FuzzCase c, string data, string content)
     {
-        ResetProcessState();
         int errors = 0;
         void Count(string text, string stack, LogKind kind)
         {
@@ -87,7 +82,7 @@ public sealed class CaseRunner : IDisposable
         Log.OpenFile(Path.Combine(data, "log.txt"));
         try
         {
-            var options = new LaunchOptions { ContentDir = content, Autoplay = true, Headless = true, FixedDt = true };
+            var options = new LaunchOptions { ContentDir = content, Autoplay = true };
             bool valid = true;
             if (c.IsContent) valid = GameApp.ValidateContent(options, TextWriter.Null) == 0;
             var prefs = new Preferences(data);
@@ -135,17 +130,6 @@ public sealed class CaseRunner : IDisposable
             }
         }
         return null;
-    }
-
-    private static void ResetProcessState()
-    {
-        DataManager.ResetForTests();
-        GameManager.firstSceneLoading = true;
-        GameManager.altHand = false;
-        GameManager.preCaughtBullet = null;
-        BulletCamera.lastBulletCam = float.MinValue;
-        AnalyticManager.instance = null;
-        LevelManager.instance = null;
     }
 
     private static void WriteBaseline(string data)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -7,13 +8,14 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
 using Game.Flow.Loading;
+using Game.Presentation.Sounds;
 
 namespace Game;
 
 /// <summary>Entry points the front end calls: set up a host for the game, and check the content files.</summary>
 public static class GameApp
 {
-    public const int LOADING_SCENE = 0;
+    public const int LOADING_SCENE = SceneTable.Loading;
     public const string LoadingSceneId = "scenes/loading";
     public const string GameSceneId = "scenes/game";
 
@@ -23,14 +25,18 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
-    public static ContentLibrary? Content { get; private set; }
-
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
-    public static void Install(GameHost host, LaunchOptions options)
+    public static void Install(GameHost host, LaunchOptions options) => Install(host, options, LoadContent(options));
+
+    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>).</summary>
+    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library)
     {
-        ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
-        Content = library;
+        GameSession.Of(host).Content = library;
+
+        // The sounds render on worker threads while the loading scene runs.
+        ProceduralClips clips = host.Audio.Clips;
+        SoundSet.Register(clips);
+        clips.Prepare();
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
         host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));
@@ -54,6 +60,9 @@ public static class GameApp
         }
         host.Scenes.LoadScene(first);
     }
+
+    /// <summary>Loads the content the options name (the shipped content unless --content-dir says otherwise).</summary>
+    public static ContentLibrary LoadContent(LaunchOptions options) => LoadContent(ContentPaths.FindRoot(options.ContentDir));
 
     /// <summary>Loads every content file; each fault is logged with its file, object path and setting.</summary>
     public static ContentLibrary LoadContent(string root)

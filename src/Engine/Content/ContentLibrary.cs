@@ -73,6 +73,13 @@ public sealed class ContentLibrary
     public T? GetAsset<T>(string id) where T : DataAsset =>
         _files.TryGetValue(id, out ContentFile? f) && f.Kind == ContentFileKind.Asset && !f.Broken ? f.Asset as T : null;
 
+    /// <summary>
+    /// The shared hierarchy a scene file was built into (its children are the scene's roots), for reading its
+    /// settings without building the scene; null if missing or not a scene. Never change it: builds copy it.
+    /// </summary>
+    public GameObject? GetSceneRoot(string id) =>
+        _files.TryGetValue(id, out ContentFile? f) && f.Kind == ContentFileKind.Scene ? f.Root : null;
+
     /// <summary>True when the file has faults or needs a broken file; also for ids that do not exist.</summary>
     public bool IsBroken(string id) => !_files.TryGetValue(id, out ContentFile? f) || f.Broken;
 
@@ -276,8 +283,8 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a level
-    /// list with one broken level still offers the others.
+    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a list
+    /// with one broken entry still offers the others.
     /// </summary>
     private void ClearBrokenAssetReferences()
     {

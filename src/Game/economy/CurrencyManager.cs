@@ -3,7 +3,7 @@ using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Economy;
 
-/// <summary>Minimal currency manager: the money drop an enemy asks for. The economy work spawns and banks the stacks.</summary>
+/// <summary>The money drop an enemy asks for when it dies: the stacks are counted, not shown, and no money is banked.</summary>
 public class CurrencyManager : MonoSingleton<CurrencyManager>
 {
     /// <summary>Note stacks asked for since the scene started (one stack is worth 10 coins).</summary>

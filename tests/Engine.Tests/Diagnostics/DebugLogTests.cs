@@ -4,7 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 
-[Collection("log")]
+// Verbose is one switch for the whole process: allocation tests beside this case would see debug lines formatted.
+[Collection(GlobalStateCollection.Name)]
 public class DebugLogTests
 {
     private sealed class CountingArgument
@@ -21,18 +22,14 @@ public class DebugLogTests
     public void Debug_messages_are_neither_formatted_nor_sent_unless_verbose_and_keep_their_text_when_verbose()
     {
         var got = new List<(string Text, LogKind Kind)>();
-        int thread = Environment.CurrentManagedThreadId, errorsHere = 0;
         void Hook(string text, string stack, LogKind kind)
         {
             if (text.StartsWith("Shoot towards")) lock (got) got.Add((text, kind));
-            // Counted on this thread only: tests on other threads may log errors meanwhile.
-            if (kind >= LogKind.Error && Environment.CurrentManagedThreadId == thread) errorsHere++;
         }
         var arg = new CountingArgument();
         var target = new Vector3(0.1f, 1.5f, 5.2f);
-        bool echo = Log.EchoToStandardError;
+        using var log = new LogCapture();
         Log.MessageReceivedThreaded += Hook;
-        Log.EchoToStandardError = false;
         try
         {
             Log.Verbose = false;
@@ -52,11 +49,10 @@ public class DebugLogTests
         finally
         {
             Log.Verbose = false;
-            Log.EchoToStandardError = echo;
             Log.MessageReceivedThreaded -= Hook;
         }
         Assert.Equal(new[] { ($"Shoot towards {target}", LogKind.Debug), ("Shoot towards arg", LogKind.Debug) }, got);
         Assert.Equal(1, arg.Formatted);
-        Assert.Equal(0, errorsHere); // chatter is not an error
+        Assert.Equal(0, log.ErrorCount); // chatter is not an error
     }
 }

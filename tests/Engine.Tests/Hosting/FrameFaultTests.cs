@@ -11,7 +11,6 @@ namespace Engine.Tests.Hosting;
 /// An exception thrown anywhere inside a frame is a logged error naming its source, never an abort: the next
 /// frame runs, the other objects keep going, and a source that throws every frame is logged sparsely.
 /// </summary>
-[Collection("log")]
 public sealed class FrameFaultTests
 {
     private sealed class Counter : Component
@@ -74,18 +73,18 @@ public sealed class FrameFaultTests
     [MemberData(nameof(Sources))]
     public void A_throwing_source_is_logged_with_its_place_and_the_game_plays_on(string where, string often)
     {
-        var world = new TestWorld();
+        using var world = new TestHost();
         GameObject broken = world.Host.CreateObject("Level");
         Thrower thrower = broken.AddComponent<Thrower>();
         thrower.Where = where;
         Counter other = world.Host.CreateObject("Other").AddComponent<Counter>();
         using var log = new LogCapture();
 
-        world.Frames(600);
+        world.Step(600);
 
         Assert.InRange(other.Updates, 598, 600);
         Assert.InRange(world.Host.Time.frameCount, 599, 601);
-        List<string> errors = log.Messages.Where(m => m.StartsWith("Exception:")).ToList();
+        List<string> errors = log.Entries.Where(e => e.Kind == Engine.Diagnostics.LogKind.Exception).Select(e => e.Text).ToList();
         Assert.NotEmpty(errors);
         // 1st, 10th, 100th: three lines for 600 repeats, never one a frame.
         Assert.InRange(errors.Count, 1, often == "once" ? 1 : 3);
@@ -124,10 +123,10 @@ public sealed class FrameFaultTests
         float before = good.transform.position.Y;
         scene.Step(60);
         Assert.True(good.transform.position.Y < before - 1f, "the good body stopped falling");
-        string line = Assert.Single(log.Messages, m => m.StartsWith("Error:"));
+        string line = Assert.Single(log.Entries, e => e.Kind == Engine.Diagnostics.LogKind.Error).Text;
         Assert.Contains(what.StartsWith("scale") ? "'Wall'" : "'Bad'", line);
         Assert.Contains("left out of the simulation", line);
-        Assert.DoesNotContain(log.Messages, m => m.StartsWith("Exception:"));
+        Assert.DoesNotContain(log.Entries, e => e.Kind == Engine.Diagnostics.LogKind.Exception);
         if (what.StartsWith("scale")) Assert.False(wallCollider.enabled);
         else Assert.False(badBody.enabled);
     }

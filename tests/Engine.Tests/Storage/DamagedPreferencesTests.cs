@@ -3,10 +3,9 @@ using Engine.Storage;
 namespace Engine.Tests.Storage;
 
 /// <summary>A damaged preference file never stops a launch: what reads is kept, one line names the file and the field, the file is kept aside.</summary>
-[Collection("log")]
 public sealed class DamagedPreferencesTests : IDisposable
 {
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
     private string PrefsPath => _dir.File(Preferences.FileName);
 
     public void Dispose() => _dir.Dispose();
@@ -38,7 +37,7 @@ public sealed class DamagedPreferencesTests : IDisposable
         using (var log = new LogCapture())
         {
             prefs = new Preferences(_dir.Path);
-            string line = Assert.Single(log.Messages, m => m.StartsWith("Error:"));
+            string line = Assert.Single(log.Errors);
             Assert.Contains(PrefsPath, line);
             Assert.Contains(fragment, line);
             Assert.DoesNotContain('\n', line);

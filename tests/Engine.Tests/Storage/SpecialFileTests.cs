@@ -7,10 +7,9 @@ namespace Engine.Tests.Storage;
 /// Special files and failing disks: a FIFO, a device or a huge file where a data file belongs is refused without
 /// blocking; a folder in a file's place and a full disk are logged once, retried with back-off, never taken as written.
 /// </summary>
-[Collection("log")]
 public sealed class SpecialFileTests : IDisposable
 {
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
     private string PrefsPath => _dir.File(Preferences.FileName);
 
     public void Dispose()
@@ -50,10 +49,10 @@ public sealed class SpecialFileTests : IDisposable
         {
             using var log = new LogCapture();
             prefs = new Preferences(_dir.Path);
-            messages = log.Messages;
+            messages = log.Errors.ToList();
         }), $"reading a {what} blocked");
         Assert.Empty(prefs!.Keys);
-        string line = Assert.Single(messages, m => m.StartsWith("Error:"));
+        string line = Assert.Single(messages);
         Assert.Contains(fragment, line);
         Assert.Contains(PrefsPath, line);
     }
@@ -96,7 +95,7 @@ public sealed class SpecialFileTests : IDisposable
         using var log = new LogCapture();
         prefs.SetInt("CurrentLevel", 3);
         h.Advance(60f); // a minute of frames
-        Assert.Single(log.Messages, m => m.StartsWith("Error:"));
+        Assert.Single(log.Errors);
         Assert.True(prefs.IsDirty);
         Assert.Equal(0, prefs.WriteCount);
         // 0.5 s doubling to 30 s: a handful of tries in a minute, not one per frame.
@@ -109,7 +108,7 @@ public sealed class SpecialFileTests : IDisposable
         h.Advance(31f);
         Assert.False(prefs.IsDirty);
         Assert.Equal(4, new Preferences(_dir.Path).GetInt("CurrentLevel"));
-        Assert.Contains(log.Messages, m => m.StartsWith("Info:") && m.Contains("again after"));
+        Assert.Contains(log.Entries, e => e.Kind == Engine.Diagnostics.LogKind.Info && e.Text.Contains("again after"));
     }
 
     // data folder given | fragment of the message
@@ -128,10 +127,10 @@ public sealed class SpecialFileTests : IDisposable
         if (root == "fifo") SpecialFiles.Fifo(_dir.File(root));
         else File.WriteAllText(_dir.File(root), "x");
         string dir = _dir.File(given);
-        Assert.False(DataFolder.TryResolve(new[] { "--data-dir", dir }, out _, out string? error));
+        Assert.False(DataFolder.TryResolve(dir, out _, out string? error));
         Assert.Contains(fragment, error);
         Assert.DoesNotContain("\n", error);
-        Assert.Throws<IOException>(() => DataFolder.Resolve(new[] { "--data-dir", dir }));
+        Assert.Throws<IOException>(() => DataFolder.Resolve(dir));
         // Writing a data file under it is the same plain error, never a crash.
         IOException e = Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(Path.Combine(dir, "Save.Data"), "{}"));
         Assert.Contains("is a file", e.Message);

@@ -87,12 +87,16 @@ public sealed class DataFileFaultTests : GameTestBase
             case "folder": Directory.CreateDirectory(SavePath); break;
             default: File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
         }
+        var threadErrors = new List<string>();
         var started = new Thread(() =>
         {
+            // Logs are read per thread: this thread's lines are collected here.
+            using var log = new LogCapture();
             H.Host.MakeCurrent();
             StartDataManager();
             DataManager.saveData.currency = 7;
             H.Advance(60f);
+            threadErrors.AddRange(log.Errors);
         }) { IsBackground = true };
         started.Start();
         Assert.True(started.Join(TimeSpan.FromSeconds(20)), $"a {what} in place of the save file blocked the game");
@@ -103,15 +107,16 @@ public sealed class DataFileFaultTests : GameTestBase
         if (what == "folder")
         {
             // One line when reading, one when writing; never one a frame.
-            Assert.Equal(2, Errors.Count());
+            Assert.Equal(2, threadErrors.Count);
             Directory.Delete(SavePath);
             H.Advance(31f);
             Assert.Contains("\"currency\":7", File.ReadAllText(SavePath));
             Assert.Contains(Logged, l => l.Text.StartsWith("Saved " + SavePath + " after"));
+            Assert.Empty(Errors);
         }
         else
         {
-            Assert.Single(Errors);
+            Assert.Single(threadErrors);
             Assert.Contains("\"currency\":7", File.ReadAllText(SavePath));
         }
     }

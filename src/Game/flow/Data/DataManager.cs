@@ -1,14 +1,12 @@
 using System.Text;
-using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Storage;
 
 namespace Game.Flow.Data;
 
 /// <summary>
-/// Owns the save, tuning and session records (process-wide) and keeps the two data files in step with them:
+/// Owns the save, tuning and session records of the host (kept in its GameSession) and keeps the two data files in step with them:
 /// read when created, written whenever the serialized form of a record changed, checked at the end of each frame.
 /// </summary>
 public sealed class DataManager : Component
@@ -16,130 +14,122 @@ public sealed class DataManager : Component
     public const string SaveFileName = "/Save.Data";
     public const string ABFileName = "/AB.Data";
 
-    public static SaveData saveData = new();
-    public static ABData abData = new();
-    public static SessionData sessionData = new();
+    // The records and their files are the host's (see GameSession): these names reach them from anywhere.
+    private static GameSession S => GameSession.Current;
 
-    public static string? filePathSaveData;
-    public static string? filePathABData;
+    public static SaveData saveData { get => S.saveData; set => S.saveData = value; }
+    public static ABData abData { get => S.abData; set => S.abData = value; }
+    public static SessionData sessionData { get => S.sessionData; set => S.sessionData = value; }
 
-    public static string jsonSaveData = "";
-    public static string jsonABData = "";
+    public static string? filePathSaveData { get => S.filePathSaveData; set => S.filePathSaveData = value; }
+    public static string? filePathABData { get => S.filePathABData; set => S.filePathABData = value; }
+
+    public static string jsonSaveData { get => S.jsonSaveData; set => S.jsonSaveData = value; }
+    public static string jsonABData { get => S.jsonABData; set => S.jsonABData = value; }
 
     /// <summary>Times <see cref="Save"/> ran (each writes the files whose text is not on disk yet).</summary>
-    public static int saveCount;
+    public static int saveCount => S.saveCount;
 
-    private GameHost? _host;
+    private GameSession? _session;
 
     protected override void Awake()
     {
+        GameSession session = GameSession.Of(Host);
         string? folder = Host.DataPath;
-        filePathSaveData = folder is null ? null : folder + SaveFileName;
-        filePathABData = folder is null ? null : folder + ABFileName;
-        Load();
+        session.filePathSaveData = folder is null ? null : folder + SaveFileName;
+        session.filePathABData = folder is null ? null : folder + ABFileName;
+        Load(session);
     }
 
     // The check runs after the late calls so a change made anywhere in the frame is written in that frame.
     protected override void OnEnable()
     {
-        _host = Host;
-        _host.EndOfFrame += CheckHost;
+        _session = GameSession.Of(Host);
+        _session.Host.EndOfFrame += CheckOwnSession;
     }
 
     protected override void OnDisable()
     {
-        if (_host != null) _host.EndOfFrame -= CheckHost;
-        _host = null;
+        if (_session != null) _session.Host.EndOfFrame -= CheckOwnSession;
+        _session = null;
     }
 
-    private void CheckHost()
+    private void CheckOwnSession()
     {
-        if (_host != null) CheckForChanges(_host);
+        if (_session != null) CheckForChanges(_session);
     }
 
-    /// <summary>Forgets everything in memory (tests start each case from a first launch).</summary>
-    internal static void ResetForTests()
-    {
-        saveData = new SaveData();
-        abData = new ABData();
-        sessionData = new SessionData();
-        jsonSaveData = jsonABData = "";
-        filePathSaveData = filePathABData = null;
-        saveCount = 0;
-    }
+    public static void Load() => Load(S);
 
     /// <summary>Reads both files (a damaged one keeps every field that reads and is kept aside), then writes both.</summary>
-    public static void Load()
+    private static void Load(GameSession s)
     {
-        saveData = RecordFile.Read(filePathSaveData, saveData);
-        abData = RecordFile.Read(filePathABData, abData);
-        Save();
+        s.saveData = RecordFile.Read(s.filePathSaveData, s.saveData);
+        s.abData = RecordFile.Read(s.filePathABData, s.abData);
+        Save(s, force: true);
     }
 
     /// <summary>
     /// Writes both files now. A file that fails is logged, is not taken as written, and is tried again by the
     /// change check with back-off; the other file is written all the same.
     /// </summary>
-    public static void Save() => Save(GameHost.Current, force: true);
+    public static void Save() => Save(S, force: true);
 
-    private static void Save(GameHost? host, bool force)
+    private static void Save(GameSession s, bool force)
     {
-        DataFiles files = DataFiles.Of(host);
-        double now = host?.Time.realtimeSinceStartupAsDouble ?? 0;
-        jsonSaveData = RecordJson.Write(saveData);
-        if (force || (jsonSaveData != files.Save.Written && files.Save.IsDue(filePathSaveData, now)))
-            files.Save.Write(filePathSaveData, jsonSaveData, now);
-        string ab = RecordJson.Write(abData);
-        jsonABData = ab;
-        if (force || (ab != files.AB.Written && files.AB.IsDue(filePathABData, now)))
-            files.AB.Write(filePathABData, ab, now);
-        saveCount++;
+        double now = s.Host.Time.realtimeSinceStartupAsDouble;
+        s.jsonSaveData = RecordJson.Write(s.saveData);
+        if (force || (s.jsonSaveData != s.saveFile.Written && s.saveFile.IsDue(s.filePathSaveData, now)))
+            s.saveFile.Write(s.filePathSaveData, s.jsonSaveData, now);
+        string ab = RecordJson.Write(s.abData);
+        s.jsonABData = ab;
+        if (force || (ab != s.abFile.Written && s.abFile.IsDue(s.filePathABData, now)))
+            s.abFile.Write(s.filePathABData, ab, now);
+        s.saveCount++;
     }
-
-    private static readonly StringBuilder Scratch = new(1024);
 
     /// <summary>Writes the files whose record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
-    public static void CheckForChanges() => CheckForChanges(GameHost.Current);
+    public static void CheckForChanges() => CheckForChanges(S);
 
-    private static void CheckForChanges(GameHost? host)
+    private static void CheckForChanges(GameSession s)
     {
-        DataFiles files = DataFiles.Of(host);
-        bool save = Differs(saveData, files.Save.Written);
-        bool ab = Differs(abData, files.AB.Written);
+        bool save = Differs(s.recordScratch, s.saveData, s.saveFile.Written);
+        bool ab = Differs(s.recordScratch, s.abData, s.abFile.Written);
         if (!save && !ab) return;
-        double now = host?.Time.realtimeSinceStartupAsDouble ?? 0;
+        double now = s.Host.Time.realtimeSinceStartupAsDouble;
         // A file that failed waits for its back-off; nothing is attempted (or logged) in the frames between.
-        if ((save && files.Save.IsDue(filePathSaveData, now)) || (ab && files.AB.IsDue(filePathABData, now))) Save(host, force: false);
+        if ((save && s.saveFile.IsDue(s.filePathSaveData, now)) || (ab && s.abFile.IsDue(s.filePathABData, now))) Save(s, force: false);
     }
 
-    private static bool Differs<T>(T record, string written) where T : class
+    private static bool Differs<T>(StringBuilder scratch, T record, string written) where T : class
     {
-        Scratch.Clear();
-        RecordJson.WriteTo(Scratch, record);
-        return !Scratch.Equals(written.AsSpan());
+        scratch.Clear();
+        RecordJson.WriteTo(scratch, record);
+        return !scratch.Equals(written.AsSpan());
     }
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);
 
     public static void setABData(IReadOnlyDictionary<string, object> dict)
     {
-        jsonABData = RecordJson.WriteDictionary(dict);
-        Log.Info("ABData to set: " + jsonABData);
+        GameSession s = S;
+        s.jsonABData = RecordJson.WriteDictionary(dict);
+        Log.Info("ABData to set: " + s.jsonABData);
         var problems = new List<string>();
-        abData = RecordJson.Read<ABData>(jsonABData, null, problems);
+        s.abData = RecordJson.Read<ABData>(s.jsonABData, null, problems);
         if (problems.Count > 0) Log.Error("ABData to set has values that are not used: " + string.Join("; ", problems));
     }
 
     /// <summary>Clears the preferences and deletes both files; the records in memory stay and are written again next frame.</summary>
     public static void Delete()
     {
-        GameHost.Current?.Prefs.DeleteAll();
-        DeleteFile(filePathSaveData, "SAVE");
-        DeleteFile(filePathABData, "AB");
+        GameSession s = S;
+        s.Host.Prefs.DeleteAll();
+        DeleteFile(s.filePathSaveData, "SAVE");
+        DeleteFile(s.filePathABData, "AB");
         // The next check must see a difference, or the files would stay deleted.
-        DataFiles files = DataFiles.Of(GameHost.Current);
-        files.Save.Forget();
-        files.AB.Forget();
+        s.saveFile.Forget();
+        s.abFile.Forget();
     }
 
     private static void DeleteFile(string? path, string what)

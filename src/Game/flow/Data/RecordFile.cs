@@ -87,12 +87,3 @@ internal sealed class RecordFile
         return true;
     }
 }
-
-/// <summary>The write state of the two data files on one host (per host, so two hosts never share it).</summary>
-internal sealed class DataFiles
-{
-    public RecordFile Save { get; } = new();
-    public RecordFile AB { get; } = new();
-
-    public static DataFiles Of(Engine.Hosting.GameHost? host) => host?.Services.GetOrAdd(() => new DataFiles()) ?? new DataFiles();
-}

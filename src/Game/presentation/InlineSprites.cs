@@ -1,10 +1,10 @@
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Engine.UI;
+namespace Game.Presentation;
 
 /// <summary>
-/// The default pictures for &lt;sprite=N&gt;, drawn procedurally: 0 coin, 1 star, 2 video (play button),
+/// The game's pictures for &lt;sprite=N&gt; in texts that name no set of their own, drawn procedurally: 0 coin, 1 star, 2 video (play button),
 /// 3 heart, 4 skull, 5 flag, 6 crown, 7 lock.
 /// </summary>
 public static class InlineSprites
