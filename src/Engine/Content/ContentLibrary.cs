@@ -52,6 +52,9 @@ public sealed class ContentLibrary
 
     public IReadOnlyCollection<string> Ids => _files.Keys;
 
+    /// <summary>The faults found while loading (the report it was loaded with).</summary>
+    public IReadOnlyList<ContentIssue> Issues => _report.Issues;
+
     public static ContentLibrary Load(string contentRoot, IEnumerable<Assembly> componentAssemblies, ContentReport report)
     {
         var library = new ContentLibrary(Path.GetFullPath(contentRoot), new ContentKinds(componentAssemblies), report);
