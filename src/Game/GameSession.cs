@@ -43,8 +43,8 @@ public sealed class GameSession
     internal string? filePathSaveData, filePathABData;
     /// <summary>The JSON last written for each record (for the tuning record also the text last set from outside).</summary>
     internal string jsonSaveData = "", jsonABData = "";
-    /// <summary>The tuning text last written, which the change check compares with.</summary>
-    internal string writtenAB = "";
+    /// <summary>Each data file's write state: the text that really reached the disk, and the back-off after a failed write.</summary>
+    internal readonly RecordFile saveFile = new(), abFile = new();
     internal int saveCount;
     /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
     internal readonly StringBuilder recordScratch = new(1024);
