@@ -105,7 +105,9 @@ public sealed class RunReportTests
         Assert.True(Count(Moment.Headshot) > 0);
         Assert.DoesNotContain(moments.EnumerateObject(), p => p.Value.GetInt32() <= 0);
         Assert.Equal(1.0, doc.RootElement.GetProperty("minTimeScale").GetDouble());
-        Assert.Equal(0, doc.RootElement.GetProperty("analyticsEvents").GetInt32());
+        // Every analytics event recorded is a line of the run's events file.
+        Assert.Equal(File.ReadAllLines(run.EventFile).Length, doc.RootElement.GetProperty("analyticsEvents").GetInt32());
+        Assert.True(report.AnalyticsEvents > report.WavesWon);
     }
 
     [Fact]
