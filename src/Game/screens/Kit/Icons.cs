@@ -119,4 +119,20 @@ internal static class Portraits
         c = Over(c, Color.FromHex("#FFE3E8"), Cover(Box(u, v, 0.4f, 0.474f, 0.6f, 0.486f), n));
         return c;
     }
+
+    /// <summary>The piggybank of the vault mission: a pink pig with a coin slot.</summary>
+    public static Color Piggy(float u, float v, int n)
+    {
+        Color c = Over(Color.clear, Color.FromHex("#2B1A3F"), Cover(Circle(u, v, 0.5f, 0.5f, 0.48f), n));
+        Color pink = Color.FromHex("#FF8FB1"), dark = Color.FromHex("#D9557F");
+        c = Over(c, dark, Cover(MathF.Min(Circle(u, v, 0.3f, 0.3f, 0.09f), Circle(u, v, 0.7f, 0.3f, 0.09f)), n));
+        c = Over(c, dark, Cover(MathF.Min(Box(u, v, 0.3f, 0.68f, 0.38f, 0.82f) - 0.02f, Box(u, v, 0.62f, 0.68f, 0.7f, 0.82f) - 0.02f), n));
+        c = Over(c, pink, Cover(Circle(u, v, 0.5f, 0.52f, 0.28f), n));
+        c = Over(c, new Color(1, 1, 1, 0.3f), Cover(Circle(u, v, 0.42f, 0.4f, 0.08f), n));
+        c = Over(c, dark, Cover(Box(u, v, 0.42f, 0.3f, 0.58f, 0.33f) - 0.01f, n));
+        c = Over(c, Color.FromHex("#FFB3C8"), Cover(Circle(u, v, 0.5f, 0.6f, 0.1f), n));
+        c = Over(c, dark, Cover(MathF.Min(Circle(u, v, 0.46f, 0.6f, 0.022f), Circle(u, v, 0.54f, 0.6f, 0.022f)), n));
+        c = Over(c, Color.FromHex("#2B1A3F"), Cover(MathF.Min(Circle(u, v, 0.41f, 0.47f, 0.025f), Circle(u, v, 0.59f, 0.47f, 0.025f)), n));
+        return c;
+    }
 }

@@ -17,7 +17,7 @@ public static class ScreenArt
     public const string Sad = "sad", Dizzy = "dizzy", Shock = "shock";
     public const string Gear = "gear", Close = "close", Vibrate = "vibrate", Sound = "sound", Music = "music";
     public const string Skip = "skip", Shield = "shield", Hand = "hand", Gun = "gun", Rifle = "rifle";
-    public const string Boss = "boss", Target = "target", Glow = "glow", Coin = "coin";
+    public const string Boss = "boss", Piggy = "piggy", Target = "target", Glow = "glow", Coin = "coin";
     public const string Stars3 = "stars3", Stars2 = "stars2", Stars1 = "stars1";
 
     /// <summary>The emoji names the success and fail screens pick from.</summary>
@@ -64,6 +64,7 @@ public static class ScreenArt
         Add(Rifle, n, n, (u, v) => Icons.Pistol(u, v, n, 1.7f));
         Add(Target, n, n, (u, v) => Icons.Crosshair(u, v, n));
         Add(Boss, 256, 256, (u, v) => Portraits.Boss(u, v, 256));
+        Add(Piggy, 256, 256, (u, v) => Portraits.Piggy(u, v, 256));
         Add(Glow, 64, 64, (u, v) => Color.white.WithAlpha(MathF.Pow(MathEx.Clamp01(1f - 2f * MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f))), 2f)));
         Add(Coin, n, n, (u, v) => CoinFace(u, v, n));
         return d;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Game.Flow;
+using Game.Presentation;
 
 namespace Game.Services.Autoplay;
 
@@ -18,6 +19,7 @@ public sealed class AutoplayInput : IInputSource
     private readonly GameHost _host;
     private readonly FightController _fight;
     private readonly ScreenAnswers _screens = new();
+    private readonly TutorialSweep _tutorial = new();
     private readonly OverlayAnswers _overlays = new();
     private Vector2 _pointer;
     private bool _held;
@@ -60,17 +62,18 @@ public sealed class AutoplayInput : IInputSource
             _held = false;
             return;
         }
+        if (_screens.Answer(_host, gm, ref _pointer, ref _held))
+        {
+            _fight.Reset();
+            return;
+        }
         if (gm.currentState == GameManager.State.Game)
         {
-            _fight.Step(ScreenSize, ref _pointer, ref _held);
+            if (TutorialText.instance is { isOpen: true }) _tutorial.Step(ScreenSize, ref _pointer, ref _held);
+            else _fight.Step(ScreenSize, ref _pointer, ref _held);
             return;
         }
         _fight.Reset();
-        if (_screens.AnswerOne(_host, gm))
-        {
-            _held = false;
-            return;
-        }
         if (gm.currentState == GameManager.State.Wait)
         {
             // A tap: down in one frame, up in the next; the release starts the wave. It also places the aim,
