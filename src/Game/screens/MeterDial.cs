@@ -17,16 +17,17 @@ internal static class MeterDial
         dial.preserveAspect = false;
         // The dial's picture puts the needle's pivot 6 of its 300 pixels above its bottom edge.
         float pivotY = size.Y * 6f / 300f;
-        float radius = (size.Y - size.Y * 12f / 300f) * 0.78f;
-        (float d, string text)[] labels = { (0f, "x5"), (0.35f, "x4"), (0.65f, "x3"), (0.92f, "x2") };
-        foreach ((float d, string text) in labels)
+        // The labels ride just outside the fan, each in the middle of its zone.
+        float radius = (size.Y - size.Y * 12f / 300f) + 30f;
+        (float d, string text, int zone)[] labels = { (0f, "×5", 0), (0.35f, "×4", 1), (0.65f, "×3", 2), (0.94f, "×2", 3) };
+        foreach ((float d, string text, int zone) in labels)
         {
             foreach (float side in d == 0 ? new[] { 0f } : new[] { -1f, 1f })
             {
                 float a = side * d * meter.maxAngle * (MathF.PI / 180f);
                 var at = new Vector2(radius * MathF.Sin(a), pivotY + radius * MathF.Cos(a));
-                Text t = Widgets.Label(area, "Zone " + text, text, 44, Color.white, new Vector2(0.5f, 0f), at, new Vector2(90, 56));
-                t.outlineWidth = 3f;
+                Text t = Widgets.Label(area, "Zone " + text, text, 42, ScreenArt.ZoneColors[zone], new Vector2(0.5f, 0f), at, new Vector2(90, 54));
+                t.outlineWidth = 3.5f;
             }
         }
         RectTransform pivot = Widgets.Box(area, "Pivot", new Vector2(0.5f, 0f), new Vector2(0, pivotY), new Vector2(10, 10));

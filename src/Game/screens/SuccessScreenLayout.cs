@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Economy;
 using Game.Flow;
@@ -33,12 +34,12 @@ internal static class SuccessScreenLayout
         s.commentLbl.autoSize = true;
         s.stats = StatRows(card);
 
-        s.rewardLevelIconImg = Widgets.Picture(card, "Grade", null, Top, new Vector2(0, -478), new Vector2(340, 142));
-        RectTransform reward = Widgets.Box(card, "Reward", Top, new Vector2(0, -628), new Vector2(700, 130));
+        s.rewardLevelIconImg = Widgets.Picture(card, "Grade", null, Top, new Vector2(0, -440), new Vector2(310, 129));
+        RectTransform reward = Widgets.Box(card, "Reward", Top, new Vector2(0, -572), new Vector2(700, 124));
         s.rewardGO = reward.gameObject;
         s.currencyIcon = Widgets.Picture(reward, "Coin", ScreenArt.Get(ScreenArt.Coin), Middle, new Vector2(-150, 0), new Vector2(116, 116));
         s.rewardLbl = Widgets.Label(reward, "Amount", "+0", 116, ScreenStyle.Gold, Middle, new Vector2(90, 0), new Vector2(400, 130));
-        s.rewardLbl.alignment = Engine.Rendering.TextAnchor.MiddleLeft;
+        s.rewardLbl.alignment = TextAnchor.MiddleLeft;
         s.rewardLbl.outlineWidth = 5f;
         s.rewardLbl.outlineColor = ScreenStyle.GoldShade * new Color(0.5f, 0.4f, 0.3f, 1f);
 
@@ -83,11 +84,12 @@ internal static class SuccessScreenLayout
         for (int i = 0; i < rows.Length; i++)
         {
             float x = i % 2 == 0 ? -222 : 222;
-            float y = -232 - (i / 2) * 116;
-            Image cell = Widgets.Shape(card, "Stat " + i, ScreenStyle.CardInner, Top, new Vector2(x, y), new Vector2(424, 100), 30, Top);
+            float y = -226 - (i / 2) * 104;
+            Image cell = Widgets.Shape(card, "Stat " + i, ScreenStyle.CardInner, Top, new Vector2(x, y), new Vector2(424, 92), 30, Top);
             LevelStat row = cell.gameObject.AddComponent<LevelStat>();
-            row.iconImg = Widgets.Picture(cell, "Icon", null, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(70, 70));
-            row.valueLbl = Widgets.Label(cell, "Value", "", 58, Color.white, new Vector2(0f, 0.5f), new Vector2(265, 0), new Vector2(280, 90));
+            row.iconImg = Widgets.Picture(cell, "Icon", null, new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(64, 64));
+            row.valueLbl = Widgets.Label(cell, "Value", "", 56, Color.white, TextAnchor.MiddleRight);
+            row.valueLbl.rectTransform.Stretch(130, 36, 4, 4);
             rows[i] = row;
         }
         return rows;
@@ -95,18 +97,22 @@ internal static class SuccessScreenLayout
 
     private static void BuildMultiplier(SuccessScreen s, Image card)
     {
-        RectTransform box = Widgets.Box(card, "Multiplier", Top, new Vector2(0, -780), new Vector2(900, 600));
+        RectTransform box = Widgets.Box(card, "Multiplier", Top, new Vector2(0, -700), new Vector2(900, 690));
         s.multiplierContainer = box.gameObject;
         MultiplierMeter meter = s.multiplierMeter ?? s.GetComponentInChildren<MultiplierMeter>(true)
             ?? s.CreateObject("Meter", box.transform).AddComponent<MultiplierMeter>();
         if (meter.transform.parent != box.transform) meter.transform.SetParent(box.transform, false);
         RectTransform meterRect = meter.GetComponent<RectTransform>() ?? meter.gameObject.AddComponent<RectTransform>();
-        meterRect.Place(Top, new Vector2(0, -10), new Vector2(500, 293));
+        meterRect.Place(Top, new Vector2(0, -76), new Vector2(560, 329));
         MeterDial.Build(meter, meterRect);
         s.multiplierMeter = meter;
 
-        PushButton take = Widgets.Push(box, "Multiply", "+0", ScreenStyle.Green, ScreenStyle.GreenShade, Top, new Vector2(0, -320), new Vector2(640, 150), 68);
-        take.label.rectTransform.Stretch(120, 24, 6, 6);
+        PushButton take = Widgets.Push(box, "Multiply", "+0", ScreenStyle.Green, ScreenStyle.GreenShade, Top, new Vector2(0, -414), new Vector2(640, 150), 72);
+        take.label.rectTransform.Stretch(300, 24, 6, 6);
+        take.label.alignment = TextAnchor.MiddleLeft;
+        Text claim = Widgets.Label(take.face, "Claim", "领取", 64, Color.white, new Vector2(0f, 0.5f), new Vector2(220, 0), new Vector2(150, 100));
+        claim.outlineColor = take.label.outlineColor;
+        claim.outlineWidth = take.label.outlineWidth;
         Image rv = Widgets.Picture(take.face, "Video", Presentation.InlineSprites.Default[2], new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(86, 86));
         VideoButton gate = take.gameObject.AddComponent<VideoButton>();
         gate.unavailable = OfferCard.Unavailable(take).gameObject;
@@ -114,19 +120,19 @@ internal static class SuccessScreenLayout
         s.multiplierBtn = take.button;
         s.multiplierBtnRVIcon = rv.gameObject;
 
-        PushButton plain = Widgets.Quiet(box, "No Multiplier", "+0", Top, new Vector2(0, -500), new Vector2(520, 96));
+        PushButton plain = Widgets.Quiet(box, "No Multiplier", "+0", Top, new Vector2(0, -588), new Vector2(520, 96));
         plain.label.rectTransform.Stretch(220, 20, 4, 4);
-        plain.label.alignment = Engine.Rendering.TextAnchor.MiddleLeft;
+        plain.label.alignment = TextAnchor.MiddleLeft;
         Text only = Widgets.Label(plain.gameObject.GetComponent<RectTransform>()!, "Caption", "不用了", 44, ScreenStyle.Muted,
             new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(180, 80));
-        only.alignment = Engine.Rendering.TextAnchor.MiddleRight;
+        only.alignment = TextAnchor.MiddleRight;
         s.noMultiplierBtn = plain.button;
         s.noMultiplierLbl = plain.label;
     }
 
     private static void BuildNext(SuccessScreen s, Image card)
     {
-        RectTransform box = Widgets.Box(card, "Next", Top, new Vector2(0, -780), new Vector2(900, 600));
+        RectTransform box = Widgets.Box(card, "Next", Top, new Vector2(0, -720), new Vector2(900, 600));
         s.nextContainer = box.gameObject;
         Widgets.Label(box, "Hint", "奖励满 " + s.minRewardForMultiply + " 即可翻倍", ScreenStyle.SmallSize, ScreenStyle.Muted, Top, new Vector2(0, -60), new Vector2(800, 60));
         PushButton next = Widgets.Push(box, "Continue", "继续", ScreenStyle.Green, ScreenStyle.GreenShade, Top, new Vector2(0, -170), new Vector2(620, 160), 72);
