@@ -129,6 +129,7 @@ public partial class GameManager
     private IEnumerator ShowSuccessScreen()
     {
         SetState(IsLastWave() ? State.Success : State.WaveSuccess);
+        if (IsLastWave()) RaiseLevelWon();
         yield return new WaitForSecondsRealtime(1.5f);
         SuccessScreen? screen = SuccessScreen.instance;
         if (screen is not null)
@@ -195,7 +196,7 @@ public partial class GameManager
     private IEnumerator Success_CR()
     {
         SetState(State.Success);
-        MomentLog.Raise(this, Moment.LevelWon);
+        RaiseLevelWon();
         SetPlayerState(Player.State.Move);
         currentLevel += 1;
         waveIndex = 0;
@@ -230,6 +231,16 @@ public partial class GameManager
             if (!answer.accepted) currentLevel += 1;
         }
         LoadCurrentLevel();
+    }
+
+    // The level is won when its last wave is, whether or not a success screen comes first: once per scene.
+    private bool _levelWonRaised;
+
+    private void RaiseLevelWon()
+    {
+        if (_levelWonRaised) return;
+        _levelWonRaised = true;
+        MomentLog.Raise(this, Moment.LevelWon);
     }
 
     /// <summary>Called by the hands when a volley left enemies alive: the wave shoots again after 0.65 s.</summary>

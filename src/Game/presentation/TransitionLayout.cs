@@ -20,6 +20,7 @@ internal static class TransitionLayout
     {
         RectTransform root = ScreenRoot.Ensure(t, SortingOrder);
         var top = new Vector2(0.5f, 1f);
+        root.gameObject.AddComponent<HideUnderScreens>();
         RectTransform panel = Widgets.Box(root, "Panel", top, new Vector2(0, -230), new Vector2(900, 420));
 
         Image band = Widgets.Shape(panel, "Band", new Color(0.05f, 0.06f, 0.16f, 0.62f), top, new Vector2(0, -90), new Vector2(860, 250), 60);
@@ -36,6 +37,7 @@ internal static class TransitionLayout
         HorizontalLayoutGroup h = dots.gameObject.AddComponent<HorizontalLayoutGroup>();
         h.spacing = 40;
         h.childAlignment = TextAnchor.MiddleCenter;
+        h.childForceExpandWidth = true;
         t.dotsContainer = dots;
 
         Image template = Widgets.Shape(row, "Dot", Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54, 54), 27);

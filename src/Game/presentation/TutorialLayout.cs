@@ -14,7 +14,7 @@ internal static class TutorialLayout
     public static void Build(TutorialText tutorial)
     {
         RectTransform root = ScreenRoot.Ensure(tutorial, SortingOrder);
-        root.Place(new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(900, 120), new Vector2(0.5f, 0f));
+        root.Place(new Vector2(0.5f, 0f), new Vector2(0, 1250), new Vector2(900, 120), new Vector2(0.5f, 0f));
         Text text = root.gameObject.AddComponent<Text>();
         text.text = "按住屏幕,左右移动瞄准";
         text.fontSize = 60;
@@ -24,7 +24,7 @@ internal static class TutorialLayout
         text.raycastTarget = false;
         tutorial.text = text;
 
-        RectTransform deco = Widgets.Box(root, "Swipe", new Vector2(0.5f, 0f), new Vector2(0, -210), new Vector2(620, 180));
+        RectTransform deco = Widgets.Box(root, "Swipe", new Vector2(0.5f, 0f), new Vector2(0, -150), new Vector2(620, 180));
         Widgets.Shape(deco, "Track", new Color(1, 1, 1, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 14), 7);
         Widgets.Shape(deco, "Left", new Color(1, 1, 1, 0.6f), new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(34, 34), 17);
         Widgets.Shape(deco, "Right", new Color(1, 1, 1, 0.6f), new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(34, 34), 17);

@@ -41,7 +41,8 @@ internal static class HudLayout
         skip.gameObject.AddComponent<InGameSkipButton>();
         skip.gameObject.AddComponent<VideoButton>();
 
-        hud.hideUnderScreens = new[] { gear.gameObject, mission.gameObject };
-        hud.fightOnly = skip.gameObject;
+        hud.hideUnderScreens = new[] { gear.gameObject };
+        // The transition panel shows the mission between waves; the HUD shows it during the fight.
+        hud.fightOnly = new[] { skip.gameObject, mission.gameObject };
     }
 }

@@ -48,13 +48,16 @@ public sealed class OfferCard
         Text ribbon = Widgets.Ribbon(card, heading, 760, ScreenStyle.Ribbon, ScreenStyle.RibbonShade, 40);
 
         // The offer's picture in a glow, its title and a line under it.
-        Image halo = Widgets.Picture(card, "Halo", ScreenArt.Get(ScreenArt.Glow), new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(560, 560));
-        halo.color = ScreenStyle.Gold.WithAlpha(0.55f);
-        Widgets.Shape(card, "Disc", ScreenStyle.CardInner, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(340, 340), 170);
-        Image picture = Widgets.Picture(card, "Picture", null, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(280, 280));
-        Text title = Widgets.Label(card, "Name", "", ScreenStyle.HeadingSize, Color.white, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(820, 90));
+        var top = new Vector2(0.5f, 1f);
+        Image halo = Widgets.Picture(card, "Halo", ScreenArt.Get(ScreenArt.Glow), top, new Vector2(0, -380), new Vector2(620, 620));
+        halo.rectTransform.pivot = Middle;
+        halo.color = ScreenStyle.Gold.WithAlpha(0.5f);
+        Widgets.Shape(card, "Disc", ScreenStyle.CardInner, top, new Vector2(0, -380), new Vector2(360, 360), 180, Middle);
+        Image picture = Widgets.Picture(card, "Picture", null, top, new Vector2(0, -380), new Vector2(300, 300));
+        picture.rectTransform.pivot = Middle;
+        Text title = Widgets.Label(card, "Name", "", ScreenStyle.HeadingSize, Color.white, top, new Vector2(0, -600), new Vector2(820, 90));
         title.autoSize = true;
-        Text remark = Widgets.Label(card, "Remark", "", ScreenStyle.BodySize, ScreenStyle.Muted, new Vector2(0.5f, 1f), new Vector2(0, -730), new Vector2(800, 80));
+        Text remark = Widgets.Label(card, "Remark", "", ScreenStyle.BodySize, ScreenStyle.Muted, top, new Vector2(0, -700), new Vector2(800, 80));
         remark.autoSize = true;
 
         RectTransform column = Widgets.Box(card, "Choices", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(720, 520), new Vector2(0.5f, 0f));

@@ -18,7 +18,7 @@ public class PrimaryHUDController : Component
     /// <summary>Shown while no screen covers the game.</summary>
     public GameObject[] hideUnderScreens = System.Array.Empty<GameObject>();
     /// <summary>Shown only while the wave is fought.</summary>
-    public GameObject? fightOnly;
+    public GameObject[] fightOnly = System.Array.Empty<GameObject>();
 
     protected override void Awake()
     {
@@ -60,10 +60,8 @@ public class PrimaryHUDController : Component
         bool clear = ModalScreens.Of(Host).Count == 0;
         foreach (GameObject go in hideUnderScreens)
             if (go.activeSelf != clear) go.SetActive(clear);
-        if (fightOnly is not null)
-        {
-            bool fight = clear && Flow.GameManager.instance is { currentState: Flow.GameManager.State.Game };
-            if (fightOnly.activeSelf != fight) fightOnly.SetActive(fight);
-        }
+        bool fight = clear && Flow.GameManager.instance is { currentState: Flow.GameManager.State.Game };
+        foreach (GameObject go in fightOnly)
+            if (go.activeSelf != fight) go.SetActive(fight);
     }
 }

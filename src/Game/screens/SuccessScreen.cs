@@ -169,6 +169,7 @@ public class SuccessScreen : MonoSingleton<SuccessScreen>
         else
         {
             multiplierContainer?.SetActive(true);
+            multiplierBtn?.gameObject.SetActive(true);
             if (multiplierMeter is not null)
             {
                 multiplierMeter.baseAmount = reward;

@@ -10,6 +10,7 @@ using Game.Combat;
 using Game.Flow;
 using Game.Flow.Levels;
 using Game.Players;
+using Game.Presentation;
 using Game.Tests;
 
 namespace Game.Tests.Combat;
@@ -45,6 +46,33 @@ public abstract class PlayTestBase : GameTestBase
         H.Input.Tap();
         H.Step(2);
         Assert.Equal(GameManager.State.Game, GM.currentState);
+        PassTheTutorial();
+    }
+
+    /// <summary>
+    /// The first wave of the game holds its fire until the hint has seen the aim move: a drag to the side and back
+    /// to the middle, as a new player would, leaves the hand aiming straight ahead again.
+    /// </summary>
+    private void PassTheTutorial()
+    {
+        if (TutorialText.instance is not { isOpen: true } tutorial) return;
+        H.Step(20); // the hint shows after 0.3 s
+        H.Input.Press();
+        for (float x = 0.5f; x <= 0.85f; x += 0.05f)
+        {
+            PointAt(new Vector2(x, 0.5f));
+            H.Step();
+        }
+        for (float x = 0.85f; x >= 0.5f; x -= 0.05f)
+        {
+            PointAt(new Vector2(x, 0.5f));
+            H.Step();
+        }
+        PointAt(new Vector2(0.5f, 0.5f));
+        H.Step();
+        H.Input.Release();
+        Assert.True(RunUntil(() => !tutorial.isOpen, 120));
+        H.Step();
     }
 
     /// <summary>The pointer pixel that the touch tracker maps onto <paramref name="rel"/>.</summary>

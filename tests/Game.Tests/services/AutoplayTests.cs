@@ -46,10 +46,10 @@ public sealed class AutoplayTests
     public void At_half_skill_the_bot_lets_bullets_through_and_still_wins_some_waves()
     {
         using AutoplayRun full = AutoplayRun.Start(7);
-        full.Frames(6000);
+        full.Frames(9000);
         using AutoplayRun half = AutoplayRun.Start(7);
         half.Bot.Skill = 0.5f;
-        half.Frames(6000);
+        half.Frames(9000);
         RunReport f = full.Finish(), h = half.Finish();
         Assert.Equal(0, f.Deaths);
         Assert.True(h.Deaths > 0, "bullets let fly reach the player");
