@@ -28,15 +28,25 @@ public class SettingsController : Component
 
     protected override void Start()
     {
-        rumbleSwitch?.Set(Save.rumbleEnabled, true);
-        soundSwitch?.Set(Save.soundEnabled, true);
-        musicSwitch?.Set(Save.musicEnabled, true);
+        ReadSwitches();
         foreach (Button b in closeButtons) b.onClick.AddListener(Close);
         // The consent button shows itself where consent rules apply and opens the advertising kit's dialog.
         if (gdprBTN is not null && gdprBTN.GetComponent<ConsentButton>() is null) gdprBTN.gameObject.AddComponent<ConsentButton>();
     }
 
-    protected override void OnEnable() => ModalScreens.Of(Host).Opened(this, CloseFromKey);
+    // Also each time it opens: the menu is drawn in the frame it is shown, before its start step runs.
+    protected override void OnEnable()
+    {
+        ReadSwitches();
+        ModalScreens.Of(Host).Opened(this, CloseFromKey);
+    }
+
+    private void ReadSwitches()
+    {
+        rumbleSwitch?.Set(Save.rumbleEnabled, true);
+        soundSwitch?.Set(Save.soundEnabled, true);
+        musicSwitch?.Set(Save.musicEnabled, true);
+    }
 
     protected override void OnDisable() => ModalScreens.Of(Host).Closed(this);
 

@@ -35,6 +35,7 @@ public abstract class ScreenTestBase : FlowTestBase
         Start(list, s =>
         {
             var managers = new GameObject("Screen Managers");
+            managers.AddComponent<Game.Flow.Data.DataManager>();
             managers.AddComponent<CurrencyManager>();
             LevelStatsManager stats = managers.AddComponent<LevelStatsManager>();
             stats.errorsToReward = new List<Vector2> { new(0, Reward) };
