@@ -22,6 +22,9 @@ public sealed class GameSession
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
+    /// <summary>The level objects' game-wide notifications (hostages, piggybanks).</summary>
+    public Combat.LevelObjectNotifications LevelObjects { get; } = new();
+
     public static GameSession Of(GameHost host) => host.Services.GetOrAdd(() => new GameSession(host));
 
     /// <summary>The session of the host running (or last created) on this thread.</summary>

@@ -127,11 +127,16 @@ public sealed class StrikeTests : PlayTestBase
             H.Scene.Add(zone);
         }
         Bullet bullet = Hand.bulletsCaught[0];
+        CurrencyManager currency = CurrencyManager.instance!;
+        int before = currency.currentAmount;
         H.Input.Release();
         Assert.True(RunUntil(() => enemy.isDead, 120));
         Assert.Equal(3, bullet.scoreMultiplier);
         Assert.Equal(3, enemy.scoreMultiplier);
-        Assert.Equal(5 * 3, CurrencyManager.instance!.stacksRequested);
+        // 5 × 3 note stacks of 10 coins each.
+        Assert.True(RunUntil(() => currency.currentAmount >= before + 150, 240));
+        H.Step(60);
+        Assert.Equal(before + 150, currency.currentAmount);
     }
 
     [Fact]
