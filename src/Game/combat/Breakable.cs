@@ -43,6 +43,8 @@ public class Breakable : Shootable
                 foreach (Transform t in _kept) t.SetParent(keepUnder, true);
                 _kept.Clear();
             }
+            // Gone from the physics at once (what stood on it falls this frame), destroyed at the end of the frame.
+            struck.gameObject.SetActive(false);
             Destroy(struck.gameObject);
         }
         MomentLog.Raise(this, Moment.BreakablePropBroken);

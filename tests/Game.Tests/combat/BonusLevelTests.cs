@@ -22,6 +22,7 @@ public sealed class BonusLevelTests : PlayTestBase
         TapToStart();
         HoldUntilCaught(1);
         H.Step(10);
+        PutOnThrowLine(last, "Chest");
         H.Input.Release();
         H.Step();
         float shot = H.Time.time;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game;
@@ -72,5 +73,40 @@ public abstract class PlayTestBase : GameTestBase
     {
         H.Input.Press();
         Assert.True(RunUntil(() => Hand.bulletsCaught.Count >= count, maxFrames), $"the hand caught {Hand.bulletsCaught.Count} of {count}");
+    }
+
+    /// <summary>The point at depth <paramref name="z"/> on the line a throw of the first held bullet takes.</summary>
+    protected Vector3 ThrowLineAt(float z)
+    {
+        Vector3 from = Camera.main!.transform.position;
+        Vector3 through = Hand.bulletsCaught[0].transform.position;
+        Vector3 d = through - from;
+        return through + d * ((z - through.Z) / d.Z);
+    }
+
+    /// <summary>Moves the enemy so that its part <paramref name="part"/> sits on the throw line.</summary>
+    protected void PutOnThrowLine(Enemy e, string part)
+    {
+        Transform bone = FindPart(e.transform, part);
+        Vector3 aim = ThrowLineAt(bone.position.Z);
+        Collider c = bone.gameObject.GetComponent<Collider>()!;
+        Vector3 center = bone.TransformPoint(c is SphereCollider s ? s.center : ((BoxCollider)c).center);
+        e.transform.position += aim - center;
+    }
+
+    protected static Transform FindPart(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (TryFind(t.GetChild(i), name) is { } found) return found;
+        throw new InvalidOperationException(name);
+    }
+
+    protected static Transform? TryFind(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (TryFind(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 }
