@@ -54,7 +54,7 @@ public sealed class WindowSession : IDisposable
         var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._renderer;
-        AudioSystem.For(session.Host).Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
+        session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();
         return session;

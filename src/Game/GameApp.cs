@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Audio;
 using Engine.Content;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -7,6 +8,7 @@ using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
 using Game.Flow.Loading;
+using Game.Presentation.Sounds;
 
 namespace Game;
 
@@ -23,14 +25,17 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>The content loaded by the last <see cref="Install"/>.</summary>
-    public static ContentLibrary? Content { get; private set; }
 
     /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
     public static void Install(GameHost host, LaunchOptions options)
     {
         ContentLibrary library = LoadContent(ContentPaths.FindRoot(options.ContentDir));
-        Content = library;
+        GameSession.Of(host).Content = library;
+
+        // The sounds render on worker threads while the loading scene runs.
+        ProceduralClips clips = host.Audio.Clips;
+        SoundSet.Register(clips);
+        clips.Prepare();
 
         host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
         host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));

@@ -72,8 +72,8 @@ internal sealed class RaylibRenderer : IRenderBackend
     {
         if (Target.Id == 0) EnsureTarget((int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
         FrameStats.Mark("logic");
-        RenderWorld world = RenderWorld.For(host);
-        UiEventSystem ui = UiEventSystem.For(host);
+        RenderWorld world = host.Render;
+        UiEventSystem ui = host.UI;
         _ui.CollectGlyphs(ui);
         _effects.CollectGlyphs(world);
         _fonts.Rebuild();
@@ -82,7 +82,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         Raylib.BeginTextureMode(Target);
         RenderSettings s = world.Settings;
         Raylib.ClearBackground(Convert.ToRl(s.skyBottom));
-        ECamera? cam = ECamera.main;
+        ECamera? cam = world.MainCamera;
         DrawSky(s, cam, size);
         FrameStats.Mark("sky");
         if (cam != null && cam.gameObject.Host == host) Draw3D(world, cam, size);

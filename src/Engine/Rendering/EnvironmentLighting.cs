@@ -24,7 +24,7 @@ public sealed class EnvironmentLighting : Component
     public Color skyBottom = new(0.88f, 0.90f, 0.95f);
     public Color fogColor = new(0.85f, 0.88f, 0.94f);
 
-    protected internal override void OnEnable() => Apply(RenderWorld.For(Host).Settings);
+    protected internal override void OnEnable() => Apply(Host.Render.Settings);
 
     public void Apply(RenderSettings s)
     {

@@ -7,8 +7,9 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Test hook: when set, called after the temporary file is flushed and before the rename.</summary>
-    internal static Action<string>? BeforeRename;
+    /// <summary>Test hook: when set, called after the temporary file is flushed and before the rename. Per thread, so
+    /// a test's simulated crash never reaches the writes of tests running beside it.</summary>
+    [ThreadStatic] internal static Action<string>? BeforeRename;
 
     public static void WriteAllText(string path, string text)
     {

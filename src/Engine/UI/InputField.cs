@@ -36,8 +36,8 @@ public sealed class InputField : Selectable
         Refresh();
     }
 
-    public void ActivateInputField() => UiEventSystem.For(Host).Focus(this);
-    public void DeactivateInputField() { if (isFocused) UiEventSystem.For(Host).Focus(null); }
+    public void ActivateInputField() => Host.UI.Focus(this);
+    public void DeactivateInputField() { if (isFocused) Host.UI.Focus(null); }
 
     private void SetText(string value, bool notify)
     {

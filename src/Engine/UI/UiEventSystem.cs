@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -9,12 +8,10 @@ namespace Engine.UI;
 /// <summary>
 /// The user-interface side of input for one host: lays out the canvases, answers the pointer hit test (installed as
 /// the input's UI hook), presses the control under a new touch, drags it while held, and clicks it when the touch
-/// is lifted over it. A focused input field receives the typed text.
+/// is lifted over it. A focused input field receives the typed text. Reached as <c>host.UI</c>.
 /// </summary>
 public sealed class UiEventSystem
 {
-    private static readonly ConditionalWeakTable<GameHost, UiEventSystem> Systems = new();
-
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -23,13 +20,11 @@ public sealed class UiEventSystem
     private Selectable? _pressed;
     private Canvas? _pressedCanvas;
 
-    private UiEventSystem(GameHost host)
+    internal UiEventSystem(GameHost host)
     {
         _host = host;
         host.Input.UiHitTest ??= IsOverUi;
     }
-
-    public static UiEventSystem For(GameHost host) => Systems.GetValue(host, h => new UiEventSystem(h));
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -22,11 +22,7 @@ public class CollectiblePiggybank : Shootable
     private readonly List<MeshRenderer> _renderers = new();
 
     /// <summary>A collectible piggybank broke (shared by all of the host's).</summary>
-    public static Action? OnBroken
-    {
-        get => LevelObjectNotifications.Current.collectiblePiggybankBroken;
-        set => LevelObjectNotifications.Current.collectiblePiggybankBroken = value;
-    }
+    public static Action? OnBroken { get => GameSession.Current.OnPiggybankBroken; set => GameSession.Current.OnPiggybankBroken = value; }
 
     public override void GetShot(int damage, Collider? collider, bool headshot, int multiplier, Vector3 position) => Break();
 
@@ -49,7 +45,7 @@ public class CollectiblePiggybank : Shootable
         }
         isBroken = true;
         MomentLog.Raise(this, Moment.PiggybankBroken);
-        GameSession.Of(Host).LevelObjects.collectiblePiggybankBroken?.Invoke();
+        GameSession.Of(Host).OnPiggybankBroken?.Invoke();
     }
 
     private static void Fade(MeshRenderer r, Material broken)

@@ -36,18 +36,10 @@ public class Hostage : Shootable
     private Enemy? _holderSubscribed;
 
     /// <summary>Any hostage died (shared by all hostages of the host).</summary>
-    public static Action? OnDead
-    {
-        get => LevelObjectNotifications.Current.hostageDead;
-        set => LevelObjectNotifications.Current.hostageDead = value;
-    }
+    public static Action? OnDead { get => GameSession.Current.OnHostageDead; set => GameSession.Current.OnHostageDead = value; }
 
     /// <summary>Any hostage was released.</summary>
-    public static Action? OnReleased
-    {
-        get => LevelObjectNotifications.Current.hostageReleased;
-        set => LevelObjectNotifications.Current.hostageReleased = value;
-    }
+    public static Action? OnReleased { get => GameSession.Current.OnHostageReleased; set => GameSession.Current.OnHostageReleased = value; }
 
     public override bool bulletsGoThrough => false;
 
@@ -102,7 +94,7 @@ public class Hostage : Shootable
         deliveredFX?.Play(true);
         CurrencyManager.instance?.SpawnNoteStacks(RELEASE_STACKS, transform.position + MathEx.Up * RELEASE_HEIGHT, RELEASE_DELAY);
         MomentLog.Raise(this, Moment.HostageFreed);
-        GameSession.Of(Host).LevelObjects.hostageReleased?.Invoke();
+        GameSession.Of(Host).OnHostageReleased?.Invoke();
     }
 
     private void Die()
@@ -119,9 +111,9 @@ public class Hostage : Shootable
             Vector3 at = transform.position + MathEx.Up * DEAD_FX_HEIGHT;
             Vector3 look = (player?.transform.position ?? at - MathEx.Forward) - at;
             Quaternion rot = look.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(look), -MathEx.Up) : Quaternion.Identity;
-            FloatingFeedback.Spawn(deadFX, at, rot);
+            FloatingFeedback.Spawn(Host, deadFX, at, rot);
         }
         MomentLog.Raise(this, Moment.HostageDead);
-        GameSession.Of(Host).LevelObjects.hostageDead?.Invoke();
+        GameSession.Of(Host).OnHostageDead?.Invoke();
     }
 }

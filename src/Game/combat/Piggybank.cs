@@ -31,11 +31,7 @@ public class Piggybank : Shootable
     private EnemyWave? _wave;
 
     /// <summary>A piggybank landed (shared by all piggybanks of the host).</summary>
-    public static Action? OnLand
-    {
-        get => LevelObjectNotifications.Current.piggybankLand;
-        set => LevelObjectNotifications.Current.piggybankLand = value;
-    }
+    public static Action? OnLand { get => GameSession.Current.OnLand; set => GameSession.Current.OnLand = value; }
 
     public override bool bulletsGoThrough => false;
 
@@ -78,7 +74,7 @@ public class Piggybank : Shootable
             explosive.Explode();
             explosive.enabled = false;
         }
-        GameSession.Of(Host).LevelObjects.piggybankLand?.Invoke();
+        GameSession.Of(Host).OnLand?.Invoke();
     }
 
     public override void GetShot(int damage, Collider? collider, bool headshot, int multiplier, Vector3 position)

@@ -78,7 +78,7 @@ public class MultikillManager : Component
         if (away.Length() > maxSpawnDistance) p = from + Vector3.Normalize(away) * maxSpawnDistance;
         Vector3 at = p + MathEx.Up * TEXT_HEIGHT;
         Quaternion rot = away.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(away), MathEx.Up) : Quaternion.Identity;
-        GameObject? text = FloatingFeedback.Spawn(multikillFX, at, rot);
+        GameObject? text = FloatingFeedback.Spawn(Host, multikillFX, at, rot);
         if (text?.GetComponentInChildren<TextMesh>(true) is { } label) label.text = string.Format(MULTIKILL_TEXT, count);
         CurrencyManager.instance?.SpawnNoteStacks(rewardMultiplier * (count - 1), at, 0f);
         MomentLog.Raise(this, Moment.Multikill);

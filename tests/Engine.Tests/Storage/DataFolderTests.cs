@@ -8,8 +8,8 @@ public class DataFolderTests
     [Fact]
     public void Command_line_beats_environment_which_beats_user_data_home()
     {
-        using var a = new TempDir();
-        using var b = new TempDir();
+        using var a = new TempFolder();
+        using var b = new TempFolder();
         string? Env(string k) => k switch
         {
             DataFolder.EnvironmentVariable => b.Path,

@@ -295,7 +295,7 @@ internal sealed class FightController
             {
                 Bullet b = shots[j];
                 if (b is null || b.IsDestroyed || b.currentState != Bullet.State.ShotAtPlayer || !b.gameObject.activeInHierarchy) continue;
-                Vector3 v = b.Velocity;
+                Vector3 v = b.velocity;
                 float speed = v.Length();
                 Vector3 dirWorld = speed > 1e-4f ? v / speed : b.transform.forward;
                 if (speed <= 1e-4f) speed = MathF.Max(gunSpeed, 0.1f);
