@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
-using Engine.Sequences;
 using Game.Combat;
 using Game.Flow.Data;
 using Game.Services;
@@ -23,7 +22,6 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
     [NonSerialized] public Action? OnValueChanged;
 
     private int _currentAmount;
-    private readonly WaitForSecondsRealtime _spacing = new(STACK_SPACING);
 
     /// <summary>When set, the money is hidden: no note stacks appear (crediting and spending still work).</summary>
     public bool disableCurrency => DataManager.abData.disableCurrency;
@@ -73,13 +71,15 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
         StartCoroutine(SpawnSequence(amount, position, delay));
     }
 
+    // Each stack waits for its own moment (delay + 0.07 s × k from the call), so the spacing does not drift by a frame per stack.
     private IEnumerator SpawnSequence(int amount, Vector3 position, float delay)
     {
-        if (delay > 0) yield return new WaitForSecondsRealtime(delay);
+        double start = Time.realtimeSinceStartupAsDouble;
         for (int i = 0; i < amount; i++)
         {
+            double due = start + delay + STACK_SPACING * i;
+            while (Time.realtimeSinceStartupAsDouble < due - 1e-6) yield return null;
             if (noteStackPrefab is not null) Instantiate(noteStackPrefab, position, Quaternion.Identity);
-            yield return _spacing;
         }
     }
 }

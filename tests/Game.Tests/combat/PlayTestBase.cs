@@ -85,14 +85,35 @@ public abstract class PlayTestBase : GameTestBase
     }
 
     /// <summary>Moves the enemy so that its part <paramref name="part"/> sits on the throw line.</summary>
-    protected void PutOnThrowLine(Enemy e, string part)
+    protected void PutOnThrowLine(Enemy e, string part) => PutOnThrowLine(e.transform, part);
+
+    /// <summary>Moves <paramref name="root"/> so that the collider of its part <paramref name="part"/> sits on the throw line.</summary>
+    protected void PutOnThrowLine(Transform root, string part)
     {
-        Transform bone = FindPart(e.transform, part);
+        Transform bone = FindPart(root, part);
         Vector3 aim = ThrowLineAt(bone.position.Z);
         Collider c = bone.gameObject.GetComponent<Collider>()!;
-        Vector3 center = bone.TransformPoint(c is SphereCollider s ? s.center : ((BoxCollider)c).center);
-        e.transform.position += aim - center;
+        Vector3 local = c switch
+        {
+            SphereCollider s => s.center,
+            BoxCollider b => b.center,
+            CapsuleCollider k => k.center,
+            _ => Vector3.Zero,
+        };
+        root.position += aim - bone.TransformPoint(local);
     }
+
+    /// <summary>Throws the first held bullet (held for a moment so it settles) and returns it.</summary>
+    protected Bullet CatchOne()
+    {
+        HoldUntilCaught(1);
+        H.Step(10);
+        return Hand.bulletsCaught[0];
+    }
+
+    protected int Money => Game.Economy.CurrencyManager.instance!.currentAmount;
+
+    protected int MomentCount(string name) => GameSession.Of(H.Host).Moments.Count(name);
 
     protected static Transform FindPart(Transform t, string name)
     {
