@@ -27,7 +27,8 @@ public class Advancing : Component
     {
         GameManager? gm = GameManager.instance;
         Player? player = Player.instance;
-        bool walking = gm is not null && gm.currentState != GameManager.State.Wait && health is { hp: > 0 } && player is not null;
+        // A walker killed without damage (spikes, a lost floor) keeps its hit points but walks no more either.
+        bool walking = gm is not null && gm.currentState != GameManager.State.Wait && health is { hp: > 0, isDead: false } && player is not null;
         if (!walking)
         {
             if (animator is not null) animator.speed = 0f;
