@@ -70,8 +70,11 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     protected override void Update()
     {
         if (_gm is not { currentState: GameManager.State.Game }) return;
-        statsCounts[(int)LevelStatType.Time] = (int)MathF.Round(Time.time - timeStart, MidpointRounding.ToEven);
+        statsCounts[(int)LevelStatType.Time] = SecondsCount(Time.time - timeStart);
     }
+
+    /// <summary>Seconds counted for the time statistic: rounded to the nearest whole second, a half to the even one.</summary>
+    public static int SecondsCount(float seconds) => (int)MathF.Round(seconds, MidpointRounding.ToEven);
 
     private void OnEnemyDead(Enemy enemy)
     {
