@@ -5,6 +5,7 @@ using Game.Combat;
 using Game.Flow.Data;
 using Game.Services;
 using VarnowTools.Core.DesignPatterns;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Economy;
 
@@ -41,7 +42,7 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
     protected override void OnAwake()
     {
         _currentAmount = Host.Prefs.GetInt(CURRENCY_KEY, 0);
-        // The console command "money" is registered by the console when it lands (see MoneyCommand).
+        DevConsole.AddCmd(MoneyCommand.NAME, MoneyCommand.Run);
     }
 
     public void Earn(int amount)

@@ -3,25 +3,21 @@ using Engine.Diagnostics;
 
 namespace Game.Economy;
 
-/// <summary>The developer command "money": sets the balance to a whole number.</summary>
+/// <summary>The developer command "money": sets the balance of the currency manager of the moment.</summary>
 public static class MoneyCommand
 {
     public const string NAME = "money";
 
-    public static bool Run(string? argument)
+    /// <summary>Throws on an argument that is not a whole number (the console shows it); the balance stays.</summary>
+    public static void Run(string argument)
     {
-        if (!int.TryParse(argument?.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-        {
-            Log.Warning($"money: expected a whole number, got '{argument}'");
-            return false;
-        }
-        CurrencyManager? currency = CurrencyManager.instance;
-        if (currency is null)
+        int amount = int.Parse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        CurrencyManager? manager = CurrencyManager.instance;
+        if (manager is null)
         {
             Log.Warning("money: no currency manager in the scene");
-            return false;
+            return;
         }
-        currency.currentAmount = value;
-        return true;
+        manager.currentAmount = amount;
     }
 }

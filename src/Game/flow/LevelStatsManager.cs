@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
+using Game.Presentation;
 using Game.Combat;
 using Game.Players;
 using VarnowTools.Core.DesignPatterns;

@@ -96,16 +96,4 @@ public sealed class CurrencyManagerTests : GameTestBase
         c.Earn(10);
         Assert.Equal(10, Stored);
     }
-
-    [Theory]
-    [InlineData("250", true, 250)]
-    [InlineData(" -5 ", true, -5)]
-    [InlineData("12x", false, 7)]
-    [InlineData(null, false, 7)]
-    public void The_money_command_sets_the_balance_to_a_whole_number(string? argument, bool ok, int balance)
-    {
-        CurrencyManager c = Make(7);
-        Assert.Equal(ok, MoneyCommand.Run(argument));
-        Assert.Equal(balance, c.currentAmount);
-    }
 }

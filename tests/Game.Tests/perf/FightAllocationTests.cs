@@ -1,12 +1,14 @@
+using Engine.Tweens;
 using Game.Combat;
 using Game.Flow;
+using Game.Services;
 using Game.Tests.Services;
 
 namespace Game.Tests.Perf;
 
 /// <summary>
 /// The fight itself must not feed the collector: once bullets are flying, held or thrown and nothing is being
-/// spawned, caught, struck or reported, a headless frame allocates nothing.
+/// spawned, caught, struck or reported (analytics included), a headless frame allocates nothing.
 /// </summary>
 public sealed class FightAllocationTests
 {
@@ -63,8 +65,14 @@ public sealed class FightAllocationTests
             // A volley starting and a contact reported to a listener are events too (the volley's offsets are copied
             // for the firing moment; a contact report is an object of its own).
             string aiming = string.Concat(enemies.Select(e => e.GetComponentInChildren<EnemyAnimator>(true)?.IsShooting == true ? "1" : "0"));
+            // An analytics event (a frame-rate report every 3 s) is a report written to disk; the hand asking for the
+            // wave's shooting to start again (a volley that left enemies alive) starts the flow's retry; a bonus
+            // piggybank starting its drop makes its fall.
             string events = string.Join(",", bullets.Select(b => $"{b.GetHashCode()}:{b.currentState}")) +
-                            "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported;
+                            "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported +
+                            "/" + GameServices.AnalyticsEventsRecorded(run.H.Host) +
+                            "/" + (GameManager.instance?.isPreparingForNextShooting == true ? "retry" : "") +
+                            "/" + (run.H.Host.Scenes.FindObjectOfType<Piggybank>() is { } pig && TweenControl.IsTweening(pig.transform) ? "drop" : "");
             bool fighting = bullets.Length > 0 && GameManager.instance?.currentState == GameManager.State.Game;
             frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting));
         }
