@@ -71,7 +71,8 @@ public class Explosive : Shootable
         }
         Array.Clear(_found, 0, n);
 
-        MomentLog.Raise(this, Moment.Explosion);
+        // A piggybank's landing goes through its explosive too, but it is a landing (it has its own notification).
+        if (GetComponent<Piggybank>() is null) MomentLog.Raise(this, Moment.Explosion);
         VibrationManager.Haptic(HapticTypes.HeavyImpact);
         if (destroyObject) Destroy(gameObject);
     }

@@ -14,13 +14,25 @@ public sealed class PiggybankTests : PlayTestBase
 
     private Piggybank Pig => Wave.GetComponentInChildren<Piggybank>()!;
 
-    private int _landed;
+    private int _landed, _blasts;
 
     private void OpenBonus()
     {
         Open(BonusLevel);
         foreach (Enemy e in Enemies) Silence(e);
         Piggybank.OnLand += () => _landed++;
+        // Targets beside its landing place and its place in the air feel each of its blasts (damage 0: a hit that takes nothing).
+        Dummy(Pig.initPos + new Vector3(1.5f, 0.5f, 0));
+        Dummy(Pig.transform.position + new Vector3(1.5f, 0.5f, 0));
+    }
+
+    private void Dummy(Vector3 at)
+    {
+        GameObject dummy = H.CreateObject("Dummy");
+        dummy.layer = Game.Core.GameLayers.ENEMIES;
+        dummy.transform.position = at;
+        dummy.AddComponent<SphereCollider>().radius = 0.3f;
+        dummy.AddComponent<Health>().OnHit += () => _blasts++;
     }
 
     [Fact]
@@ -40,7 +52,7 @@ public sealed class PiggybankTests : PlayTestBase
         Assert.True(RunUntil(() => _landed > 0, 400));
         Assert.InRange(H.Time.time - start, pig.appearingDelay + 0.6f - 1e-3f, pig.appearingDelay + 0.6f + 2f / 60);
         Assert.Equal(pig.initPos, pig.transform.position);
-        Assert.Equal(1, MomentCount(Moment.Explosion)); // it lands with a blast
+        Assert.Equal(1, _blasts); // it lands with a blast
         Assert.False(pig.GetComponent<Explosive>()!.enabled);
         H.Step(120);
         Assert.Equal(1, _landed);
@@ -67,7 +79,8 @@ public sealed class PiggybankTests : PlayTestBase
         Wave.InitiateShooting(false);
         Assert.True(RunUntil(() => _landed == 2, 400));
         Assert.Equal(pig.initPos, pig.transform.position); // landed where it already was
-        Assert.Equal(2, MomentCount(Moment.Explosion));
+        Assert.Equal(2, _blasts);
+        Assert.Equal(0, MomentCount(Moment.Explosion)); // a landing, not an explosion of the level
     }
 
     [Fact]
@@ -80,10 +93,10 @@ public sealed class PiggybankTests : PlayTestBase
         // A strike while it hangs (the hand cannot throw yet in a bonus level): each enabled target on it takes the hit.
         foreach (Shootable s in pig.GetComponents<Shootable>())
             if (s.enabled) s.GetShot(1, pig.GetComponent<Collider>(), false, 1, pig.transform.position);
-        Assert.Equal(1, MomentCount(Moment.Explosion));
+        Assert.Equal(1, _blasts);
         Assert.Equal(1, MomentCount(Moment.PiggybankHit));
         Assert.True(RunUntil(() => _landed == 1, 400));
-        Assert.Equal(2, MomentCount(Moment.Explosion));
+        Assert.Equal(2, _blasts);
 
         Bullet bullet = CatchOne();
         PointAt(new Vector2(0.5f, 1f));
@@ -92,7 +105,7 @@ public sealed class PiggybankTests : PlayTestBase
         H.Input.Release();
         Assert.True(RunUntil(() => MomentCount(Moment.PiggybankHit) == 2, 120));
         H.Step(5);
-        Assert.Equal(2, MomentCount(Moment.Explosion)); // its blast is switched off after the landing
+        Assert.Equal(2, _blasts); // its blast is switched off after the landing
         Assert.False(bullet.render!.gameObject.activeSelf); // the piggybank stops bullets
     }
 
