@@ -75,6 +75,7 @@ public sealed class HostageTests : PlayTestBase
         Hostage hostage = HostageOf("Hostage1");
         int dead = 0;
         Hostage.OnDead += () => dead++;
+        foreach (Enemy e in Enemies) e.shootInfos = e == hostage.holder ? Shots(1f) : Shots(60f);
         TapToStart();
         Bullet bullet = CatchOne();
         Assert.True(bullet.goThrough);
