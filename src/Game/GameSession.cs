@@ -1,5 +1,7 @@
 using Engine.Hosting;
+using Game.Flow;
 using Game.Services;
+using VarnowTools.Persistence;
 
 namespace Game;
 
@@ -21,6 +23,18 @@ public sealed class GameSession
 
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
+
+    /// <summary>
+    /// Game time of the last bullet camera of either kind; the lowest float until the first, so the first spacing
+    /// test passes. Kept here so the spacing between bullet cameras spans reloads and levels.
+    /// </summary>
+    public float lastBulletCam = float.MinValue;
+
+    private PersistentBool? _slowMotionEnabled;
+
+    /// <summary>The player's slow-motion switch ("SlowMotionEnabled", true when never set), read once per run.</summary>
+    public PersistentBool SlowMotionEnabled =>
+        _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
 
     public static GameSession Of(GameHost host) => host.Services.GetOrAdd(() => new GameSession(host));
 

@@ -2,7 +2,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Storage;
 using Engine.UI;
-using Game.Cameras;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Flow.Loading;
@@ -27,7 +26,6 @@ public abstract class GameTestBase : IDisposable
         GameManager.firstSceneLoading = true;
         GameManager.altHand = false;
         GameManager.preCaughtBullet = null;
-        BulletCamera.lastBulletCam = float.MinValue;
         AnalyticManager.instance = null;
         LevelManager.instance = null;
         H = new HeadlessHost(1f / 60f, new Preferences(), DataFolder);

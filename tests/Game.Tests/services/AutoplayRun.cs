@@ -71,7 +71,6 @@ internal sealed class AutoplayRun : IDisposable
         GameManager.preCaughtBullet = null;
         InputManager.multiplier = float.NaN; // read from the tuning record again
         LineDraw.InDrawArea = false;
-        BulletCamera.lastBulletCam = float.MinValue;
         AnalyticManager.instance = null;
         LevelManager.instance = null;
     }
