@@ -30,8 +30,8 @@ internal sealed class FightController
     private const int BlockedFrames = 20;
     /// <summary>Frames of holding after which the bot throws even without a clear line.</summary>
     private const int GiveUpFrames = 60 * 6;
-    /// <summary>Frames to let caught bullets settle in the hand before a throw (their arranging takes 0.1 s).</summary>
-    private const int SettleFrames = 10;
+    /// <summary>Game seconds to let caught bullets settle in the hand before a throw (their arranging takes 0.1 s).</summary>
+    private const float SettleTime = 10f / 60f;
     /// <summary>How far past the middle of the catching volume (world units) a bullet can still be caught.</summary>
     private const float PastHand = 0.35f;
     /// <summary>Assumed speed of a bullet still waiting at the muzzle when its gun is unknown.</summary>
@@ -39,27 +39,35 @@ internal sealed class FightController
 
     private readonly GameHost _host;
     private readonly AimDriver _driver = new();
+    private readonly BulletSteering _steering;
     /// <summary>Bullets let go of and not yet sent off by the hand (it sends them one by one).</summary>
     private readonly List<Bullet> _volley = new(16);
     private int _volleyShot;
     private int _strokeFrames;
+    /// <summary>Game seconds the button has been held: the aim's catch-up and the bullets' settling run on game time.</summary>
+    private float _strokeTime;
     private int _targetIndex;
     private int _linedUpFrames;
     private int _heldCount;
-    private int _framesSinceCatch;
+    private float _sinceCatch;
     private int _aimHeight;
 
-    public FightController(GameHost host) => _host = host;
+    public FightController(GameHost host)
+    {
+        _host = host;
+        _steering = new BulletSteering(_driver);
+    }
 
     public void Reset()
     {
         _volley.Clear();
         _volleyShot = 0;
         _strokeFrames = 0;
+        _strokeTime = 0;
         _targetIndex = 0;
         _linedUpFrames = 0;
         _heldCount = 0;
-        _framesSinceCatch = 0;
+        _sinceCatch = 0;
         _aimHeight = 0;
     }
 
@@ -75,6 +83,7 @@ internal sealed class FightController
         bool wasHeld = held;
         Decide(screen, ref pointer, ref held);
         _strokeFrames = held ? (wasHeld ? _strokeFrames + 1 : 0) : 0;
+        _strokeTime = held && wasHeld ? _strokeTime + _host.Time.deltaTime : 0f;
     }
 
     private void Decide(Vector2 screen, ref Vector2 pointer, ref bool held)
@@ -86,9 +95,10 @@ internal sealed class FightController
             held = false;
             return;
         }
+        if (_steering.Step(rig, wave, ref pointer, ref held)) return;
         TelekineticHand? hand = rig.Player.currentHand as TelekineticHand;
         int count = hand?.bulletsCaught.Count ?? 0;
-        _framesSinceCatch = count > _heldCount ? 0 : _framesSinceCatch + 1;
+        _sinceCatch = count > _heldCount ? 0f : _sinceCatch + _host.Time.deltaTime;
         _heldCount = count;
         bool incoming = NextIncoming(rig, wave, out Vector2 catchAim, out float arrival);
 
@@ -135,7 +145,7 @@ internal sealed class FightController
     private bool ReadyToThrow()
     {
         float lerpTime = InputManager.instance?.lerpTime ?? 1f;
-        return _strokeFrames * (1f / 60f) >= lerpTime + 0.05f && _framesSinceCatch >= SettleFrames;
+        return _strokeTime >= lerpTime + 0.05f && _sinceCatch >= SettleTime - 1e-4f;
     }
 
     private void StartVolley(TelekineticHand hand)
