@@ -16,15 +16,15 @@ public abstract class SlowMotionTestBase : PlayTestBase
     protected BulletBenderCamera Bender => BulletBenderCamera.instance ?? throw new InvalidOperationException("no steering camera");
     protected GameSession Session => GameSession.Of(H.Host);
 
-    /// <summary>Silences the wave and kills all of it but one enemy, placed in the open 8 units ahead.</summary>
-    protected Enemy LeaveOne()
+    /// <summary>Silences the wave and kills all of it but <paramref name="keep"/> enemies, placed in the open 8 units ahead.</summary>
+    protected Enemy LeaveOne(int keep = 1)
     {
         foreach (Enemy e in Enemies) Silence(e);
-        Enemy last = Enemies[0];
-        for (int i = 1; i < Enemies.Length; i++) Enemies[i].Die();
-        last.transform.position = P.transform.position with { Y = P.transform.position.Y } + new Vector3(0, 0, 8);
+        for (int i = keep; i < Enemies.Length; i++) Enemies[i].Die();
+        Vector3 ahead = P.transform.position + P.transform.forward * 8f;
+        for (int i = 0; i < keep; i++) Enemies[i].transform.position = ahead + P.transform.right * (2.5f * i);
         H.Step();
-        return last;
+        return Enemies[0];
     }
 
     protected Bullet NewBullet(Vector3 position)
