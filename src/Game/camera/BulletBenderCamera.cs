@@ -39,12 +39,16 @@ public class BulletBenderCamera : MonoSingleton<BulletBenderCamera>, IBulletCame
     [NonSerialized] public Action? OnDeactivation;
 
     private WaitForSeconds? _switchWait;
+    private GameSession? _session;
     private int _activatedFrame = -1;
 
     public bool isActivated { get; private set; }
     public float timeScale { get; private set; } = 1f;
 
     protected override void OnAwake() => vCam = GetComponent<VirtualCamera>();
+
+    // Looked up once: per-frame code stays free of allocations.
+    private GameSession Session => _session ??= GameSession.Of(Host);
 
     protected override void Start() => Unactivate();
 
@@ -69,7 +73,7 @@ public class BulletBenderCamera : MonoSingleton<BulletBenderCamera>, IBulletCame
         timeScale = BulletCameraRule.TimeScaleFor(shot.transform.position, target, shot.velocity, duration);
         gameObject.SetActive(true);
         _activatedFrame = Time.frameCount;
-        GameSession.Of(Host).lastBulletCam = Time.time;
+        Session.lastBulletCam = Time.time;
         StartCoroutine(EnableAfterSwitchDelay());
         MomentLog.Raise(this, Moment.BulletBender);
     }

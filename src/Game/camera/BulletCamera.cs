@@ -32,6 +32,7 @@ public class BulletCamera : MonoSingleton<BulletCamera>, IBulletCamera
     [NonSerialized] public Bullet? bullet;
 
     private WaitForSeconds? _switchWait;
+    private GameSession? _session;
 
     public bool isActivated { get; private set; }
     public float timeScale { get; private set; } = 1f;
@@ -48,6 +49,9 @@ public class BulletCamera : MonoSingleton<BulletCamera>, IBulletCamera
 
     protected override void OnAwake() => vCam = GetComponent<VirtualCamera>();
 
+    // Looked up once: per-frame code stays free of allocations.
+    private GameSession Session => _session ??= GameSession.Of(Host);
+
     protected override void Start() => Unactivate();
 
     public void Activate(Bullet shot, Vector3 target)
@@ -60,7 +64,7 @@ public class BulletCamera : MonoSingleton<BulletCamera>, IBulletCamera
         isActivated = true;
         timeScale = BulletCameraRule.TimeScaleFor(shot.transform.position, target, shot.velocity, duration);
         gameObject.SetActive(true);
-        GameSession.Of(Host).lastBulletCam = Time.time;
+        Session.lastBulletCam = Time.time;
         StartCoroutine(EnableAfterSwitchDelay());
         MomentLog.Raise(this, Moment.BulletCamera);
     }
@@ -89,5 +93,5 @@ public class BulletCamera : MonoSingleton<BulletCamera>, IBulletCamera
         wave is { EnemiesLeft: 0 }
         || bullet is null || bullet.IsDestroyed
         || bullet.render is { } render && !render.gameObject.activeInHierarchy
-        || Time.time > GameSession.Of(Host).lastBulletCam + MAX_FOLLOW_TIME;
+        || Time.time > Session.lastBulletCam + MAX_FOLLOW_TIME;
 }
