@@ -1,6 +1,15 @@
+using System.Text;
+using Engine.Content;
+using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Combat;
 using Game.Flow;
+using Game.Flow.Data;
 using Game.Services;
+using VarnowTools.Consoles;
+using VarnowTools.Core.DesignPatterns;
 using VarnowTools.Persistence;
 
 namespace Game;
@@ -9,36 +18,100 @@ namespace Game;
 /// The game's state that outlives a scene on one host. Every level and every retry rebuilds the game scene, so
 /// anything that must carry over lives here (or in the preference store and the data files), never in a static
 /// field: two hosts (tests side by side, a bench next to a run) then never share a save, a timer or a counter,
-/// and a new host starts from a fresh session.
+/// and a new host starts from a fresh session, as a new launch does.
 ///
-/// A component reaches it with <c>GameSession.Of(Host)</c>; the game's static accessors (single instances,
-/// the records' static fields, static notifications) go through <see cref="Current"/>, the session of the host
-/// running on this thread.
+/// The player's progress (level, wave, hand, money, switches) is in the host's preference store, not here.
+///
+/// The game reads these values by the names of their owners (<c>DataManager.saveData</c>, <c>GameManager.altHand</c>,
+/// <c>Hand.OnCatch</c>, <c>MonoSingleton.instance</c>, ...), static accessors that go through <see cref="Current"/>,
+/// the session of the host running on this thread. Code that holds a host uses <c>GameSession.Of(host)</c>.
 /// </summary>
 public sealed class GameSession
 {
-    private GameSession(GameHost host) => Host = host;
+    private GameSession(GameHost host)
+    {
+        Host = host;
+        Singletons = new SingletonCache(host);
+    }
 
     public GameHost Host { get; }
+
+    // ---- The data records (DataManager): one copy per launch, whichever scene is loaded. Each new scene's data
+    // manager reads the two files again, which hold the same values because every change is written within its
+    // frame; the per-launch record is never stored, so only this copy carries it from scene to scene.
+    internal SaveData saveData = new();
+    internal ABData abData = new();
+    internal SessionData sessionData = new();
+    internal string? filePathSaveData, filePathABData;
+    /// <summary>The JSON last written for each record (for the tuning record also the text last set from outside).</summary>
+    internal string jsonSaveData = "", jsonABData = "";
+    /// <summary>The tuning text last written, which the change check compares with.</summary>
+    internal string writtenAB = "";
+    internal int saveCount;
+    /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
+    internal readonly StringBuilder recordScratch = new(1024);
+
+    // ---- Flow (GameManager): the level offer's hand (altHand, cleared at each wave change) and the boss weapon's
+    // bullet template (preCaughtBullet, never cleared) are rewards that must reach the next scene; the scene's test
+    // settings apply to the first game scene of a launch only (firstSceneLoading).
+    internal bool firstSceneLoading = true;
+    internal bool altHand;
+    internal Bullet? preCaughtBullet;
+
+    // ---- Cameras and input: bullet cameras are spaced in game time across reloads (BulletCamera.lastBulletCam);
+    // the touch tracker's area flag is set by the first touch of the launch (LineDraw.InDrawArea); the gain of
+    // relative control is read from the tuning record once per launch (InputManager.multiplier, NaN until read).
+    internal float lastBulletCam = float.MinValue;
+    internal bool InDrawArea;
+    internal float multiplier = float.NaN;
+
+    // ---- Time (TimeManager.slowMotionEnabled): the player's slow-motion switch ("SlowMotionEnabled", true when never
+    // set), read from the preference store once per launch and written through.
+    private PersistentBool? _slowMotionEnabled;
+    internal PersistentBool SlowMotionEnabled =>
+        _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
+
+    // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand): game-wide by their
+    // nature; listeners subscribe when created and unsubscribe when destroyed, so nothing of an old scene stays.
+    internal Action? OnCatch, OnShoot;
+    internal Action<Collider>? OnAim;
+    internal Action? OnLand;
+
+    /// <summary>
+    /// The single instances of the game's managers (MonoSingleton, StateMachineSingleton, Singleton and the
+    /// managers that keep their own instance): a scene's managers are forgotten when destroyed and found again in
+    /// the next scene; a Singleton, made on demand, lives for the whole launch.
+    /// </summary>
+    internal SingletonCache Singletons { get; }
+
+    /// <summary>The content the game was installed with (templates, levels, scenes), loaded once per launch.</summary>
+    public ContentLibrary? Content { get; internal set; }
+
+    /// <summary>The material that images cross-fade through (<c>TweenAdditions.DOSprite</c>), shared by every image.</summary>
+    internal Material SpriteBlendMaterial { get; } = new(Color.white, "SpriteBlend");
 
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
+    /// <summary>Analytics events sent, counted across scenes for the run report.</summary>
+    public AnalyticsTally Analytics { get; } = new();
+
+    /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
+    public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    public static GameSession Of(GameHost host) => host.Services.Get<GameSession>() ?? Create(host);
+
+    private static GameSession Create(GameHost host)
+    {
+        var session = new GameSession(host);
+        host.Services.Set(session);
+        return session;
+    }
+
     /// <summary>
-    /// Game time of the last bullet camera of either kind; the lowest float until the first, so the first spacing
-    /// test passes. Kept here so the spacing between bullet cameras spans reloads and levels.
+    /// The session of the host running (or last created) on this thread: the one way the game's static accessors,
+    /// which have no object to start from, find their host.
     /// </summary>
-    public float lastBulletCam = float.MinValue;
-
-    private PersistentBool? _slowMotionEnabled;
-
-    /// <summary>The player's slow-motion switch ("SlowMotionEnabled", true when never set), read once per run.</summary>
-    public PersistentBool SlowMotionEnabled =>
-        _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
-
-    public static GameSession Of(GameHost host) => host.Services.GetOrAdd(() => new GameSession(host));
-
-    /// <summary>The session of the host running (or last created) on this thread.</summary>
     public static GameSession Current =>
         Of(GameHost.Current ?? throw new InvalidOperationException("No game host is running on this thread."));
 }

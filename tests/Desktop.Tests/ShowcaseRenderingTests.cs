@@ -98,10 +98,10 @@ public sealed class ShowcaseRenderingTests
     [Fact]
     public void Changing_the_scene_changes_the_picture_and_nothing_is_logged_as_an_error()
     {
-        int errors = Log.ErrorCount;
+        using var log = new LogCapture();
         using Shot a = RenderShowcase(5);
         using Shot b = RenderShowcase(40);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Empty(log.Errors);
         // The bullet moves and particles live between the two frames: some pixels differ.
         int differ = 0;
         for (int y = a.Height / 2; y < a.Height; y += 2)

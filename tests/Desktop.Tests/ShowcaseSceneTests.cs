@@ -1,5 +1,4 @@
 using Desktop.Showcase;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
@@ -14,13 +13,13 @@ public class ShowcaseSceneTests
     {
         var h = new HeadlessHost();
         ShowcaseScene.Register(h.Host);
-        int errors = Log.ErrorCount;
+        using var log = new LogCapture();
         h.Host.Scenes.LoadScene(ShowcaseScene.BuildIndex);
         h.Step(120);
-        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Empty(log.Errors);
         Assert.Equal(ShowcaseScene.Name, h.Scene.name);
 
-        RenderWorld w = RenderWorld.For(h.Host);
+        RenderWorld w = h.Host.Render;
         Assert.Contains(w.Texts, t => t.text == "重击");
         Assert.True(w.Meshes.Count >= 10);
         Assert.NotNull(h.Host.Scenes.FindObjectOfType<Outline>());
@@ -30,6 +29,6 @@ public class ShowcaseSceneTests
         Assert.Contains(texts, t => t.text == "关卡完成!");
         Assert.True(h.Host.Scenes.FindObjectsOfType<Button>().Length >= 2);
         Assert.NotNull(h.Host.Scenes.FindObjectOfType<Slider>());
-        Assert.True(RenderWorld.For(h.Host).Settings.fog);
+        Assert.True(h.Host.Render.Settings.fog);
     }
 }

@@ -18,13 +18,14 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         if (!Display.Available(out _)) StartXvfb();
-        DataDir = Directory.CreateTempSubdirectory("window-tests").FullName;
         Session = WindowSession.Open(new Preferences(DataDir), DataDir, vsync: false);
         ShowcaseScene.Register(Session.Host);
     }
 
     public WindowSession Session { get; }
-    public string DataDir { get; }
+    private readonly TempFolder _data = new("window-tests");
+
+    public string DataDir => _data.Path;
     public GameHost Host => Session.Host;
 
     public void Frames(int n)
@@ -96,6 +97,7 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         Session.Dispose();
+        _data.Dispose();
         if (_xvfb is { HasExited: false })
         {
             // A terminated server removes its lock and socket; a killed one leaves them behind.

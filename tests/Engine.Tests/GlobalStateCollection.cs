@@ -1,6 +1,9 @@
 namespace Engine.Tests;
 
-/// <summary>Tests that read or swap process-wide state (the error count, the text metrics) run alone.</summary>
+/// <summary>
+/// Cases that swap state of the whole process (the log's file sink and verbose switch, the installed text metrics)
+/// run alone: any case beside them would write into their file, format debug lines or lay text out differently.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GlobalStateCollection
 {

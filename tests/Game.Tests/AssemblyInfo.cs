@@ -1,2 +1,8 @@
-// The game keeps its single instances and records in statics, so cases must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+using Engine.Diagnostics;
+
+internal static class TestSetup
+{
+    // Cases log errors on purpose; each reads its own messages through a LogCapture instead of the console.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Init() => Log.EchoToStandardError = false;
+}

@@ -86,7 +86,7 @@ public sealed class ContentTests : GameTestBase
         H.Advance(0.5f);
         Assert.InRange(loading.progressBar.normalizedValue, 0.4f, 0.6f);
         Assert.True(H.RunUntil(() => GameManager.instance is not null, 200));
-        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels[0]!.name, GameManager.instance!.CurrentLevel!.name);
         Assert.NotNull(GameManager.instance.CurrentLevel.gameObject.scene);
         Assert.True(H.RunUntil(() => GameManager.instance.currentState == GameManager.State.Wait, 400));
@@ -101,7 +101,7 @@ public sealed class ContentTests : GameTestBase
         GameApp.Install(H.Host, new LaunchOptions { Scene = 1, Level = 2, Wave = 1 });
         H.Step();
         GameManager gm = GameManager.instance!;
-        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels[2]!.name, gm.CurrentLevel!.name);
         Assert.Equal(1, gm.waveIndex);
     }
@@ -156,7 +156,7 @@ public sealed class ContentPlaythroughTests : GameTestBase
             Assert.True(H.RunUntil(() => GameManager.instance != gm || gm.currentState == GameManager.State.Wait, 2000));
             if (GameManager.instance != gm) Assert.Equal(level + 1, GameManager.instance!.currentLevel);
         }
-        LevelList list4 = GameApp.Content!.GetAsset<LevelList>("lists/list_4")!;
+        LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels.Take(3).Sum(l => l!.waveCount), wavesWon);
         Assert.True(GameManager.instance!.CurrentLevel!.isBonusLevel);
         Assert.Empty(Errors);

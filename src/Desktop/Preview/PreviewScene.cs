@@ -15,20 +15,20 @@ namespace Desktop.Preview;
 /// </summary>
 public static class PreviewScene
 {
-    public const int BuildIndex = 3;
+    public const int BuildIndex = SceneTable.Preview;
 
     public static void Register(GameHost host, string ids) =>
         host.Scenes.Register(BuildIndex, "Preview", _ => Build(host, ids.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)));
 
     private static void Build(GameHost host, string[] ids)
     {
-        HouseLighting(RenderWorld.For(host).Settings);
+        HouseLighting(host.Render.Settings);
         var templates = new List<(string Id, GameObject Template)>();
         foreach (string id in ids)
         {
-            GameObject? t = GameApp.Content?.GetTemplate(id) ?? GameApp.Content?.GetTemplate("templates/" + id);
+            GameObject? t = GameSession.Of(host).Content?.GetTemplate(id) ?? GameSession.Of(host).Content?.GetTemplate("templates/" + id);
             if (t == null) Log.Error($"Preview: no template '{id}' (missing or broken; see the content report)");
-            else templates.Add((GameApp.Content!.IdOf(t) ?? id, t));
+            else templates.Add((GameSession.Of(host).Content!.IdOf(t) ?? id, t));
         }
         if (templates.Count == 0) return;
         if (templates[0].Id.StartsWith("templates/sets/", StringComparison.Ordinal)) BuildSetView(host, templates);
@@ -63,7 +63,7 @@ public static class PreviewScene
 
     private static void BuildHandView(GameHost host, GameObject hand)
     {
-        host.Instantiate(GameApp.Content!.GetTemplate("templates/sets/desert_street") ?? Floor(host), Vector3.Zero, Quaternion.Identity);
+        host.Instantiate(GameSession.Of(host).Content!.GetTemplate("templates/sets/desert_street") ?? Floor(host), Vector3.Zero, Quaternion.Identity);
         Camera cam = MakeCamera(host, new Vector3(0, 1.6f, 0), new Vector3(6, 0, 0));
         HandOnCamera(host, cam.transform, holding: 3, template: hand);
     }
@@ -71,7 +71,7 @@ public static class PreviewScene
     /// <summary>Puts the hand where the player carries it (lower middle of the view), with bullets held and the aim shown.</summary>
     private static void HandOnCamera(GameHost host, Transform cam, int holding, GameObject? template = null)
     {
-        template ??= GameApp.Content?.GetTemplate("templates/rigs/hand");
+        template ??= GameSession.Of(host).Content?.GetTemplate("templates/rigs/hand");
         if (template == null) return;
         GameObject hand = host.Instantiate(template, cam);
         hand.transform.localPosition = new Vector3(0.05f, -0.33f, 0.85f);
@@ -79,7 +79,7 @@ public static class PreviewScene
         if (holding <= 0) return;
         hand.transform.Find("Aimer")?.gameObject.SetActive(true);
         Transform? holder = hand.transform.Find("BulletHolder");
-        GameObject? bullet = GameApp.Content?.GetTemplate("templates/rigs/bullet_visual");
+        GameObject? bullet = GameSession.Of(host).Content?.GetTemplate("templates/rigs/bullet_visual");
         if (holder == null || bullet == null) return;
         const float radius = 0.05f;
         for (int i = 0; i < holding; i++)
@@ -93,7 +93,7 @@ public static class PreviewScene
 
     private static void Place(GameHost host, string id, Vector3 at, Quaternion rotation)
     {
-        GameObject? t = GameApp.Content?.GetTemplate(id);
+        GameObject? t = GameSession.Of(host).Content?.GetTemplate(id);
         if (t != null) host.Instantiate(t, at, rotation);
     }
 
@@ -112,8 +112,8 @@ public static class PreviewScene
     {
         Floor(host);
         // Framed from afar: fog would only wash the models out.
-        RenderWorld.For(host).Settings.fogStartDistance = 60f;
-        RenderWorld.For(host).Settings.fogEndDistance = 200f;
+        host.Render.Settings.fogStartDistance = 60f;
+        host.Render.Settings.fogEndDistance = 200f;
         var placed = new List<(GameObject Go, Bounds Box)>();
         float x = 0;
         foreach ((string _, GameObject t) in templates)

@@ -4,6 +4,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
+using Game.Presentation;
+using Game.Presentation.Sounds;
 
 namespace Desktop.Showcase;
 
@@ -13,7 +16,7 @@ namespace Desktop.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneTable.Showcase;
     public const string Name = "Showcase";
 
     public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, Name, scene => Build(host));
@@ -33,7 +36,7 @@ public static class ShowcaseScene
 
     public static void Build(GameHost host)
     {
-        ApplyHouseLighting(RenderWorld.For(host).Settings);
+        ApplyHouseLighting(host.Render.Settings);
 
         GameObject camGo = host.CreateObject("Main Camera");
         // High and pitched down, so the action sits in the upper half above the result panel.
@@ -47,10 +50,10 @@ public static class ShowcaseScene
 
         GameObject audio = host.CreateObject("Music");
         AudioSource music = audio.AddComponent<AudioSource>();
-        music.clip = AudioSystem.For(host).Clips.Music;
+        music.clip = SoundSet.Clip(host.Audio.Clips, MusicMood.Menu);
         music.loop = true;
         music.volume = 0.4f;
-        music.playOnAwake = true;
+        music.Play(); // awake has already run by the time the clip is set
     }
 
     private static MeshRenderer Prop(GameHost host, string name, PrimitiveShape shape, Vector3 pos, Vector3 scale, Material mat, Vector3 euler = default)
@@ -140,7 +143,7 @@ public static class ShowcaseScene
     private static void Shadow(GameHost host, Vector3 at, float size, float height)
     {
         // Shifted away from the sun by the height of what casts it.
-        Vector3 sun = RenderWorld.For(host).Settings.sunDirection;
+        Vector3 sun = host.Render.Settings.sunDirection;
         if (sun.Y < -0.1f) at += new Vector3(sun.X, 0, sun.Z) * (height * 0.5f / -sun.Y);
         _shadow ??= new Sprite(Texture2D.Generate(64, 64, "Blob Shadow", (u, v) =>
         {
@@ -264,7 +267,7 @@ public static class ShowcaseScene
         volumeLabel.rectTransform.Place(new Vector2(0, 0), new Vector2(70, 250), new Vector2(160, 80), new Vector2(0, 0.5f));
         Slider slider = Ui.CreateSlider(panel, "Volume", new Color(1, 1, 1, 0.18f), Color.FromHex("#46D07A"), Color.white, 0.7f);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(240, 250), new Vector2(670, 90), new Vector2(0, 0.5f));
-        slider.onValueChanged.AddListener(v => AudioSystem.For(host).volume = v);
+        slider.onValueChanged.AddListener(v => host.Audio.volume = v);
 
         RectTransform buttons = Ui.CreateRect(panel, "Buttons");
         buttons.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(880, 130), new Vector2(0.5f, 0));
@@ -272,7 +275,7 @@ public static class ShowcaseScene
         row.spacing = 30;
         row.childControlWidth = row.childControlHeight = true;
         row.childForceExpandWidth = row.childForceExpandHeight = true;
-        AudioClip click = AudioSystem.For(host).Clips.Click;
+        AudioClip? click = SoundSet.Clip(host.Audio.Clips, Sfx.UiTap);
         GameObject sfx = host.CreateObject("UI Sound");
         AudioSource source = sfx.AddComponent<AudioSource>();
         Button refuse = Ui.CreateButton(buttons, "Refuse", "不,谢谢", new Color(1, 1, 1, 0.14f), () => source.PlayOneShot(click), 50, 40);

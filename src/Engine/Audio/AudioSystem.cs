@@ -1,20 +1,16 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Hosting;
 
 namespace Engine.Audio;
 
-/// <summary>The sound side of one host: its back end (silent by default), master volume and the procedural clips.</summary>
+/// <summary>The sound side of one host (<c>host.Audio</c>): its back end (silent by default), master volume and the synthesised clips.</summary>
 public sealed class AudioSystem
 {
-    private static readonly ConditionalWeakTable<GameHost, AudioSystem> Systems = new();
     private int _nextVoice;
     private float _volume = 1f;
     private bool _hooked;
 
-    private AudioSystem(GameHost host) => Host = host;
-
-    public static AudioSystem For(GameHost host) => Systems.GetValue(host, h => new AudioSystem(h));
+    internal AudioSystem(GameHost host) => Host = host;
 
     public GameHost Host { get; }
 
@@ -31,7 +27,7 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>The clips synthesised for this host at start-up.</summary>
+    /// <summary>Clips rendered from sound designs; one cache shared by every host, since the same design always renders the same clip.</summary>
     public ProceduralClips Clips { get; } = ProceduralClips.Shared;
 
     internal int NewVoice()

@@ -51,7 +51,7 @@ public sealed class CameraBrain : Component
     protected internal override void LateUpdate()
     {
         float dt = ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
-        VirtualCamera? live = VirtualCameraRegistry.For(Host).Live();
+        VirtualCamera? live = Host.Cameras.Live();
 
         if (!ReferenceEquals(live, ActiveVirtualCamera)) Switch(live);
         else if (_blending) _blendElapsed += dt;

@@ -39,7 +39,7 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        _registry = VirtualCameraRegistry.For(Host);
+        _registry = Host.Cameras;
         _registry.Add(this);
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Cameras;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -9,6 +11,7 @@ using Engine.Sequences;
 using Engine.Storage;
 using Engine.Timing;
 using Engine.Tweens;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
@@ -44,7 +47,12 @@ public sealed class GameHost
     // Per thread, so hosts running side by side on test threads do not see each other.
     [ThreadStatic] private static GameHost? _current;
 
-    /// <summary>The most recently created (or run) host on this thread: what static accessors of the game (single instances) search.</summary>
+    /// <summary>
+    /// The most recently created (or run) host on this thread. Only static entry points with no object to start from
+    /// read it: tweens of a getter and setter or of a plain identity (<c>Tween.To</c>, <c>Tween.Sequence</c>,
+    /// <c>TweenControl</c>), <c>RenderSettings.current</c>, <c>Camera.main</c>, and the game's session accessor.
+    /// Code that holds a component or object reaches its host through it.
+    /// </summary>
     public static GameHost? Current
     {
         get => _current;
@@ -60,6 +68,22 @@ public sealed class GameHost
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public Preferences Prefs { get; }
+
+    /// <summary>What there is to draw: cameras, renderers, effects and the lighting settings.</summary>
+    public RenderWorld Render { get; } = new();
+
+    /// <summary>The enabled virtual cameras, for the camera brains.</summary>
+    public VirtualCameraRegistry Cameras { get; } = new();
+
+    // Made on first use: the UI system installs the input's hit test, and audio hooks the end of the frame.
+    private UiEventSystem? _ui;
+    private AudioSystem? _audio;
+
+    /// <summary>The canvases, the pointer hit test and the focused input field.</summary>
+    public UiEventSystem UI => _ui ??= new UiEventSystem(this);
+
+    /// <summary>The sound back end, master volume and clips.</summary>
+    public AudioSystem Audio => _audio ??= new AudioSystem(this);
 
     /// <summary>Services of the layers above the engine, one per type (see <see cref="ServiceRegistry"/>).</summary>
     public ServiceRegistry Services { get; } = new();

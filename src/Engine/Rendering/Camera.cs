@@ -17,28 +17,28 @@ public sealed class Camera : Component
     /// <summary>Lower draws first; the highest enabled camera is <see cref="main"/>.</summary>
     public float depth;
 
-    private static readonly List<Camera> Enabled = new();
-
     /// <summary>Screen size used for projection; the host's input reports it each frame.</summary>
     public Vector2 ScreenSize => gameObject.Host?.Input.screenSize ?? new Vector2(1080, 1920);
 
     public float aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
 
-    /// <summary>The enabled camera with the highest depth in the current host's scenes.</summary>
-    public static Camera? main
+    /// <summary>The enabled camera with the highest depth in the current host's scenes. A static entry with no object
+    /// to start from, so it reads the host running on this thread; code that has a host uses <c>host.Render.MainCamera</c>.</summary>
+    public static Camera? main => GameHost.Current?.Render.MainCamera;
+
+    private RenderWorld? _world;
+
+    protected internal override void OnEnable()
     {
-        get
-        {
-            Camera? best = null;
-            GameHost? host = GameHost.Current;
-            foreach (Camera c in Enabled)
-                if (c.gameObject.Host == host && (best is null || c.depth > best.depth)) best = c;
-            return best;
-        }
+        _world = Host.Render;
+        _world.Cameras.Add(this);
     }
 
-    protected internal override void OnEnable() => Enabled.Add(this);
-    protected internal override void OnDisable() => Enabled.Remove(this);
+    protected internal override void OnDisable()
+    {
+        _world?.Cameras.Remove(this);
+        _world = null;
+    }
 
     /// <summary>Our convention's view matrix (row vectors): world to camera space, camera looking along +z.</summary>
     public Matrix4x4 ViewMatrix

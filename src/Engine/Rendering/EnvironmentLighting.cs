@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Hands a set's lighting to the host's render settings when it is enabled: sun, ambient light, fog range and,
-/// unless <see cref="keepSkyAndFogColors"/>, the sky gradient and fog colour (a level may set those itself later).
+/// unless <see cref="keepSkyAndFogColors"/>, the sky gradient and fog colour (a scene may set those itself).
 /// </summary>
 public sealed class EnvironmentLighting : Component
 {
@@ -24,7 +24,7 @@ public sealed class EnvironmentLighting : Component
     public Color skyBottom = new(0.88f, 0.90f, 0.95f);
     public Color fogColor = new(0.85f, 0.88f, 0.94f);
 
-    protected internal override void OnEnable() => Apply(RenderWorld.For(Host).Settings);
+    protected internal override void OnEnable() => Apply(Host.Render.Settings);
 
     public void Apply(RenderSettings s)
     {

@@ -65,7 +65,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
-        _random = new Random(randomSeed != 0 ? randomSeed : RenderWorld.For(Host).NextSeed());
+        _random = new Random(randomSeed != 0 ? randomSeed : Host.Render.NextSeed());
         if (playOnAwake) Play(false);
     }
 

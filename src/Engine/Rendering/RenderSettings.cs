@@ -17,9 +17,10 @@ public sealed class RenderSettings
         skyMaterial.SetColor(Material.SkyGradientBottom, new Color(0.88f, 0.90f, 0.95f));
     }
 
-    /// <summary>The settings of the running host.</summary>
+    /// <summary>The settings of the running host. A static entry with no object to start from, so it reads the host
+    /// running on this thread; code that has an object uses <c>Host.Render.Settings</c>.</summary>
     public static RenderSettings current =>
-        RenderWorld.For(GameHost.Current ?? throw new InvalidOperationException("No host is running.")).Settings;
+        (GameHost.Current ?? throw new InvalidOperationException("No host is running.")).Render.Settings;
 
     /// <summary>Direction the sunlight travels (world space).</summary>
     public Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));

@@ -1,19 +1,29 @@
-using System.Runtime.CompilerServices;
-using Engine.Hosting;
-
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one host has to draw: the enabled renderers and effects, kept in lists as they are enabled and
-/// disabled so the back end never searches the scenes.
+/// What one host has to draw (<c>host.Render</c>): the enabled cameras, renderers and effects, kept in lists as they
+/// are enabled and disabled so the back end never searches the scenes.
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<GameHost, RenderWorld> Worlds = new();
-
-    public static RenderWorld For(GameHost host) => Worlds.GetValue(host, _ => new RenderWorld());
+    internal RenderWorld() { }
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = new();
+
+    /// <summary>The enabled camera with the highest depth (the first enabled on a tie), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (Camera c in Cameras)
+                if (best is null || c.depth > best.depth) best = c;
+            return best;
+        }
+    }
 
     public List<MeshRenderer> Meshes { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();

@@ -8,7 +8,7 @@ public abstract class Renderer : Component
     /// <summary>Drawn in increasing order among transparent things at the same depth.</summary>
     public int sortingOrder;
 
-    protected RenderWorld World => RenderWorld.For(Host);
+    protected RenderWorld World => Host.Render;
 
     protected internal override void OnEnable() => Register(World);
     protected internal override void OnDisable() => Unregister(World);

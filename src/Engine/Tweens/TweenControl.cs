@@ -4,8 +4,9 @@ using Engine.Hosting;
 namespace Engine.Tweens;
 
 /// <summary>
-/// Control of tweens by target or identity. A target's tweens are looked up on the host running it; an identity's
-/// on the current host.
+/// Control of tweens by target or identity. A target's tweens are looked up on the host running it; an identity
+/// (a string, a number, any object outside the scenes) names no host, so its tweens are looked up on the host
+/// running on this thread, as are those <see cref="KillAll"/> kills.
 /// </summary>
 public static class TweenControl
 {

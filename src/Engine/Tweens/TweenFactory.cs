@@ -4,7 +4,10 @@ using Engine.Hosting;
 
 namespace Engine.Tweens;
 
-/// <summary>Tweens that have no object to animate run on the current host.</summary>
+/// <summary>
+/// Tweens of a getter and setter: there is no object to find a host from, so they run on the host running on this
+/// thread. Code that holds a host can use <c>host.Tweens.To</c> instead.
+/// </summary>
 public abstract partial class Tween
 {
     private static TweenManager CurrentManager =>

@@ -36,10 +36,10 @@ public sealed class Canvas : Component
 
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * scaleFactor;
 
-    protected internal override void OnEnable() => UiEventSystem.For(Host).Add(this);
-    protected internal override void OnDisable() => UiEventSystem.For(Host).Remove(this);
+    protected internal override void OnEnable() => Host.UI.Add(this);
+    protected internal override void OnDisable() => Host.UI.Remove(this);
 
-    protected internal override void Update() => UiEventSystem.For(Host).Tick();
+    protected internal override void Update() => Host.UI.Tick();
 
     /// <summary>Lays out the whole tree for a screen of the given size.</summary>
     public void Layout(Vector2 screen)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
@@ -9,12 +8,10 @@ namespace Engine.UI;
 /// <summary>
 /// The user-interface side of input for one host: lays out the canvases, answers the pointer hit test (installed as
 /// the input's UI hook), presses the control under a new touch, drags it while held, and clicks it when the touch
-/// is lifted over it. A focused input field receives the typed text.
+/// is lifted over it. A focused input field receives the typed text. Reached as <c>host.UI</c>.
 /// </summary>
 public sealed class UiEventSystem
 {
-    private static readonly ConditionalWeakTable<GameHost, UiEventSystem> Systems = new();
-
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -23,13 +20,11 @@ public sealed class UiEventSystem
     private Selectable? _pressed;
     private Canvas? _pressedCanvas;
 
-    private UiEventSystem(GameHost host)
+    internal UiEventSystem(GameHost host)
     {
         _host = host;
         host.Input.UiHitTest ??= IsOverUi;
     }
-
-    public static UiEventSystem For(GameHost host) => Systems.GetValue(host, h => new UiEventSystem(h));
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -93,7 +88,7 @@ public sealed class UiEventSystem
             for (int i = _items.Count - 1; i >= 0; i--)
             {
                 UiDrawItem it = _items[i];
-                if (!it.graphic.raycastTarget || !it.blocksRaycasts) continue;
+                if (!it.graphic.raycastTarget || !it.blocksRaycasts || !it.Shows(p)) continue;
                 if (it.graphic.rectTransform.canvasRect.Contains(p))
                 {
                     canvas = c;
@@ -133,7 +128,7 @@ public sealed class UiEventSystem
     private void HandlePointer(InputState input)
     {
         Vector2 pos = input.mousePosition;
-        if (input.PrimaryDown)
+        if (input.RawPrimaryDown)
         {
             Graphic? hit = Raycast(pos, out Canvas? canvas);
             Selectable? target = hit == null ? null : FindSelectable(hit.gameObject);
@@ -147,12 +142,12 @@ public sealed class UiEventSystem
                 target.RefreshLook();
             }
         }
-        else if (input.PrimaryHeld && _pressed != null && _pressedCanvas != null)
+        else if (input.RawPrimaryHeld && _pressed != null && _pressedCanvas != null)
         {
             if (_pressed.IsDestroyed) _pressed = null;
             else _pressed.Drag(_pressedCanvas.ScreenToCanvas(pos));
         }
-        if (input.PrimaryUp && _pressed != null)
+        if (input.RawPrimaryUp && _pressed != null)
         {
             Selectable s = _pressed;
             Canvas? c = _pressedCanvas;

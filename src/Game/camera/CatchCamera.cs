@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Tweens;
 using Game.Combat;
 using Game.Core;
@@ -57,19 +56,16 @@ public class CatchCamera : Component
         MathEx.Lerp(minYRotCam, maxYRotCam, MathEx.Clamp01(aim.X)),
         0f);
 
-    // The hand notifications are game-wide: only the host this camera runs on is meant.
-    private bool Mine => ReferenceEquals(GameHost.Current, gameObject.Host);
-
     private void OnCatch()
     {
-        if (!Mine || vCam is null) return;
+        if (vCam is null) return;
         TweenControl.Kill(vCam);
         if (DataManager.abData.zoomOnCatch) VCamTweenExtensions.DOFieldOfView(vCam, HOLD_FIELD_OF_VIEW, HOLD_ZOOM_TIME).SetEase(Ease.OutExpo);
     }
 
     private void OnShoot()
     {
-        if (!Mine || vCam is null) return;
+        if (vCam is null) return;
         TweenControl.Kill(vCam);
         if (DataManager.abData.zoomOnCatch) VCamTweenExtensions.DOFieldOfView(vCam, NORMAL_FIELD_OF_VIEW, SHOOT_ZOOM_TIME).SetEase(Ease.OutBack);
     }
@@ -77,7 +73,7 @@ public class CatchCamera : Component
     /// <summary>A shake of one real second; the noise is its target, so stopping the zoom does not cut it short.</summary>
     private void OnPiggybankLand()
     {
-        if (!Mine || vCam?.Noise is not { } noise) return;
+        if (vCam?.Noise is not { } noise) return;
         noise.amplitudeGain = 1f;
         noise.DOAmplitudeGain(0f, LAND_SHAKE_TIME).SetUpdate(realTime: true);
     }

@@ -14,27 +14,26 @@ namespace Game.Cameras;
 [ExecutionOrder(-90)]
 public class InputManager : MonoSingleton<InputManager>
 {
-    private static float _multiplier = float.NaN;
-
     public float lerpSpeed = 1f;
     public float lerpTime = 1f;
 
-    [NonSerialized] public Vector2 relativePosition = new(0.5f, 0.5f);
     [NonSerialized] public Vector2 lastDrawPos = MathUtils.NaNVector2;
     [NonSerialized] public float timeSinceIsDrawing = -1f;
 
-    /// <summary>Gain of relative control, read once from the tuning record.</summary>
+    /// <summary>Gain of relative control, read once per launch from the tuning record (kept in the session).</summary>
     public static float multiplier
     {
         get
         {
-            if (float.IsNaN(_multiplier)) _multiplier = DataManager.abData.drawMultiplier;
-            return _multiplier;
+            GameSession s = GameSession.Current;
+            if (float.IsNaN(s.multiplier)) s.multiplier = s.abData.drawMultiplier;
+            return s.multiplier;
         }
-        set => _multiplier = value;
+        set => GameSession.Current.multiplier = value;
     }
 
-    public Vector2 RelativePosition => relativePosition;
+    /// <summary>The aiming position, around (0.5, 0.5); a new scene starts at the centre.</summary>
+    public Vector2 RelativePosition { get; private set; } = new(0.5f, 0.5f);
 
     /// <summary>Recentres the tracker; the aim follows on the next frame in absolute control only.</summary>
     public static void Reset() => LineDraw.instance?.Reset();
@@ -55,7 +54,7 @@ public class InputManager : MonoSingleton<InputManager>
             return;
         }
         Vector2 p = draw.RelativePosition;
-        if (!float.IsNaN(lastDrawPos.X)) relativePosition += multiplier * (p - lastDrawPos);
+        if (!float.IsNaN(lastDrawPos.X)) RelativePosition += multiplier * (p - lastDrawPos);
         lastDrawPos = p;
     }
 
@@ -66,7 +65,7 @@ public class InputManager : MonoSingleton<InputManager>
         if (!draw.IsDrawing)
         {
             timeSinceIsDrawing = -1f;
-            relativePosition = p;
+            RelativePosition = p;
             return;
         }
         float t;
@@ -80,6 +79,6 @@ public class InputManager : MonoSingleton<InputManager>
             timeSinceIsDrawing += Time.deltaTime;
             t = timeSinceIsDrawing;
         }
-        relativePosition = t < lerpTime ? Vector2.Lerp(relativePosition, p, MathEx.Clamp01(Time.deltaTime * lerpSpeed)) : p;
+        RelativePosition = t < lerpTime ? Vector2.Lerp(RelativePosition, p, MathEx.Clamp01(Time.deltaTime * lerpSpeed)) : p;
     }
 }

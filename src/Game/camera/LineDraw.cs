@@ -29,8 +29,8 @@ public class LineDraw : MonoSingleton<LineDraw>
     public CanvasGroup? CanvasGroup;
     public GameObject? DrawPanel;
 
-    /// <summary>Set by the first touch, never cleared.</summary>
-    public static bool InDrawArea;
+    /// <summary>Set by the first touch, never cleared (kept across reloads in the session).</summary>
+    public static bool InDrawArea { get => GameSession.Current.InDrawArea; set => GameSession.Current.InDrawArea = value; }
 
     public bool Active = true;
 

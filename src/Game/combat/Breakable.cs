@@ -3,7 +3,7 @@ using Engine.Physics;
 
 namespace Game.Combat;
 
-/// <summary>A prop that loses the piece a bullet strikes (a ledge, a plank). The fuller breaking belongs to the props work.</summary>
+/// <summary>A prop that loses the piece a bullet strikes (a ledge, a plank): the struck collider's object is switched off.</summary>
 public class Breakable : Shootable
 {
     public override bool bulletsAddForce => false;

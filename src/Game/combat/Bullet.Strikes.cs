@@ -55,21 +55,21 @@ public partial class Bullet
         }
 
         if (blood) bloodFX?.Play(true);
-        if (addForce && collision.rigidbody is { } body && _velocity.LengthSquared() > 1e-12f)
-            body.AddForce(Vector3.Normalize(_velocity) * forceMultiplier + MathEx.Up * upwardsModifier, ForceMode.Impulse);
+        if (addForce && collision.rigidbody is { } body && velocity.LengthSquared() > 1e-12f)
+            body.AddForce(Vector3.Normalize(velocity) * forceMultiplier + MathEx.Up * upwardsModifier, ForceMode.Impulse);
         if (!through) Hide();
     }
 
     private void SpawnHitObjects(Collision collision, GameObject struck)
     {
         if (instantiateOnHit.Length == 0) return;
-        Vector3 back = _velocity.LengthSquared() > 1e-12f ? Vector3.Normalize(_velocity) * HIT_FX_BACK_OFF : Vector3.Zero;
+        Vector3 back = velocity.LengthSquared() > 1e-12f ? Vector3.Normalize(velocity) * HIT_FX_BACK_OFF : Vector3.Zero;
         foreach (GameObject template in instantiateOnHit)
         {
             if (template is null) continue;
             GameObject fx = Instantiate(template, struck.transform, true);
             fx.transform.position = collision.point - back;
-            fx.transform.LookAt(fx.transform.position - _velocity, MathEx.Up);
+            fx.transform.LookAt(fx.transform.position - velocity, MathEx.Up);
         }
     }
 

@@ -52,7 +52,9 @@ public partial class Bullet : StateMachine<Bullet.State>
     /// <summary>Targets this bullet already struck; never struck again.</summary>
     [NonSerialized] public readonly List<Shootable> shootablesHit = new();
 
-    private Vector3 _velocity;
+    /// <summary>World units per second; the bullet always moves by it (the physics step rewrites the body's velocity).</summary>
+    [NonSerialized] public Vector3 velocity;
+
     private GameManager? _subscribedTo;
     private ExplosiveBullet? _explosive;
     private WaitForSeconds? _pauseWait;
@@ -61,20 +63,6 @@ public partial class Bullet : StateMachine<Bullet.State>
     public TrailRenderer? trailRenderer { get; private set; }
     public Rigidbody? rigidbody { get; private set; }
     public Collider? collider { get; private set; }
-
-    public Vector3 velocity
-    {
-        get => _velocity;
-        set => _velocity = value;
-    }
-
-    public Vector3 Velocity
-    {
-        get => _velocity;
-        set => _velocity = value;
-    }
-
-    public Transform? Render => render;
 
     /// <summary>How far the bullet still has to fly in front of the player's shooting target; the largest float once behind it.</summary>
     public float DistanceToPlayerTarget
@@ -110,7 +98,7 @@ public partial class Bullet : StateMachine<Bullet.State>
     protected override void FixedUpdate()
     {
         if (rigidbody is null) return;
-        rigidbody.velocity = _velocity;
+        rigidbody.velocity = velocity;
         rigidbody.angularVelocity = Vector3.Zero;
     }
 
@@ -130,7 +118,7 @@ public partial class Bullet : StateMachine<Bullet.State>
     /// <summary>Sends the bullet off; the enemy's guns shoot with <paramref name="byPlayer"/> false, the hands with true.</summary>
     public void Shoot(Vector3 newVelocity, bool byPlayer, float delay)
     {
-        _velocity = newVelocity;
+        velocity = newVelocity;
         if (trailRenderer is not null) trailRenderer.enabled = true;
         // A catch tween still settling the bullet in the palm works in the hand's local space; left running
         // after the bullet is detached it would drag the bullet towards the world origin.
@@ -149,23 +137,23 @@ public partial class Bullet : StateMachine<Bullet.State>
     /// <summary>The enemy straight ahead along the velocity, if any.</summary>
     public Enemy? GetTargetEnemy()
     {
-        if (_velocity.LengthSquared() < 1e-12f) return null;
-        if (!Host.Physics.Raycast(transform.position, _velocity, TARGET_RAY_LENGTH, GameLayers.EnemiesMask, out RaycastHit hit)) return null;
+        if (velocity.LengthSquared() < 1e-12f) return null;
+        if (!Host.Physics.Raycast(transform.position, velocity, TARGET_RAY_LENGTH, GameLayers.EnemiesMask, out RaycastHit hit)) return null;
         return hit.collider.GetComponentInParent<Enemy>(true);
     }
 
     private IEnumerator WaitAndMove(float delay)
     {
-        Vector3 remembered = _velocity;
-        _velocity = Vector3.Zero;
+        Vector3 remembered = velocity;
+        velocity = Vector3.Zero;
         yield return new WaitForSeconds(delay);
-        _velocity = remembered;
+        velocity = remembered;
     }
 
     /// <summary>Caught: stops dead, takes the catch colour, no trail and no collider.</summary>
     public void Stop()
     {
-        _velocity = Vector3.Zero;
+        velocity = Vector3.Zero;
         SetTrailColor(playerColor);
         if (trailRenderer is not null) trailRenderer.enabled = false;
         if (collider is not null) collider.enabled = false;

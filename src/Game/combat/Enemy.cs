@@ -8,6 +8,8 @@ using Game.Flow;
 using Game.Flow.Data;
 using Game.Players;
 using Game.Presentation;
+using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Combat;
 
@@ -122,7 +124,7 @@ public partial class Enemy : Shootable
             Vector3 at = transform.position + MathEx.Up * 1.7f;
             Vector3 look = player.transform.position - at;
             Quaternion rot = look.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(look), -MathEx.Up) : Quaternion.Identity;
-            FloatingFeedback.Spawn(surpriseFX, at, rot);
+            FloatingFeedback.Spawn(Host, surpriseFX, at, rot);
         }
         if (GameManager.handIndex == 0 && GameManager.preCaughtBullet is not null) hasShot = true;
     }
@@ -139,13 +141,15 @@ public partial class Enemy : Shootable
                 Vector3 at = crotch.position + MathEx.Up;
                 Vector3 look = player is null ? MathEx.Forward : at - player.transform.position;
                 Quaternion rot = look.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(look), MathEx.Up) : Quaternion.Identity;
-                GameObject? text = FloatingFeedback.Spawn(headshotFX, at, rot);
+                GameObject? text = FloatingFeedback.Spawn(Host, headshotFX, at, rot);
                 if (text?.GetComponentInChildren<TextMesh>(true) is { } label) label.text = HEADSHOT_TEXT;
             }
             hasBeenHeadshot = true;
+            MomentLog.Raise(this, Moment.Headshot);
         }
         scoreMultiplier = Math.Max(scoreMultiplier, multiplier);
         BloodFXManager.SpawnBlood(position);
+        SoundManager.instance?.Play(headshot ? Sfx.Headshot : Sfx.Hit);
     }
 
     private void OnHealthDead()
@@ -160,6 +164,7 @@ public partial class Enemy : Shootable
             rb.isKinematic = false;
             rb.useGravity = true;
         }
+        MomentLog.Raise(this, Moment.EnemyDead);
         OnDead?.Invoke(this);
         CurrencyManager.instance?.SpawnNoteStacks(reward * scoreMultiplier, (crotch ?? transform).position, 0f);
     }

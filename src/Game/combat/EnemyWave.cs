@@ -119,7 +119,7 @@ public class EnemyWave : Component
         {
             dolly.pathPosition = 1f;
             yield return new WaitForSeconds(TRAVEL_PAUSE);
-            CameraBrain? brain = Camera.main?.GetComponent<CameraBrain>();
+            CameraBrain? brain = Host.Render.MainCamera?.GetComponent<CameraBrain>();
             if (brain is not null) yield return new WaitUntil(() => !brain.IsBlending);
         }
     }

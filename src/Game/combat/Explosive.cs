@@ -1,6 +1,6 @@
 namespace Game.Combat;
 
-/// <summary>An explosive prop. Only the part bullets rely on lives here; its blast belongs to the props work.</summary>
+/// <summary>An explosive prop: it stops the bullets that strike it; it has no blast (setting it off does nothing).</summary>
 public class Explosive : Shootable
 {
     public override bool bulletsGoThrough => false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
 
 namespace Game.Combat;
 
@@ -19,11 +18,9 @@ public class ShootInfo
         get
         {
             if (altOffsets.Length == 0) return offset;
-            RandomSource rng = GameHost.Current?.Random ?? Fallback;
+            RandomSource rng = GameSession.Current.Host.Random;
             int i = rng.Range(0, altOffsets.Length + 1);
             return i < altOffsets.Length ? altOffsets[i] : offset;
         }
     }
-
-    private static readonly RandomSource Fallback = new(0);
 }

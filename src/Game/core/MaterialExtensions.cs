@@ -37,8 +37,8 @@ public static class MaterialExtensions
     }
 
     public static Tweener<float> DOMaterialFloat(this MeshRenderer renderer, float endValue, string name, float duration) =>
-        Tween.To(() => renderer.GetMaterialFloat(name), v => renderer.SetMaterialsFloat(name, v), endValue, duration).SetTarget(renderer);
+        renderer.Host.Tweens.To(() => renderer.GetMaterialFloat(name), v => renderer.SetMaterialsFloat(name, v), endValue, duration).SetTarget(renderer);
 
     public static Tweener<Color> DOMaterialColor(this MeshRenderer renderer, Color endValue, string name, float duration) =>
-        Tween.To(() => renderer.GetMaterialColor(name), v => renderer.SetMaterialsColor(name, v), endValue, duration).SetTarget(renderer);
+        renderer.Host.Tweens.To(() => renderer.GetMaterialColor(name), v => renderer.SetMaterialsColor(name, v), endValue, duration).SetTarget(renderer);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Rendering;
 
 namespace Game.Core;
@@ -13,8 +12,7 @@ public static class MathUtils
     public static readonly Vector3 NaNVector3 = new(float.NaN, float.NaN, float.NaN);
 
     /// <summary>Random numbers of the running game (seeded from the command line).</summary>
-    private static RandomSource Rng => GameHost.Current?.Random ?? Fallback;
-    private static readonly RandomSource Fallback = new(0);
+    private static RandomSource Rng => GameSession.Current.Host.Random;
 
     public static Vector3 Average<T>(IEnumerable<T> source, Func<T, Vector3> selector)
     {

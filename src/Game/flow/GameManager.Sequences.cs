@@ -63,6 +63,7 @@ public partial class GameManager
         player?.PreloadHand(preCaughtBullet);
         SetPlayerState(Player.State.Catch);
         LogLevel(LEVEL_START, -1);
+        MomentLog.Raise(this, Moment.WaveStart);
         yield return InitiateShootingIfNeeded();
     }
 
@@ -84,6 +85,7 @@ public partial class GameManager
         }
 
         SetState(State.Wait);
+        MomentLog.Raise(this, Moment.WaitForTap);
         if (AB.interPlace == 1) AdvertisingManager.instance?.showIntersitital(null);
         yield return new WaitUntil(() => IsInState(State.Game));
     }
@@ -119,6 +121,7 @@ public partial class GameManager
     {
         LogLevel(LEVEL_COMPLETE, -1);
         OnAllEnemiesDead?.Invoke();
+        MomentLog.Raise(this, Moment.WaveWon);
         SetPlayerState(Player.State.Win);
         if (!AB.successScreen || isBonusLevel) NextWave();
         else StartCoroutine(ShowSuccessScreen());
@@ -188,6 +191,7 @@ public partial class GameManager
     private IEnumerator Success_CR()
     {
         SetState(State.Success);
+        MomentLog.Raise(this, Moment.LevelWon);
         SetPlayerState(Player.State.Move);
         currentLevel += 1;
         waveIndex = 0;
@@ -238,6 +242,7 @@ public partial class GameManager
     private void OnPlayerDead()
     {
         if (IsInState(State.Fail)) return;
+        MomentLog.Raise(this, Moment.PlayerDead);
         LogLevel(LEVEL_FAIL, LevelStatsManager.instance?.GetReward() ?? 0);
         SetState(State.Fail);
         // Until the fail screen exists, the wave is tried again on its own.

@@ -7,7 +7,9 @@ using Game.Combat;
 using Game.Flow.Levels;
 using Game.Players;
 using Game.Presentation;
+using Game.Services;
 using UltimateFSM;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Flow;
 
@@ -35,7 +37,7 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     public const string AVAILABLE_WEAPON_KEY = "AvailableWeapon";
     public const string SPECIAL_HAND_AMMO_KEY = "SpecialHandAmmo";
 
-    public const int GAME_SCENE = 1;
+    public const int GAME_SCENE = SceneTable.Game;
 
     // Settings of the scene.
     public bool testLevelInScene;
@@ -57,45 +59,46 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     [NonSerialized] public bool skipToBoss;
     [NonSerialized] public bool isPreparingForNextShooting;
 
-    // Process-wide, surviving scene reloads.
-    public static bool firstSceneLoading = true;
-    public static bool altHand;
-    public static Bullet? preCaughtBullet;
+    // These survive scene reloads, so they live in the host's session (see GameSession).
+    public static bool firstSceneLoading { get => GameSession.Current.firstSceneLoading; set => GameSession.Current.firstSceneLoading = value; }
+    public static bool altHand { get => GameSession.Current.altHand; set => GameSession.Current.altHand = value; }
+    public static Bullet? preCaughtBullet { get => GameSession.Current.preCaughtBullet; set => GameSession.Current.preCaughtBullet = value; }
 
     public Level? CurrentLevel { get; private set; }
 
-    private static Preferences Prefs => GameHost.Current?.Prefs ?? throw new InvalidOperationException("No game host is running.");
+    // The static values below have no object to start from: they read the preferences of the host running now.
+    private static Preferences CurrentPrefs => GameSession.Current.Host.Prefs;
 
     public int currentLevel
     {
-        get => Prefs.GetInt(CURRENT_LEVEL_KEY, 0);
-        set => Prefs.SetInt(CURRENT_LEVEL_KEY, value);
+        get => Host.Prefs.GetInt(CURRENT_LEVEL_KEY, 0);
+        set => Host.Prefs.SetInt(CURRENT_LEVEL_KEY, value);
     }
 
     public int CurrentLevelIndex => currentLevel;
 
     public int waveIndex
     {
-        get => Prefs.GetInt(CURRENT_WAVE_KEY, 0);
-        set => Prefs.SetInt(CURRENT_WAVE_KEY, value);
+        get => Host.Prefs.GetInt(CURRENT_WAVE_KEY, 0);
+        set => Host.Prefs.SetInt(CURRENT_WAVE_KEY, value);
     }
 
     public static int handIndex
     {
-        get => Prefs.GetInt(HAND_INDEX_KEY, 0);
-        set => Prefs.SetInt(HAND_INDEX_KEY, value);
+        get => CurrentPrefs.GetInt(HAND_INDEX_KEY, 0);
+        set => CurrentPrefs.SetInt(HAND_INDEX_KEY, value);
     }
 
     public static int availableWeaponLevel
     {
-        get => Prefs.GetInt(AVAILABLE_WEAPON_KEY, -1);
-        set => Prefs.SetInt(AVAILABLE_WEAPON_KEY, value);
+        get => CurrentPrefs.GetInt(AVAILABLE_WEAPON_KEY, -1);
+        set => CurrentPrefs.SetInt(AVAILABLE_WEAPON_KEY, value);
     }
 
     public static int specialHandAmmo
     {
-        get => Prefs.GetInt(SPECIAL_HAND_AMMO_KEY, 0);
-        set => Prefs.SetInt(SPECIAL_HAND_AMMO_KEY, value);
+        get => CurrentPrefs.GetInt(SPECIAL_HAND_AMMO_KEY, 0);
+        set => CurrentPrefs.SetInt(SPECIAL_HAND_AMMO_KEY, value);
     }
 
     protected override void Awake()
@@ -118,7 +121,9 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         if (CurrentLevel is LevelBonus bonus) bonus.OnComplete += WinWave;
         firstSceneLoading = false;
         if (CurrentLevel is not null) Log.Info($"Level {currentLevel} ({CurrentLevel.name}), wave {waveIndex}");
-        // The console commands "level" and "debugger" are registered by the console when it lands (see LevelCommand).
+        // The first registration holds across reloads; both commands act on the game manager of the moment.
+        DevConsole.AddCmd(LevelCommand.NAME, argument => LevelCommand.Run(argument));
+        DevConsole.AddCmd(DebuggerCommand.NAME, DebuggerCommand.Run);
     }
 
     protected override void OnDestroy()
@@ -187,7 +192,7 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         if (Input.PrimaryUp && !IsPointerOverUIElement()) SetState(State.Game);
     }
 
-    public static bool IsPointerOverUIElement() => GameHost.Current?.Input.PointerOverUI ?? false;
+    public static bool IsPointerOverUIElement() => GameSession.Current.Host.Input.PointerOverUI;
 
     private void OnDead(Enemy enemy)
     {

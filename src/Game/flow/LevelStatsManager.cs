@@ -2,7 +2,7 @@ using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Flow;
 
-/// <summary>Minimal level statistics: the reward of the level so far. The statistics work completes it.</summary>
+/// <summary>The level statistics the flow asks for: the reward of the level so far, which is always 0 (nothing is counted).</summary>
 public class LevelStatsManager : MonoSingleton<LevelStatsManager>
 {
     public int GetReward() => 0;

@@ -9,6 +9,8 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Presentation;
+using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Players;
 
@@ -122,6 +124,8 @@ public partial class TelekineticHand : Hand
         transform.DOPunchScale(new Vector3(0.5f), 0.12f, 0, 1f);
         catchFX?.Play(true);
         VibrationManager.Haptic(HapticTypes.LightImpact);
+        SoundManager.instance?.Play(Sfx.Catch);
+        MomentLog.Raise(this, Moment.Catch);
         OnCatch?.Invoke();
     }
 
@@ -155,7 +159,7 @@ public partial class TelekineticHand : Hand
     /// <summary>From the main camera through the bullet.</summary>
     public Vector3 GetShootDirection(Bullet bullet)
     {
-        Camera? cam = Camera.main;
+        Camera? cam = Host.Render.MainCamera;
         Vector3 from = cam?.transform.position ?? transform.position - transform.forward;
         Vector3 d = bullet.transform.position - from;
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : transform.forward;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Game.Presentation;
 
-/// <summary>Minimal blood bursts: the call an enemy makes when shot. The feedback work shows them.</summary>
+/// <summary>The blood burst an enemy asks for when shot; it shows nothing.</summary>
 public static class BloodFXManager
 {
     public static void SpawnBlood(Vector3 position) { }

@@ -9,7 +9,7 @@ public static class LevelColors
 {
     public static void Apply(Level level, GameHost host)
     {
-        RenderSettings settings = RenderWorld.For(host).Settings;
+        RenderSettings settings = host.Render.Settings;
         settings.SetSkyGradient(level.skyTop, level.skyBottom);
         settings.fogColor = level.fogColor;
     }

@@ -2,7 +2,7 @@ using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Presentation;
 
-/// <summary>Minimal tutorial text: whether its sequence is running. The presentation work completes it.</summary>
+/// <summary>The tutorial text's flag that its sequence is running, which the game flow reads; it shows no text.</summary>
 public class TutorialText : MonoSingleton<TutorialText>
 {
     public bool isOpen { get; set; }

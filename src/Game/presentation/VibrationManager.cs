@@ -11,7 +11,7 @@ public enum HapticTypes
     HeavyImpact,
 }
 
-/// <summary>Minimal haptics: the call the game makes. The feedback work plays them on the device.</summary>
+/// <summary>The haptics call the game makes; a desktop has no vibration motor, so it plays nothing.</summary>
 public static class VibrationManager
 {
     public static void Haptic(HapticTypes kind) { }

@@ -3,8 +3,8 @@ using Engine.Core;
 namespace Game.Screens;
 
 /// <summary>
-/// Placeholder for the fail screen, which watches the game manager's state and reloads the scene itself.
-/// While no fail screen is in the scene the game manager reloads the wave on its own after a short pause.
+/// Marks the fail screen's place in the scene; it shows nothing and does nothing. While no fail screen is in the
+/// scene the game manager reloads the wave on its own after a short pause; with one, the reload is left to it.
 /// </summary>
 public class FailScreen : Component
 {

@@ -4,7 +4,7 @@ namespace Game.Screens;
 
 /// <summary>
 /// Base of the offer screens: shown with a price and a close callback that receives whether the reward was taken.
-/// Minimal until the screens work completes it (videos, paid options, no-thanks delay, rewards).
+/// It draws nothing and has no buttons: whoever answers calls <see cref="Close"/> (the bot, tests).
 /// </summary>
 public abstract class RVChoiceScreen : Component
 {

@@ -3,8 +3,8 @@ using VarnowTools.Core.DesignPatterns;
 namespace Game.Screens;
 
 /// <summary>
-/// Minimal success screen: shown with a callback that receives whether to go on to the next wave.
-/// The screens work completes it (reward count-up, multiplier, coins).
+/// The success screen: shown with a callback that receives whether to go on to the next wave. It draws nothing
+/// and has no buttons (no reward count-up, multiplier or coins): whoever answers calls <see cref="Close"/>.
 /// </summary>
 public class SuccessScreen : MonoSingleton<SuccessScreen>
 {

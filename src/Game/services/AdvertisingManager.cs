@@ -2,7 +2,7 @@ using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Services;
 
-/// <summary>Minimal advertising manager: interstitial requests complete at once. The services work completes it.</summary>
+/// <summary>The advertising calls of the flow: an interstitial request is counted and completes at once; no advert is shown.</summary>
 public class AdvertisingManager : MonoSingleton<AdvertisingManager>
 {
     public int interstitialRequests { get; private set; }

@@ -4,12 +4,13 @@ using VarnowTools.Core.DesignPatterns;
 namespace Game.Services;
 
 /// <summary>
-/// Minimal analytics channel: keeps the events it was handed (name and value). The services work replaces the
-/// record with the publisher call and adds the common parameters.
+/// The game's analytics channel: keeps the events it is handed (name and value) in <see cref="sent"/>; nothing
+/// is sent anywhere and no common parameters are added.
 /// </summary>
 public class AnalyticManager : Component
 {
-    public static AnalyticManager? instance;
+    /// <summary>The live manager of the host running on this thread: set when a manager is created and no live one is.</summary>
+    public static AnalyticManager? instance => SingletonLookup.Current.Get<AnalyticManager>();
 
     private static readonly string[] LevelActions = { "level_start", "level_replay", "level_fail", "level_complete" };
 
@@ -17,7 +18,8 @@ public class AnalyticManager : Component
 
     protected override void Awake()
     {
-        if (!SingletonLookup.IsLive(instance)) instance = this;
+        SingletonCache cache = GameSession.Of(Host).Singletons;
+        if (!SingletonLookup.IsLive(cache.Get<AnalyticManager>())) cache.Set(this);
     }
 
     public void logEvent(string eventName, float? value = null, Dictionary<string, object>? customParams = null) =>

@@ -22,7 +22,7 @@ public class AudioSourceTests
         var h = new HeadlessHost();
         h.NewScene();
         var b = new RecordingBackend();
-        AudioSystem.For(h.Host).Backend = b;
+        h.Host.Audio.Backend = b;
         AudioSource s = h.CreateObject("Speaker").AddComponent<AudioSource>();
         s.clip = new AudioClip("beep", new float[4410], 44100); // 0.1 s
         return (h, s, b);
@@ -77,26 +77,11 @@ public class AudioSourceTests
         var h = new HeadlessHost();
         h.NewScene();
         AudioSource s = h.CreateObject("Speaker").AddComponent<AudioSource>();
-        Assert.False(AudioSystem.For(h.Host).Backend.IsAudible);
-        s.clip = AudioSystem.For(h.Host).Clips.Coin;
+        Assert.False(h.Host.Audio.Backend.IsAudible);
+        s.clip = new AudioClip("coin", new float[22050]);
         s.Play();
         Assert.True(s.isPlaying);
         h.Advance(1f);
         Assert.False(s.isPlaying);
-    }
-
-    [Fact]
-    public void Procedural_clips_are_audible_bounded_and_the_music_loops_in_whole_beats()
-    {
-        foreach (string name in ProceduralClips.Names)
-        {
-            AudioClip c = ProceduralClips.Shared.Get(name);
-            Assert.True(c.length > 0.03f, name);
-            float peak = c.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.3f, 1f);
-            Assert.True(MathF.Abs(c.Samples[^1]) < 0.01f, $"{name} ends without a click");
-        }
-        Assert.Equal(8f, ProceduralClips.Shared.Music.length, 2);
-        Assert.Same(ProceduralClips.Shared.Coin, ProceduralClips.Shared.Get("coin"));
     }
 }

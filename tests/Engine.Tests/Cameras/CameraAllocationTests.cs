@@ -25,16 +25,16 @@ public class CameraAllocationTests
         dolly.gameObject.AddComponent<TrackedDolly>().path = path;
         dolly.gameObject.AddComponent<CameraNoise>();
 
-        rig.Frames(10);
+        rig.Step(10);
         dolly.enabled = true;
         dolly.GetComponent<TrackedDolly>()!.DOPathPosition(1f, 10f).SetEase(Ease.Linear);
-        rig.Frames(10);
+        rig.Step(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++)
         {
             target.position += new Vector3(0.01f, 0, 0);
-            rig.Frames(1);
+            rig.Step(1);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -24,7 +24,7 @@ public class CameraBodyTests
         dolly.path = path;
         dolly.pathPosition = pathPosition;
 
-        rig.Frames(1);
+        rig.Step(1);
         Vector3 expected = new(x, y, z);
         Assert.True(Vector3.Distance(expected, rig.Camera.transform.position) < 1e-4f, $"{rig.Camera.transform.position}");
         Assert.Equal(12f, path.PathLength, 4);
@@ -60,19 +60,19 @@ public class CameraBodyTests
         vcam.Follow = target;
         vcam.gameObject.AddComponent<FramingBody>().cameraDistance = 4f;
 
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(Vector3.Distance(new Vector3(3, 1, -1), rig.Camera.transform.position) < 1e-4f);
 
         vcam.transform.eulerAngles = new Vector3(0, 90, 0); // now looking along +x: it orbits behind the target
         target.position = new Vector3(5, 1, 3);
-        rig.Frames(1);
+        rig.Step(1);
         Vector3 camera = rig.Camera.transform.position;
         Assert.True(Vector3.Distance(new Vector3(1, 1, 3), camera) < 1e-4f, $"{camera}");
         Assert.Equal(4f, Vector3.Distance(camera, target.position), 4);
         Assert.Equal(camera, vcam.transform.position); // the virtual camera's own transform follows too
 
         vcam.gameObject.GetComponent<FramingBody>()!.cameraDistance = 2f;
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(Vector3.Distance(new Vector3(3, 1, 3), rig.Camera.transform.position) < 1e-4f);
     }
 
@@ -83,10 +83,10 @@ public class CameraBodyTests
         Transform target = rig.World.Object("Target", new Vector3(10, 0, 0));
         VirtualCamera vcam = rig.Add("Looker", 10, Vector3.Zero);
         vcam.LookAt = target;
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(Vector3.Distance(new Vector3(1, 0, 0), rig.Camera.transform.forward) < 1e-4f);
         target.position = new Vector3(0, 0, -10);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(Vector3.Distance(new Vector3(0, 0, -1), rig.Camera.transform.forward) < 1e-4f);
     }
 
@@ -103,7 +103,7 @@ public class CameraBodyTests
             var list = new List<Vector3>();
             for (int i = 0; i < 120; i++)
             {
-                r.Frames(1);
+                r.Step(1);
                 list.Add(r.Camera.transform.position);
             }
             return (list, r, v);
@@ -124,7 +124,7 @@ public class CameraBodyTests
         rig.World.Host.Time.timeScale = 0.1f;
         rig.World.Seconds(1f);
         Assert.Equal(0f, vcam.Noise!.amplitudeGain);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(new Vector3(0, 2, 0), rig.Camera.transform.position);
     }
 

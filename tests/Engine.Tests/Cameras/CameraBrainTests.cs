@@ -13,12 +13,12 @@ public class CameraBrainTests
         var rig = new CameraRig();
         VirtualCamera low = rig.Add("Low", 5, new Vector3(1, 0, 0));
         VirtualCamera high = rig.Add("High", 20, new Vector3(2, 0, 0));
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(high, rig.Brain.ActiveVirtualCamera);
         Assert.Equal(new Vector3(2, 0, 0), rig.Camera.transform.position);
 
         low.priority = 30;
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(low, rig.Brain.ActiveVirtualCamera);
         Assert.Equal(new Vector3(1, 0, 0), rig.Camera.transform.position);
         Assert.False(rig.Brain.IsBlending); // blend time 0 cuts
@@ -32,24 +32,24 @@ public class CameraBrainTests
         VirtualCamera b = rig.Add("B", 10, new Vector3(2, 0, 0), enabled: false);
         VirtualCamera top = rig.Add("Top", 50, new Vector3(3, 0, 0));
         top.gameObject.SetActive(false);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(a, rig.Brain.ActiveVirtualCamera);
 
         b.enabled = true; // same priority, enabled later: wins
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(b, rig.Brain.ActiveVirtualCamera);
 
         a.enabled = false;
         a.enabled = true; // enabled again: now the most recent
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(a, rig.Brain.ActiveVirtualCamera);
 
         top.gameObject.SetActive(true);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(top, rig.Brain.ActiveVirtualCamera);
 
         top.enabled = false;
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Same(a, rig.Brain.ActiveVirtualCamera);
         Assert.Equal(new Vector3(1, 0, 0), rig.Camera.transform.position);
     }
@@ -63,25 +63,25 @@ public class CameraBrainTests
         VirtualCamera to = rig.Add("To", 20, new Vector3(10, 0, 0), enabled: false);
         to.lens.fieldOfView = 80f;
         to.transform.eulerAngles = new Vector3(0, 90, 0);
-        rig.Frames(2);
+        rig.Step(2);
         Assert.False(rig.Brain.IsBlending); // the first camera is a cut
         Assert.Equal(40f, rig.Camera.fieldOfView);
 
         to.enabled = true;
-        rig.Frames(1); // the switch frame
+        rig.Step(1); // the switch frame
         Assert.True(rig.Brain.IsBlending);
         Assert.Same(to, rig.Brain.ActiveVirtualCamera);
         Assert.Equal(Vector3.Zero, rig.Camera.transform.position);
 
-        rig.Frames(30);
+        rig.Step(30);
         Assert.True(rig.Brain.IsBlending);
         Assert.Equal(5f, rig.Camera.transform.position.X, 3);
         Assert.Equal(60f, rig.Camera.fieldOfView, 3);
         Assert.Equal(45f, MathEx.Angle(Quaternion.Identity, rig.Camera.transform.rotation), 1);
 
-        rig.Frames(29); // 59 frames after the switch
+        rig.Step(29); // 59 frames after the switch
         Assert.True(rig.Brain.IsBlending);
-        rig.Frames(1); // one second after the switch
+        rig.Step(1); // one second after the switch
         Assert.False(rig.Brain.IsBlending);
         Assert.Equal(new Vector3(10, 0, 0), rig.Camera.transform.position);
         Assert.Equal(80f, rig.Camera.fieldOfView);
@@ -96,12 +96,12 @@ public class CameraBrainTests
         rig.Brain.ignoreTimeScale = ignoreTimeScale;
         rig.Add("From", 10, Vector3.Zero);
         VirtualCamera to = rig.Add("To", 20, Vector3.One, enabled: false);
-        rig.Frames(1);
+        rig.Step(1);
         rig.World.Host.Time.timeScale = 0.5f;
         to.enabled = true;
-        rig.Frames(framesToFinish); // the switch frame plus all but one of the rest
+        rig.Step(framesToFinish); // the switch frame plus all but one of the rest
         Assert.True(rig.Brain.IsBlending);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.False(rig.Brain.IsBlending);
     }
 
@@ -111,18 +111,18 @@ public class CameraBrainTests
         var rig = new CameraRig(blendTime: 1f);
         rig.Add("A", 10, Vector3.Zero);
         VirtualCamera b = rig.Add("B", 20, new Vector3(10, 0, 0), enabled: false);
-        rig.Frames(1);
+        rig.Step(1);
         b.enabled = true;
-        rig.Frames(31); // half way: x = 5
+        rig.Step(31); // half way: x = 5
         Assert.Equal(5f, rig.Camera.transform.position.X, 3);
 
         b.enabled = false; // back to A, from x = 5
-        rig.Frames(1);
+        rig.Step(1);
         Assert.True(rig.Brain.IsBlending);
         Assert.Equal(5f, rig.Camera.transform.position.X, 3);
-        rig.Frames(30);
+        rig.Step(30);
         Assert.Equal(2.5f, rig.Camera.transform.position.X, 3);
-        rig.Frames(30);
+        rig.Step(30);
         Assert.Equal(0f, rig.Camera.transform.position.X);
         Assert.False(rig.Brain.IsBlending);
     }
@@ -134,13 +134,13 @@ public class CameraBrainTests
         rig.Add("A", 10, Vector3.Zero);
         VirtualCamera b = rig.Add("B", 20, new Vector3(10, 0, 0), enabled: false);
         VirtualCamera c = rig.Add("C", 30, new Vector3(20, 0, 0), enabled: false);
-        rig.Frames(1);
+        rig.Step(1);
         b.enabled = true;
-        rig.Frames(31);
+        rig.Step(31);
         c.enabled = true; // B stays enabled, but the view is half way to it
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(5f, rig.Camera.transform.position.X, 3);
-        rig.Frames(30);
+        rig.Step(30);
         Assert.Equal(12.5f, rig.Camera.transform.position.X, 3);
     }
 
@@ -150,11 +150,11 @@ public class CameraBrainTests
         var rig = new CameraRig(blendTime: 1f);
         VirtualCamera a = rig.Add("A", 10, Vector3.Zero);
         VirtualCamera b = rig.Add("B", 20, new Vector3(10, 0, 0), enabled: false);
-        rig.Frames(1);
+        rig.Step(1);
         b.enabled = true;
-        rig.Frames(1);
+        rig.Step(1);
         a.transform.position = new Vector3(-10, 0, 0);
-        rig.Frames(30);
+        rig.Step(30);
         Assert.Equal(0f, rig.Camera.transform.position.X, 3); // half way between -10 and 10
     }
 
@@ -164,7 +164,7 @@ public class CameraBrainTests
         var rig = new CameraRig();
         VirtualCamera vcam = rig.Add("V", 10, Vector3.Zero);
         vcam.lens = new LensSettings(50f, 0.3f, 900f);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Equal(50f, rig.Camera.fieldOfView);
         Assert.Equal(0.3f, rig.Camera.nearClipPlane);
         Assert.Equal(900f, rig.Camera.farClipPlane);
@@ -187,9 +187,9 @@ public class CameraBrainTests
     {
         var rig = new CameraRig();
         VirtualCamera only = rig.Add("Only", 10, new Vector3(4, 0, 0));
-        rig.Frames(1);
+        rig.Step(1);
         only.gameObject.SetActive(false);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.Null(rig.Brain.ActiveVirtualCamera);
         Assert.Equal(new Vector3(4, 0, 0), rig.Camera.transform.position);
     }
@@ -203,20 +203,20 @@ public class CameraBrainTests
         rig.Brain.ignoreTimeScale = ignoreTimeScale;
         rig.Add("From", 10, Vector3.Zero);
         VirtualCamera to = rig.Add("To", 20, new Vector3(10, 0, 0), enabled: false);
-        rig.Frames(1);
+        rig.Step(1);
         rig.World.Host.Time.timeScale = 0f;
         to.enabled = true;
-        rig.Frames(1);
+        rig.Step(1);
         if (framesToFinish < 0)
         {
-            rig.Frames(600);
+            rig.Step(600);
             Assert.True(rig.Brain.IsBlending);
             Assert.Equal(0f, rig.Camera.transform.position.X, 4);
             return;
         }
-        rig.Frames(framesToFinish - 1);
+        rig.Step(framesToFinish - 1);
         Assert.True(rig.Brain.IsBlending);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.False(rig.Brain.IsBlending);
         Assert.Equal(10f, rig.Camera.transform.position.X);
     }
@@ -231,16 +231,16 @@ public class CameraBrainTests
         follow.blendIn = new CameraBlendDefinition(0.25f, Ease.Linear);
         follow.customBlendOut = true;
         follow.blendOut = CameraBlendDefinition.Cut;
-        rig.Frames(1);
+        rig.Step(1);
 
         follow.enabled = true;
-        rig.Frames(1 + 14);
+        rig.Step(1 + 14);
         Assert.True(rig.Brain.IsBlending);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.False(rig.Brain.IsBlending);
 
         follow.enabled = false; // its blend out is a cut
-        rig.Frames(1);
+        rig.Step(1);
         Assert.False(rig.Brain.IsBlending);
         Assert.Equal(0f, rig.Camera.transform.position.X);
 
@@ -249,12 +249,12 @@ public class CameraBrainTests
         other.customBlendIn = true;
         other.blendIn = new CameraBlendDefinition(0.5f, Ease.Linear);
         follow.enabled = true;
-        rig.Frames(30);
+        rig.Step(30);
         other.enabled = true;
         follow.enabled = false;
-        rig.Frames(1 + 29);
+        rig.Step(1 + 29);
         Assert.True(rig.Brain.IsBlending);
-        rig.Frames(1);
+        rig.Step(1);
         Assert.False(rig.Brain.IsBlending);
     }
 }

@@ -12,14 +12,14 @@ internal sealed class CameraRig
 {
     public CameraRig(float blendTime = 0f, Ease ease = Ease.Linear)
     {
-        World = new TestWorld();
+        World = new TestHost();
         GameObject go = World.Headless.CreateObject("Main Camera");
         Camera = go.AddComponent<Camera>();
         Brain = go.AddComponent<CameraBrain>();
         Brain.defaultBlend = new CameraBlendDefinition(blendTime, ease);
     }
 
-    public TestWorld World { get; }
+    public TestHost World { get; }
     public Camera Camera { get; }
     public CameraBrain Brain { get; }
 
@@ -33,5 +33,5 @@ internal sealed class CameraRig
         return vcam;
     }
 
-    public void Frames(int n) => World.Frames(n);
+    public void Step(int frames = 1) => World.Step(frames);
 }

@@ -4,7 +4,6 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Content;
 
-[Collection("log")]
 public sealed class ContentSceneLogTests
 {
     [Fact]
@@ -13,23 +12,14 @@ public sealed class ContentSceneLogTests
         using var c = new TempContent(("scenes/game", """{ "roots": [ { "name": "A" }, { "name": "B", "components": [ { "kind": "Nope" } ] } ] }"""));
         var library = c.Load();
         Assert.True(library.IsBroken("scenes/game"));
-        var logged = new List<string>();
-        void Sink(string text, string stack, LogKind kind) { if (kind == LogKind.Error) logged.Add(text); }
-        Log.MessageReceivedThreaded += Sink;
-        try
-        {
-            var host = new HeadlessHost();
-            Scene scene = host.Host.Scenes.CreateScene("game");
-            library.BuildScene("scenes/game", scene);
-            library.BuildScene("scenes/none", scene);
-            Assert.Equal(new[] { "A", "B" }, scene.RootObjects.Select(r => r.name));
-        }
-        finally
-        {
-            Log.MessageReceivedThreaded -= Sink;
-        }
+        using var log = new LogCapture();
+        var host = new TestHost(scene: false);
+        Scene scene = host.Host.Scenes.CreateScene("game");
+        library.BuildScene("scenes/game", scene);
+        library.BuildScene("scenes/none", scene);
+        Assert.Equal(new[] { "A", "B" }, scene.RootObjects.Select(r => r.name));
         Assert.Equal(
             ["Content: scene 'scenes/game' has faults (see the content report); building what loaded", "Content: no scene 'scenes/none' to build"],
-            logged);
+            log.Errors);
     }
 }

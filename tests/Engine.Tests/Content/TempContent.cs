@@ -5,14 +5,14 @@ namespace Engine.Tests.Content;
 /// <summary>A throwaway content folder written by a test: (id, json) pairs become id.json files.</summary>
 internal sealed class TempContent : IDisposable
 {
+    private readonly TempFolder _folder = new("content-tests");
+
     public TempContent(params (string Id, string Json)[] files)
     {
-        Root = Path.Combine(Path.GetTempPath(), "content-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
         foreach ((string id, string json) in files) Write(id, json);
     }
 
-    public string Root { get; }
+    public string Root => _folder.Path;
 
     public ContentReport Report { get; } = new();
 
@@ -41,9 +41,5 @@ internal sealed class TempContent : IDisposable
         return c.Report.ToString().Replace(Environment.NewLine, "\n");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -4,7 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 
-[Collection("log")]
+// Verbose is one switch for the whole process: allocation tests beside this case would see debug lines formatted.
+[Collection(GlobalStateCollection.Name)]
 public class DebugLogTests
 {
     private sealed class CountingArgument
@@ -27,10 +28,8 @@ public class DebugLogTests
         }
         var arg = new CountingArgument();
         var target = new Vector3(0.1f, 1.5f, 5.2f);
-        bool echo = Log.EchoToStandardError;
-        int errors = Log.ErrorCount;
+        using var log = new LogCapture();
         Log.MessageReceivedThreaded += Hook;
-        Log.EchoToStandardError = false;
         try
         {
             Log.Verbose = false;
@@ -50,11 +49,10 @@ public class DebugLogTests
         finally
         {
             Log.Verbose = false;
-            Log.EchoToStandardError = echo;
             Log.MessageReceivedThreaded -= Hook;
         }
         Assert.Equal(new[] { ($"Shoot towards {target}", LogKind.Debug), ("Shoot towards arg", LogKind.Debug) }, got);
         Assert.Equal(1, arg.Formatted);
-        Assert.Equal(errors, Log.ErrorCount); // chatter is not an error
+        Assert.Equal(0, log.ErrorCount); // chatter is not an error
     }
 }

@@ -4,7 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Diagnostics;
 
-[Collection("log")]
+// The file sink takes every thread's messages, so nothing may log beside these cases.
+[Collection(GlobalStateCollection.Name)]
 public class LogTests
 {
     [Fact]
@@ -41,7 +42,7 @@ public class LogTests
     [Fact]
     public void File_sink_keeps_messages_and_caps_its_size()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         string path = dir.File("log.txt");
         Log.OpenFile(path, maxBytes: 4096);
         try

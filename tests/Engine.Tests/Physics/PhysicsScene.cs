@@ -5,17 +5,17 @@ using Engine.Physics;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>A headless host with one physics step per 1/60 s frame and helpers to build bodies.</summary>
+/// <summary>A test host with one physics step per 1/60 s frame and helpers to build bodies.</summary>
 internal sealed class PhysicsScene
 {
     public PhysicsScene(float fixedDt = 1f / 60f)
     {
-        Headless = new HeadlessHost();
-        Headless.NewScene();
+        Test = new TestHost();
         Host.Time.fixedDeltaTime = fixedDt;
     }
 
-    public HeadlessHost Headless { get; }
+    public TestHost Test { get; }
+    public HeadlessHost Headless => Test.Headless;
     public GameHost Host => Headless.Host;
     public PhysicsWorld World => Host.Physics;
 

@@ -14,7 +14,7 @@ public class EnvironmentLightingTests
     {
         var h = new HeadlessHost();
         h.NewScene();
-        RenderSettings s = RenderWorld.For(h.Host).Settings;
+        RenderSettings s = h.Host.Render.Settings;
         Color skyBefore = s.skyTop, fogBefore = s.fogColor;
         GameObject go = h.CreateObject("Set");
         go.SetActive(false);

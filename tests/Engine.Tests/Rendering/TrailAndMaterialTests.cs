@@ -93,7 +93,7 @@ public class TrailAndMaterialTests
         h.NewScene();
         GameObject go = h.CreateObject("Text");
         TextMesh t = go.AddComponent<TextMesh>();
-        RenderWorld w = RenderWorld.For(h.Host);
+        RenderWorld w = h.Host.Render;
         Assert.Contains(t, w.Texts);
         t.enabled = false;
         Assert.DoesNotContain(t, w.Texts);

@@ -180,11 +180,11 @@ public class CoroutineTests
                 yield return null;
             }
         }
-        int before = Log.ErrorCount;
+        using var log = new LogCapture();
         _runner.StartCoroutine(Bad());
         _runner.StartCoroutine(Good());
         _h.Step(3);
         Assert.Equal(4, survivor);
-        Assert.True(Log.ErrorCount > before);
+        Assert.True(log.ErrorCount > 0);
     }
 }

@@ -5,10 +5,9 @@ using Engine.Tests;
 
 namespace Engine.Tests.Storage;
 
-[Collection("log")]
 public class PreferencesTests : IDisposable
 {
-    private readonly TempDir _dir = new();
+    private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
@@ -92,23 +91,13 @@ public class PreferencesTests : IDisposable
     {
         string path = _dir.File(Preferences.FileName);
         File.WriteAllText(path, "{ \"int\": { \"CurrentLevel\": ");
-        var messages = new List<string>();
-        void Hook(string text, string stack, LogKind kind)
-        {
-            if (kind == LogKind.Error) lock (messages) messages.Add(text);
-        }
-        Log.MessageReceivedThreaded += Hook;
         Preferences p;
-        try
+        using (var log = new LogCapture())
         {
             p = new Preferences(_dir.Path);
-        }
-        finally
-        {
-            Log.MessageReceivedThreaded -= Hook;
+            Assert.Contains(log.Errors, m => m.Contains(path) && m.Contains("Malformed"));
         }
         Assert.Empty(p.Keys);
-        Assert.Contains(messages, m => m.Contains(path) && m.Contains("Malformed"));
         Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(_dir.Path, Preferences.FileName + ".bad-*"));
 

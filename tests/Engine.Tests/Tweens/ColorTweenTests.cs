@@ -14,7 +14,7 @@ public class ColorTweenTests
     [Fact]
     public void A_colour_tween_blends_all_channels()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Tint tint = w.Object().gameObject.AddComponent<Tint>();
         tint.DOColor(new Color(0f, 0f, 1f, 0f), 1f).SetEase(Ease.Linear);
         w.Seconds(0.5f);
@@ -29,7 +29,7 @@ public class ColorTweenTests
     [Fact]
     public void A_fade_changes_only_the_opacity()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Tint tint = w.Object().gameObject.AddComponent<Tint>();
         tint.DOFade(0f, 1f).SetEase(Ease.InQuad);
         w.Seconds(0.5f);
@@ -42,7 +42,7 @@ public class ColorTweenTests
     [Fact]
     public void A_fade_of_a_destroyed_component_stops()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Tint tint = w.Object().gameObject.AddComponent<Tint>();
         int completed = 0;
         tint.DOFade(0f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++);

@@ -48,7 +48,7 @@ public class EaseTests
     [Fact]
     public void A_tween_without_an_ease_uses_out_quad()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float v = 0;
         Tweener<float> tween = w.Tweens.To(() => v, x => v = x, 10f, 1f);
         Assert.Equal(Ease.OutQuad, tween.ease);
@@ -59,7 +59,7 @@ public class EaseTests
     [Fact]
     public void A_sequence_defaults_to_linear_time()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Assert.Equal(Ease.Linear, w.Tweens.Sequence().ease);
     }
 }

@@ -5,13 +5,12 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection("log")] // logs errors on purpose; log readers must not see them
 public class SequenceTests
 {
     [Fact]
     public void Two_tweens_with_an_interval_play_one_after_the_other()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         var log = new List<string>();
         Sequence s = w.Tweens.Sequence()
@@ -40,7 +39,7 @@ public class SequenceTests
     [Fact]
     public void Insert_and_join_place_tweens_side_by_side()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform a = w.Object("A");
         Transform b = w.Object("B");
         int callbacks = 0;
@@ -65,7 +64,7 @@ public class SequenceTests
     [Fact]
     public void A_looping_sequence_replays_its_children_from_their_start_values()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         int callbacks = 0, steps = 0;
         Sequence s = w.Tweens.Sequence()
@@ -86,7 +85,7 @@ public class SequenceTests
     [Fact]
     public void A_restarting_sequence_puts_a_later_child_back_before_it_plays_again()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         w.Tweens.Sequence()
             .AppendInterval(0.5f)
@@ -103,7 +102,7 @@ public class SequenceTests
     [Fact]
     public void A_yoyo_sequence_plays_back_to_the_start()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         w.Tweens.Sequence()
             .Append(t.DOMoveX(4f, 1f).SetEase(Ease.Linear))
@@ -120,26 +119,26 @@ public class SequenceTests
     [Fact]
     public void A_real_time_sequence_plays_at_time_scale_zero_with_a_delay()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         w.Host.Time.timeScale = 0f;
         Transform t = w.Object();
         w.Tweens.Sequence().Append(t.DOScale(2f, 0.5f)).SetDelay(0.5f).SetUpdate(realTime: true);
-        w.Frames(29);
+        w.Step(29);
         Assert.Equal(Vector3.One, t.localScale);
-        w.Frames(31);
+        w.Step(31);
         Assert.Equal(new Vector3(2f), t.localScale);
     }
 
     [Fact]
     public void A_started_sequence_cannot_change_and_a_tween_joins_only_one_sequence()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         using var log = new LogCapture();
         Transform t = w.Object();
         Tweener<Vector3> move = t.DOMove(Vector3.One, 1f);
         Sequence s = w.Tweens.Sequence().Append(move);
         Assert.Throws<ArgumentException>(() => w.Tweens.Sequence().Append(move));
-        w.Frames(1);
+        w.Step(1);
         s.Append(t.DOScale(2f, 1f));
         Assert.Equal(1f, s.Duration());
         Assert.Contains(log.Messages, m => m.Contains("cannot be changed"));
@@ -151,7 +150,7 @@ public class SequenceTests
     [Fact]
     public void Killing_a_sequence_stops_its_children_where_they_are()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         int completed = 0;
         Sequence s = w.Tweens.Sequence().Append(t.DOMoveX(2f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++));

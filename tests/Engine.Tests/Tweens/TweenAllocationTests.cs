@@ -10,7 +10,7 @@ public class TweenAllocationTests
     [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         for (int i = 0; i < 50; i++)
         {
             Transform t = w.Object($"O{i}");
@@ -26,10 +26,10 @@ public class TweenAllocationTests
                 .Append(t.DOMoveY(3f, 0.2f).SetRelative())
                 .SetLoops(-1);
         }
-        w.Frames(120); // past first starts, loop boundaries and lazy set-ups
+        w.Step(120); // past first starts, loop boundaries and lazy set-ups
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(300);
+        w.Step(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(250, w.Tweens.ActiveCount);

@@ -5,7 +5,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection("log")] // logs errors on purpose; log readers must not see them
 public class TweenControlTests
 {
     [Theory]
@@ -13,7 +12,7 @@ public class TweenControlTests
     [InlineData(true)]
     public void Killing_a_targets_tweens_stops_only_that_target(bool complete)
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform a = w.Object("A");
         Transform b = w.Object("B");
         int aCompleted = 0, aKilled = 0, bCompleted = 0;
@@ -44,7 +43,7 @@ public class TweenControlTests
     [Fact]
     public void Tweens_sharing_an_identity_are_killed_together()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float x = 0, y = 0, z = 0;
         w.Tweens.To(() => x, v => x = v, 1f, 1f).SetId("timeScale");
         w.Tweens.To(() => y, v => y = v, 1f, 1f).SetId("timeScale");
@@ -62,7 +61,7 @@ public class TweenControlTests
     [Fact]
     public void Killing_a_target_inside_a_sequence_lets_the_rest_of_the_sequence_play()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform a = w.Object("A");
         Transform b = w.Object("B");
         int sequenceCompleted = 0;
@@ -85,7 +84,7 @@ public class TweenControlTests
     [Fact]
     public void The_tween_of_a_destroyed_object_stops_silently()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         using var log = new LogCapture();
         Transform t = w.Object();
         int callbacks = 0;
@@ -105,7 +104,7 @@ public class TweenControlTests
     [Fact]
     public void A_sequence_skips_the_children_of_a_destroyed_object()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         using var log = new LogCapture();
         Transform doomed = w.Object("Doomed");
         Transform other = w.Object("Other");
@@ -125,7 +124,7 @@ public class TweenControlTests
     [Fact]
     public void A_failing_setter_is_logged_and_ends_only_its_own_tween()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         using var log = new LogCapture();
         float ok = 0;
         w.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
@@ -139,7 +138,7 @@ public class TweenControlTests
     [Fact]
     public void A_paused_tween_holds_its_value_until_played_again()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float v = 0;
         Tweener<float> tween = w.Tweens.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear);
         w.Seconds(0.25f);
@@ -157,7 +156,7 @@ public class TweenControlTests
     [Fact]
     public void Completing_an_endless_tween_ends_its_current_loop()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float v = 0;
         int completed = 0;
         Tweener<float> tween = w.Tweens.To(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear)
@@ -172,7 +171,7 @@ public class TweenControlTests
     [Fact]
     public void A_tween_killed_by_its_own_update_callback_does_not_complete()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float v = 0;
         int completed = 0, killed = 0;
         Tweener<float>? tween = null;

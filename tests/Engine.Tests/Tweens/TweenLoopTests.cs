@@ -10,7 +10,7 @@ public class TweenLoopTests
     [Fact]
     public void A_relative_tween_ends_at_its_start_plus_the_offset()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object(position: new Vector3(1, 2, 3));
         Tweener<Vector3> move = t.DOMove(new Vector3(10, 0, -1), 1f).SetRelative();
         w.Seconds(1f);
@@ -21,7 +21,7 @@ public class TweenLoopTests
     [Fact]
     public void A_relative_axis_move_only_touches_that_axis()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform parent = w.Object("Parent", new Vector3(0, 5, 0));
         Transform t = w.Host.CreateObject("Child", parent).transform;
         t.localPosition = new Vector3(1, 1, 1);
@@ -35,7 +35,7 @@ public class TweenLoopTests
     [Fact]
     public void An_endless_yoyo_loop_goes_back_and_forth_for_ever()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float v = 0;
         int steps = 0;
         Tweener<float> tween = w.Tweens.To(() => v, x => v = x, 10f, 1f)
@@ -64,7 +64,7 @@ public class TweenLoopTests
     [InlineData(LoopType.Incremental, 15f, 30f)]
     public void Three_loops_of_each_kind(LoopType type, float atOneAndAHalf, float atEnd)
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         float v = 0;
         int steps = 0, completed = 0;
         w.Tweens.To(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear).SetLoops(3, type)
@@ -80,7 +80,7 @@ public class TweenLoopTests
     [Fact]
     public void Beyond_360_mode_spins_endlessly_while_the_shortest_way_does_not_move()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform spinner = w.Object("Spinner");
         Transform shortest = w.Object("Shortest");
         spinner.DORotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
@@ -99,7 +99,7 @@ public class TweenLoopTests
     [Fact]
     public void A_rotation_takes_the_short_way_across_zero()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         t.eulerAngles = new Vector3(0, 350, 0);
         t.DORotate(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
@@ -112,7 +112,7 @@ public class TweenLoopTests
     [Fact]
     public void Local_rotation_in_beyond_360_mode_follows_the_angles()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         t.DOLocalRotate(new Vector3(0, 0, -20), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
         w.Seconds(0.5f);

@@ -12,7 +12,7 @@ public class TweenTimingTests
     [InlineData(0.25f)]
     public void A_real_time_tween_takes_one_second_of_real_time_whatever_the_time_scale(float timeScale)
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         w.Host.Time.timeScale = timeScale;
         float real = 0, game = 0;
         int completed = 0;
@@ -22,11 +22,11 @@ public class TweenTimingTests
         w.Seconds(0.5f);
         Assert.Equal(5f, real, 3);
 
-        w.Frames(29); // 59 frames: just short of a second
+        w.Step(29); // 59 frames: just short of a second
         Assert.Equal(0, completed);
         Assert.True(real < 10f);
 
-        w.Frames(1);
+        w.Step(1);
         Assert.Equal(1, completed);
         Assert.Equal(10f, real);
         // The game-time twin has moved by the scaled time only.
@@ -39,15 +39,15 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_first_moves_in_the_frame_after_it_was_made()
     {
-        var w = new TestWorld();
-        w.Frames(3);
+        var w = new TestHost();
+        w.Step(3);
         float v = 0;
         bool done = false;
         w.Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => done = true);
         // Like a half-second wait started now, it is over 30 frames later, not 29.
-        w.Frames(29);
+        w.Step(29);
         Assert.False(done);
-        w.Frames(1);
+        w.Step(1);
         Assert.True(done);
         Assert.Equal(1f, v);
     }
@@ -68,21 +68,21 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_in_an_update_does_not_move_in_that_frame()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         var c = w.Object().gameObject.AddComponent<StartsTweenInUpdate>();
-        w.Frames(1);
+        w.Step(1);
         Assert.True(c.started);
         Assert.Equal(0f, c.value);
-        w.Frames(15);
+        w.Step(15);
         Assert.Equal(0.5f, c.value, 3);
-        w.Frames(15);
+        w.Step(15);
         Assert.Equal(1f, c.value);
     }
 
     [Fact]
     public void A_delay_waits_before_the_start_value_is_read()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object(position: new Vector3(0, 0, 0));
         int started = 0;
         t.DOMoveX(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started++);
@@ -101,7 +101,7 @@ public class TweenTimingTests
     [Fact]
     public void A_game_time_tween_stands_still_at_time_scale_zero()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         t.DOMove(new Vector3(5, 0, 0), 0.5f);
         w.Host.Time.timeScale = 0f;
@@ -117,11 +117,11 @@ public class TweenTimingTests
     [Fact]
     public void A_zero_duration_tween_lands_on_its_end_in_the_next_frame()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         Transform t = w.Object();
         int completed = 0;
         t.DOScale(3f, 0f).OnComplete(() => completed++);
-        w.Frames(1);
+        w.Step(1);
         Assert.Equal(new Vector3(3), t.localScale);
         Assert.Equal(1, completed);
     }
@@ -129,8 +129,8 @@ public class TweenTimingTests
     [Fact]
     public void Free_tweens_run_on_the_current_host()
     {
-        var first = new TestWorld();
-        var second = new TestWorld(); // now current
+        var first = new TestHost();
+        var second = new TestHost(); // now current
         float v = 0;
         Tween.To(() => v, x => v = x, 1f, 0.1f);
         Assert.Equal(0, first.Tweens.ActiveCount);
@@ -142,7 +142,7 @@ public class TweenTimingTests
     [Fact]
     public void Tweening_an_object_that_is_not_in_a_running_scene_is_refused()
     {
-        _ = new TestWorld();
+        _ = new TestHost();
         var template = new GameObject("Template");
         Assert.Throws<InvalidOperationException>(() => template.transform.DOMove(Vector3.One, 1f));
     }

@@ -120,10 +120,10 @@ public class FontFallbackTests
     [Fact]
     public void The_override_variable_wins_and_unusable_entries_fall_back_to_the_search()
     {
-        string dir = Directory.CreateTempSubdirectory().FullName;
-        string font = Path.Combine(dir, "Mine.ttf");
+        using var dir = new TempFolder();
+        string font = dir.File("Mine.ttf");
         File.WriteAllBytes(font, MakeFont(new (int, int)[] { ('A', 500) }));
-        string ttc = Path.Combine(dir, "Pack.ttc");
+        string ttc = dir.File("Pack.ttc");
         File.WriteAllBytes(ttc, new byte[16]);
         List<string> chosen = FontLocator.Find(v => v == FontLocator.OverrideVariable ? $"{ttc}:{font}" : null, _ => null);
         Assert.Equal(new[] { font }, chosen);

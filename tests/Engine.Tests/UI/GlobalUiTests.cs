@@ -1,13 +1,12 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Tests;
 using Engine.UI;
 using Engine.UI.Typography;
 
 namespace Engine.Tests.UI;
 
-/// <summary>UI behaviour that touches process-wide state: the error count and the installed text metrics.</summary>
+/// <summary>UI behaviour that swaps process-wide state: the installed text metrics (the fonts of the one window).</summary>
 [Collection(GlobalStateCollection.Name)]
 public class GlobalUiTests
 {
@@ -17,21 +16,6 @@ public class GlobalUiTests
         public float Ascent => 0.8f;
         public float LineGap => 0f;
         public int Version => 2;
-    }
-
-    [Fact]
-    public void A_failing_listener_is_logged_and_the_others_still_run()
-    {
-        var s = new UiTestScene();
-        bool second = false;
-        Button b = Ui.CreateButton(s.Canvas, "B", "OK", Color.white, () => throw new InvalidOperationException("boom"));
-        b.onClick.AddListener(() => second = true);
-        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 120), Vector2.Zero);
-        s.Headless.Step();
-        int errors = Log.ErrorCount;
-        s.Tap(new Vector2(150, 150));
-        Assert.True(second);
-        Assert.True(Log.ErrorCount > errors);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class HitTestAndEventTests
         Image decoration = Panel(s.Canvas, "Decoration", 100, 100, 100, 100);
         decoration.raycastTarget = false;
         s.Layout();
-        UiEventSystem ui = UiEventSystem.For(s.Host);
+        UiEventSystem ui = s.Host.UI;
         // Screen is half the reference size.
         Assert.Same(front, ui.Raycast(new Vector2(75, 75)));
         Assert.Same(back, ui.Raycast(new Vector2(25, 25)));
@@ -44,7 +44,7 @@ public class HitTestAndEventTests
         Canvas top = Ui.CreateCanvas(s.Host, "Top", sortingOrder: 5);
         Image b = Panel(top, "B", 0, 0, 200, 200);
         s.Headless.Step();
-        UiEventSystem ui = UiEventSystem.For(s.Host);
+        UiEventSystem ui = s.Host.UI;
         ui.LayoutAll();
         Assert.Same(b, ui.Raycast(new Vector2(50, 50)));
 
@@ -172,5 +172,43 @@ public class HitTestAndEventTests
 
         s.Tap(new Vector2(500, 1500));
         Assert.False(field.isFocused);
+    }
+
+    [Fact]
+    public void A_mask_clips_touches_and_drawing_to_its_rectangle_and_nested_masks_intersect()
+    {
+        var s = new UiTestScene();
+        Image frame = Panel(s.Canvas, "Frame", 100, 100, 400, 400);
+        frame.gameObject.AddComponent<RectMask>();
+        Image inner = Panel(frame, "Inner", 0, 0, 200, 200);
+        inner.gameObject.AddComponent<RectMask>();
+        Image spill = Panel(inner, "Spill", -100, 150, 800, 100); // reaches outside both masks
+        s.Layout();
+        UiEventSystem ui = s.Host.UI;
+        Assert.Same(spill, ui.Raycast(new Vector2(150, 270)));
+        Assert.Same(frame, ui.Raycast(new Vector2(450, 270))); // outside the inner mask: the spill is not there
+        Assert.Null(ui.Raycast(new Vector2(50, 270))); // outside the frame: nothing
+
+        var items = new List<UiDrawItem>();
+        UiTree.Collect(s.Canvas, items);
+        UiDrawItem f = items.Single(i => i.graphic == frame), sp = items.Single(i => i.graphic == spill);
+        Assert.False(f.clipped); // a mask does not clip its own frame
+        Assert.True(sp.clipped);
+        Assert.Equal(Engine.Rendering.Rect.MinMax(100, 100, 300, 300), sp.clip);
+    }
+
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_others_still_run()
+    {
+        var s = new UiTestScene();
+        bool second = false;
+        Button b = Ui.CreateButton(s.Canvas, "B", "OK", Color.white, () => throw new InvalidOperationException("boom"));
+        b.onClick.AddListener(() => second = true);
+        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 120), Vector2.Zero);
+        s.Headless.Step();
+        using var log = new LogCapture();
+        s.Tap(new Vector2(150, 150));
+        Assert.True(second);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
     }
 }

@@ -4,19 +4,19 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>A headless host with one canvas, the screen at the reference size unless told otherwise.</summary>
+/// <summary>A test host with one canvas, the screen at the reference size unless told otherwise.</summary>
 internal sealed class UiTestScene
 {
     public UiTestScene(float screenW = 1080, float screenH = 1920)
     {
-        Headless = new HeadlessHost();
-        Headless.NewScene();
+        Test = new TestHost();
         Headless.Input.ScreenSize = new Vector2(screenW, screenH);
         Canvas = Ui.CreateCanvas(Headless.Host);
         Headless.Step();
     }
 
-    public HeadlessHost Headless { get; }
+    public TestHost Test { get; }
+    public HeadlessHost Headless => Test.Headless;
     public Canvas Canvas { get; }
     public GameHost Host => Headless.Host;
 

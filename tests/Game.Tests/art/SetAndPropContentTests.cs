@@ -33,7 +33,7 @@ public sealed class SetAndPropContentTests : GameTestBase
     [MemberData(nameof(Sets))]
     public void A_set_lights_the_scene_and_leaves_solid_ground_and_a_free_lane_ahead_of_the_player(string id)
     {
-        RenderSettings settings = RenderWorld.For(H.Host).Settings;
+        RenderSettings settings = H.Host.Render.Settings;
         Color skyBefore = settings.skyTop;
         GameObject set = Spawn(id);
         EnvironmentLighting light = set.GetComponent<EnvironmentLighting>()!;

@@ -68,7 +68,6 @@ public sealed class TouchAndAimTests : PlayTestBase
         H.Step();
         Assert.Equal(after.X, input.RelativePosition.X, 3);
         Assert.Equal(after.Y, input.RelativePosition.Y, 3);
-        InputManager.multiplier = float.NaN;
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class StrikeTests : PlayTestBase
         first.health!.OnDead += () => firstHits++;
         H.Input.Release();
         Assert.True(RunUntil(() => first.isDead, 120));
-        Assert.True(bullet.Render!.gameObject.activeSelf, "still visible after the first body");
+        Assert.True(bullet.render!.gameObject.activeSelf, "still visible after the first body");
         Assert.True(RunUntil(() => second.isDead, 120));
         Assert.Equal(1, firstHits);
         Assert.Contains(first, bullet.shootablesHit);
@@ -105,7 +105,7 @@ public sealed class StrikeTests : PlayTestBase
         Assert.Equal(new Shootable[] { stopper, enemy, enemy.health! }, bullet.shootablesHit);
         Assert.False(enemy.isDead);
         Assert.Equal(1, enemy.hp);
-        Assert.False(bullet.Render!.gameObject.activeSelf); // stopped: the visible part goes, the bullet flies on unseen
+        Assert.False(bullet.render!.gameObject.activeSelf); // stopped: the visible part goes, the bullet flies on unseen
         Assert.NotEqual(Vector3.Zero, bullet.velocity);
     }
 

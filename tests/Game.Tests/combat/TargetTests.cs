@@ -73,7 +73,7 @@ public sealed class TargetTests : PlayTestBase
     {
         Open(0);
         TapToStart();
-        GameObject template = GameApp.Content!.GetTemplate("templates/bullet")!;
+        GameObject template = GameSession.Of(H.Host).Content!.GetTemplate("templates/bullet")!;
         var held = new List<Bullet>();
         for (int i = 0; i < 5; i++)
         {

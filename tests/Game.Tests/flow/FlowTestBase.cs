@@ -59,6 +59,6 @@ public abstract class FlowTestBase : GameTestBase
         s.Add(go);
     }
 
-    protected static T Find<T>() where T : Component =>
-        GameHost.Current!.Scenes.FindObjectOfType<T>(true) ?? throw new InvalidOperationException(typeof(T).Name);
+    protected T Find<T>() where T : Component =>
+        H.Host.Scenes.FindObjectOfType<T>(true) ?? throw new InvalidOperationException(typeof(T).Name);
 }

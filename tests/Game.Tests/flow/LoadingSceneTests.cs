@@ -52,23 +52,21 @@ public sealed class LoadingSceneTests : GameTestBase
         Assert.InRange(slider.value, 14.5f, 15.5f);
     }
 
-    [Fact]
-    public void A_bonus_only_object_stays_only_in_bonus_levels()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bonus_only_object_stays_only_in_bonus_levels(bool bonus)
     {
-        foreach (bool bonus in new[] { false, true })
+        var w = new GameWorld(H, LevelBuilder.List(LevelBuilder.Make("L", 1, bonus: bonus)));
+        w.Extra = s =>
         {
-            GameManager.firstSceneLoading = true;
-            var w = new GameWorld(H, LevelBuilder.List(LevelBuilder.Make("L", 1, bonus: bonus)));
-            w.Extra = s =>
-            {
-                var go = new GameObject("Piggy");
-                go.AddComponent<BonusLevelActiveOnly>();
-                s.Add(go);
-            };
-            w.Load();
-            H.Step();
-            GameObject piggy = H.Host.Scenes.Active.RootObjects.First(r => r.name == "Piggy");
-            Assert.Equal(bonus, piggy.activeSelf);
-        }
+            var go = new GameObject("Piggy");
+            go.AddComponent<BonusLevelActiveOnly>();
+            s.Add(go);
+        };
+        w.Load();
+        H.Step();
+        GameObject piggy = H.Host.Scenes.Active.RootObjects.First(r => r.name == "Piggy");
+        Assert.Equal(bonus, piggy.activeSelf);
     }
 }

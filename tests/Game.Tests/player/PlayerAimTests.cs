@@ -49,7 +49,7 @@ public sealed class PlayerAimTests : PlayTestBase
     public void A_bullet_behind_the_shooting_target_is_infinitely_far_and_one_in_front_is_as_far_as_its_depth()
     {
         Open(0);
-        GameObject template = GameApp.Content!.GetTemplate("templates/bullet")!;
+        GameObject template = GameSession.Of(H.Host).Content!.GetTemplate("templates/bullet")!;
         Transform target = P.shootingTarget!;
         Bullet ahead = H.Host.Instantiate(template, target.position + target.forward * 3f + target.right * 0.4f, Quaternion.Identity).GetComponent<Bullet>()!;
         Bullet behind = H.Host.Instantiate(template, target.position - target.forward * 0.5f, Quaternion.Identity).GetComponent<Bullet>()!;

@@ -1,33 +1,23 @@
-using Engine.Audio;
-using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Storage;
 using Game;
-using Game.Cameras;
-using Game.Flow;
 using Game.Flow.Data;
-using Game.Flow.Levels;
-using Game.Flow.Loading;
-using Game.Services;
 using Game.Services.Autoplay;
 using Game.Services.Runs;
 
 namespace Game.Tests.Services;
 
 /// <summary>
-/// A headless autoplay run of the shipped game as the front end makes it: fresh data folder and process-wide
-/// values, seeded host, the bot as input, every frame recorded.
+/// A headless autoplay run of the shipped game as the front end makes it: a fresh host with its own data folder
+/// (preferences on disk too), seeded, the bot as input, every frame recorded.
 /// </summary>
 internal sealed class AutoplayRun : IDisposable
 {
+    private readonly TestHost _test = new(scene: false, prefsOnDisk: true);
+
     private AutoplayRun(int seed, int? level, string? tuningJson)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "autoplay-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
         if (tuningJson != null) File.WriteAllText(DataFolder + DataManager.ABFileName, tuningJson);
-        ResetProcessState();
-        Options = new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = level is null ? null : 0 };
-        H = new HeadlessHost(1f / 60f, new Preferences(DataFolder), DataFolder);
+        Options = new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = level is null ? null : 0 };
         H.Host.Random.Reseed(seed);
         Bot = new AutoplayInput(H.Host);
         H.Host.InputSource = Bot;
@@ -35,11 +25,11 @@ internal sealed class AutoplayRun : IDisposable
         Recorder = new RunRecorder(H.Host);
     }
 
-    public HeadlessHost H { get; }
+    public HeadlessHost H => _test.Headless;
     public AutoplayInput Bot { get; }
     public RunRecorder Recorder { get; }
     public LaunchOptions Options { get; }
-    public string DataFolder { get; }
+    public string DataFolder => _test.DataFolder!.Path;
 
     /// <summary>A run from the first level (or <paramref name="level"/>), with the tuning record's file holding <paramref name="tuningJson"/> if given.</summary>
     public static AutoplayRun Start(int seed, int? level = null, string? tuningJson = null) => new(seed, level, tuningJson);
@@ -62,22 +52,9 @@ internal sealed class AutoplayRun : IDisposable
 
     public RunReport Finish() => Recorder.Finish(Options);
 
-    private static void ResetProcessState()
-    {
-        Log.EchoToStandardError = false;
-        DataManager.ResetForTests();
-        GameManager.firstSceneLoading = true;
-        GameManager.altHand = false;
-        GameManager.preCaughtBullet = null;
-        InputManager.multiplier = float.NaN; // read from the tuning record again
-        LineDraw.InDrawArea = false;
-        AnalyticManager.instance = null;
-        LevelManager.instance = null;
-    }
-
     public void Dispose()
     {
         Recorder.Dispose();
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        _test.Dispose();
     }
 }

@@ -2,13 +2,12 @@ using System.Text;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Storage;
 
 namespace Game.Flow.Data;
 
 /// <summary>
-/// Owns the save, tuning and session records (process-wide) and keeps the two data files in step with them:
+/// Owns the save, tuning and session records of the host (kept in its GameSession) and keeps the two data files in step with them:
 /// read when created, written whenever the serialized form of a record changed, checked at the end of each frame.
 /// </summary>
 public sealed class DataManager : Component
@@ -16,62 +15,58 @@ public sealed class DataManager : Component
     public const string SaveFileName = "/Save.Data";
     public const string ABFileName = "/AB.Data";
 
-    public static SaveData saveData = new();
-    public static ABData abData = new();
-    public static SessionData sessionData = new();
+    // The records and their files are the host's (see GameSession): these names reach them from anywhere.
+    private static GameSession S => GameSession.Current;
 
-    public static string? filePathSaveData;
-    public static string? filePathABData;
+    public static SaveData saveData { get => S.saveData; set => S.saveData = value; }
+    public static ABData abData { get => S.abData; set => S.abData = value; }
+    public static SessionData sessionData { get => S.sessionData; set => S.sessionData = value; }
 
-    public static string jsonSaveData = "";
-    public static string jsonABData = "";
+    public static string? filePathSaveData { get => S.filePathSaveData; set => S.filePathSaveData = value; }
+    public static string? filePathABData { get => S.filePathABData; set => S.filePathABData = value; }
 
-    // What the change check compares with: the tuning text last written, kept apart from jsonABData, which
-    // setABData overwrites with the map's text (identical in form, so remote values would never reach the file).
-    private static string _writtenAB = "";
+    public static string jsonSaveData { get => S.jsonSaveData; set => S.jsonSaveData = value; }
+    public static string jsonABData { get => S.jsonABData; set => S.jsonABData = value; }
 
     /// <summary>Times <see cref="Save"/> wrote the files (both or, after a failure, part of them).</summary>
-    public static int saveCount;
+    public static int saveCount => S.saveCount;
 
-    private GameHost? _host;
+    private GameSession? _session;
 
     protected override void Awake()
     {
+        GameSession session = GameSession.Of(Host);
         string? folder = Host.DataPath;
-        filePathSaveData = folder is null ? null : folder + SaveFileName;
-        filePathABData = folder is null ? null : folder + ABFileName;
-        Load();
+        session.filePathSaveData = folder is null ? null : folder + SaveFileName;
+        session.filePathABData = folder is null ? null : folder + ABFileName;
+        Load(session);
     }
 
     // The check runs after the late calls so a change made anywhere in the frame is written in that frame.
     protected override void OnEnable()
     {
-        _host = Host;
-        _host.EndOfFrame += CheckForChanges;
+        _session = GameSession.Of(Host);
+        _session.Host.EndOfFrame += CheckOwnSession;
     }
 
     protected override void OnDisable()
     {
-        if (_host != null) _host.EndOfFrame -= CheckForChanges;
-        _host = null;
+        if (_session != null) _session.Host.EndOfFrame -= CheckOwnSession;
+        _session = null;
     }
 
-    /// <summary>Forgets everything in memory (tests start each case from a first launch).</summary>
-    internal static void ResetForTests()
+    private void CheckOwnSession()
     {
-        saveData = new SaveData();
-        abData = new ABData();
-        sessionData = new SessionData();
-        jsonSaveData = jsonABData = _writtenAB = "";
-        filePathSaveData = filePathABData = null;
-        saveCount = 0;
+        if (_session != null) CheckForChanges(_session);
     }
 
-    public static void Load()
+    public static void Load() => Load(S);
+
+    private static void Load(GameSession s)
     {
-        saveData = ReadFile(filePathSaveData, saveData);
-        abData = ReadFile(filePathABData, abData);
-        Save();
+        s.saveData = ReadFile(s.filePathSaveData, s.saveData);
+        s.abData = ReadFile(s.filePathABData, s.abData);
+        Save(s);
     }
 
     private static T ReadFile<T>(string? path, T current) where T : class, new()
@@ -90,14 +85,16 @@ public sealed class DataManager : Component
         }
     }
 
-    public static void Save()
+    public static void Save() => Save(S);
+
+    private static void Save(GameSession s)
     {
         try
         {
-            jsonSaveData = RecordJson.Write(saveData);
-            if (filePathSaveData is not null) AtomicFile.WriteAllText(filePathSaveData, jsonSaveData);
-            jsonABData = _writtenAB = RecordJson.Write(abData);
-            if (filePathABData is not null) AtomicFile.WriteAllText(filePathABData, jsonABData);
+            s.jsonSaveData = RecordJson.Write(s.saveData);
+            if (s.filePathSaveData is not null) AtomicFile.WriteAllText(s.filePathSaveData, s.jsonSaveData);
+            s.jsonABData = s.writtenAB = RecordJson.Write(s.abData);
+            if (s.filePathABData is not null) AtomicFile.WriteAllText(s.filePathABData, s.jsonABData);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,38 +102,39 @@ public sealed class DataManager : Component
         }
         finally
         {
-            saveCount++;
+            s.saveCount++;
         }
     }
 
-    private static readonly StringBuilder Scratch = new(1024);
-
     /// <summary>Writes both files when either record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
-    public static void CheckForChanges()
+    public static void CheckForChanges() => CheckForChanges(S);
+
+    private static void CheckForChanges(GameSession s)
     {
-        if (Differs(saveData, jsonSaveData) || Differs(abData, _writtenAB)) Save();
+        if (Differs(s.recordScratch, s.saveData, s.jsonSaveData) || Differs(s.recordScratch, s.abData, s.writtenAB)) Save(s);
     }
 
-    private static bool Differs<T>(T record, string written) where T : class
+    private static bool Differs<T>(StringBuilder scratch, T record, string written) where T : class
     {
-        Scratch.Clear();
-        RecordJson.WriteTo(Scratch, record);
-        return !Scratch.Equals(written.AsSpan());
+        scratch.Clear();
+        RecordJson.WriteTo(scratch, record);
+        return !scratch.Equals(written.AsSpan());
     }
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);
 
     public static void setABData(IReadOnlyDictionary<string, object> dict)
     {
-        jsonABData = RecordJson.WriteDictionary(dict);
-        Log.Info("ABData to set: " + jsonABData);
+        GameSession s = S;
+        s.jsonABData = RecordJson.WriteDictionary(dict);
+        Log.Info("ABData to set: " + s.jsonABData);
         try
         {
-            abData = RecordJson.Read<ABData>(jsonABData);
+            s.abData = RecordJson.Read<ABData>(s.jsonABData);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            Log.Error("Failed to read JSON at filePath: " + filePathABData);
+            Log.Error("Failed to read JSON at filePath: " + s.filePathABData);
             Log.Error(e.ToString());
         }
     }
@@ -144,11 +142,12 @@ public sealed class DataManager : Component
     /// <summary>Clears the preferences and deletes both files; the records in memory stay and are written again next frame.</summary>
     public static void Delete()
     {
-        GameHost.Current?.Prefs.DeleteAll();
-        DeleteFile(filePathSaveData, "SAVE");
-        DeleteFile(filePathABData, "AB");
+        GameSession s = S;
+        s.Host.Prefs.DeleteAll();
+        DeleteFile(s.filePathSaveData, "SAVE");
+        DeleteFile(s.filePathABData, "AB");
         // The next check must see a difference, or the files would stay deleted.
-        jsonSaveData = _writtenAB = "";
+        s.jsonSaveData = s.writtenAB = "";
     }
 
     private static void DeleteFile(string? path, string what)

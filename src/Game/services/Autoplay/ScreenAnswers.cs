@@ -6,8 +6,8 @@ namespace Game.Services.Autoplay;
 
 /// <summary>
 /// How the bot answers the screens that wait for the player: the success screen goes on to the next wave, offers
-/// (videos, skips, missions, weapons) are declined. The stand-in screens have no buttons yet, so the answer is
-/// the call their button will make. Screens belong to the game scene, so they are looked up once per scene.
+/// (videos, skips, missions, weapons) are declined. The screens have no buttons, so the bot makes the call a
+/// button would make. Screens belong to the game scene, so they are looked up once per scene.
 /// </summary>
 internal sealed class ScreenAnswers
 {

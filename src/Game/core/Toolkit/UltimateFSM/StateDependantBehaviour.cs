@@ -5,15 +5,10 @@ namespace UltimateFSM;
 /// <summary>Watches one state machine: applies the current state when the scene starts and on every change after.</summary>
 public abstract class StateDependantBehaviour : Component
 {
+    /// <summary>The watched machine, set in the scene (or by the player for its own state-dependent objects).</summary>
     public StateMachineBase? stateMachine;
 
     private StateMachineBase? _subscribed;
-
-    public StateMachineBase? StateMachine
-    {
-        get => stateMachine;
-        set => stateMachine = value;
-    }
 
     protected override void Start()
     {

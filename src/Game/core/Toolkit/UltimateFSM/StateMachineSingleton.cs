@@ -1,25 +1,17 @@
+using Game;
 using VarnowTools.Core.DesignPatterns;
 
 namespace UltimateFSM;
 
 /// <summary>
 /// A state machine that is the single instance of its class in the loaded scenes. It does not register itself
-/// when created: <see cref="instance"/> finds it by searching, and forgets it once it is destroyed.
+/// when created: <see cref="instance"/> finds it by searching, and forgets it once it is destroyed. One instance per host.
 /// </summary>
 public abstract class StateMachineSingleton<TState, T> : StateMachine<TState>
     where TState : struct, Enum
     where T : StateMachineSingleton<TState, T>
 {
-    private static T? _instance;
-
-    public static T? instance
-    {
-        get
-        {
-            if (!SingletonLookup.IsLive(_instance)) _instance = SingletonLookup.Find<T>();
-            return _instance;
-        }
-    }
+    public static T? instance => SingletonLookup.Current.Find<T>();
 
     protected override void Awake() => OnAwake();
 
@@ -27,6 +19,6 @@ public abstract class StateMachineSingleton<TState, T> : StateMachine<TState>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (gameObject.Host is { } host) GameSession.Of(host).Singletons.Forget((T)this);
     }
 }

@@ -13,8 +13,9 @@ public class StateValue<T> : IStateValue
     public StateIndex state;
     public T? value;
 
-    public StateIndex State => state;
-    public object? ObjectValue => value;
+    // The interface reads the same two settings; the records themselves are read by their fields.
+    StateIndex IStateValue.State => state;
+    object? IStateValue.ObjectValue => value;
 }
 
 [Serializable] public class StateValueBool : StateValue<bool>;

@@ -1,28 +1,20 @@
 using Engine.Core;
+using Game;
 
 namespace VarnowTools.Core.DesignPatterns;
 
 /// <summary>
 /// A component that is the single instance of its class in the loaded scenes. Creation registers it (the newest
-/// wins); <see cref="instance"/> otherwise searches, and never creates an object.
+/// wins); <see cref="instance"/> otherwise searches, and never creates an object. One instance per host.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
-    private static T? _instance;
-
-    public static T? instance
-    {
-        get
-        {
-            if (!SingletonLookup.IsLive(_instance)) _instance = SingletonLookup.Find<T>();
-            return _instance;
-        }
-    }
+    public static T? instance => SingletonLookup.Current.Find<T>();
 
     /// <summary>Subclasses that replace this step are not registered; <see cref="instance"/> finds them by searching.</summary>
     protected override void Awake()
     {
-        _instance = (T)this;
+        GameSession.Of(Host).Singletons.Set((T)this);
         OnAwake();
     }
 
@@ -30,6 +22,6 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (gameObject.Host is { } host) GameSession.Of(host).Singletons.Forget((T)this);
     }
 }

@@ -9,15 +9,14 @@ public abstract class Prototype<T> : Component where T : Prototype<T>
     [NonSerialized] public T? clonedFrom;
     [NonSerialized] public List<T> poolClones = new();
 
-    public bool isOriginal => clonedFrom is null;
-    public bool IsOriginal => isOriginal;
+    public bool IsOriginal => clonedFrom is null;
 
-    public T original => clonedFrom is null ? (T)this : clonedFrom.original;
-    public T Original => original;
+    /// <summary>The template at the root of the copy chain (this object for the template itself).</summary>
+    public T Original => clonedFrom is null ? (T)this : clonedFrom.Original;
 
     protected override void Start()
     {
-        if (isOriginal) gameObject.SetActive(false);
+        if (IsOriginal) gameObject.SetActive(false);
     }
 
     public T Clone()
@@ -42,10 +41,10 @@ public abstract class Prototype<T> : Component where T : Prototype<T>
 
     public void Unclone()
     {
-        if (isOriginal) return;
+        if (IsOriginal) return;
         gameObject.SetActive(false);
         OnUnclone();
-        original.poolClones.Add((T)this);
+        Original.poolClones.Add((T)this);
     }
 
     protected override void OnDestroy()

@@ -1,17 +1,19 @@
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VarnowTools.Core.DesignPatterns;
 
 /// <summary>
 /// A single instance created on demand when none exists, kept across scene loads, told of every scene load.
+/// One instance per host, cached in its game session.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? m_Instance;
     private static readonly object m_Lock = new();
+
+    /// <summary>The instance cached for the host running on this thread.</summary>
+    private static T? m_Instance => SingletonLookup.Current.Get<T>();
 
     public static T? Instance
     {
@@ -19,15 +21,16 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         {
             lock (m_Lock)
             {
-                if (!SingletonLookup.IsLive(m_Instance))
+                SingletonCache cache = SingletonLookup.Current;
+                T? instance = cache.Get<T>();
+                if (!SingletonLookup.IsLive(instance))
                 {
-                    GameHost? host = GameHost.Current;
-                    if (host == null) return null;
-                    m_Instance = host.Scenes.FindObjectOfType<T>() ?? host.CreateObject(typeof(T).Name).AddComponent<T>();
-                    m_Instance.gameObject.name = typeof(T).FullName + " (Singleton)";
-                    host.Scenes.DontDestroyOnLoad(m_Instance.gameObject);
+                    instance = cache.Host.Scenes.FindObjectOfType<T>() ?? cache.Host.CreateObject(typeof(T).Name).AddComponent<T>();
+                    instance.gameObject.name = typeof(T).FullName + " (Singleton)";
+                    cache.Host.Scenes.DontDestroyOnLoad(instance.gameObject);
+                    cache.Set(instance);
                 }
-                return m_Instance;
+                return instance;
             }
         }
     }
