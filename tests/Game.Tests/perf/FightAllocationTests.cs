@@ -26,8 +26,9 @@ public sealed class FightAllocationTests
     [Fact]
     public void Steady_fight_frames_of_the_autoplay_run_allocate_nothing()
     {
-        // The first run warms the runtime (methods moving to optimised code may allocate on this thread now and then);
-        // the second, the same fight, is measured.
+        // The first runs warm the runtime (methods moving to optimised code may allocate on this thread now and then;
+        // the bullet cameras' code runs only a few seconds a run, so it takes two); the third, the same fight, is measured.
+        Play(out _);
         Play(out _);
         List<Frame> frames = Play(out int wavesWon);
 
