@@ -35,6 +35,8 @@ public sealed class CommandLine
     public int? Scene { get; private set; }
     public bool ValidateContent { get; private set; }
     public bool Verbose { get; private set; }
+    public string? RemoteConfig { get; private set; }
+    public string? AnalyticsUrl { get; private set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
     public string? Preview { get; private set; }
 
@@ -42,6 +44,7 @@ public sealed class CommandLine
     public LaunchOptions ForGame => new()
     {
         ContentDir = ContentDir, Level = Level, Wave = Wave, Scene = Scene, Seed = Seed, Autoplay = Autoplay,
+        RemoteConfigUrl = RemoteConfig, AnalyticsUrl = AnalyticsUrl,
     };
 
     private delegate void Reader(CommandLine o, Arguments a);
@@ -68,6 +71,8 @@ public sealed class CommandLine
         ["--validate-content"] = (o, _) => o.ValidateContent = true,
         ["--verbose"] = (o, _) => o.Verbose = true,
         ["--preview"] = (o, a) => o.Preview = a.Text(),
+        ["--remote-config"] = (o, a) => o.RemoteConfig = a.Address(),
+        ["--analytics-url"] = (o, a) => o.AnalyticsUrl = a.Address(),
     };
 
     private bool _delayGiven, _skillGiven;
@@ -156,6 +161,15 @@ public sealed class CommandLine
             if (v == null) return null;
             foreach (string name in allowed) if (name == v) return v;
             _errors.Add($"{_option} '{v}': {what} are {string.Join(", ", allowed)}");
+            return null;
+        }
+
+        /// <summary>An absolute http:// or https:// address.</summary>
+        public string? Address()
+        {
+            string? v = Value("an http:// or https:// address");
+            if (v == null || ServiceEndpoints.IsHttpAddress(v)) return v;
+            Fault(v, "expects an http:// or https:// address");
             return null;
         }
 

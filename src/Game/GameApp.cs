@@ -11,6 +11,7 @@ using Game.Flow.HotReload;
 using Game.Flow.Loading;
 using Game.Presentation.Sounds;
 using Game.Screens;
+using Game.Services;
 using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game;
@@ -29,14 +30,18 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
+    /// <summary>
+    /// Registers the game's scenes and services on the host and opens the first scene (the loading scene, or
+    /// --scene K). Call <see cref="Shutdown"/> when the host stops.
+    /// </summary>
     public static void Install(GameHost host, LaunchOptions options) => Install(host, options, LoadContent(options));
 
-    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>).</summary>
-    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library)
+    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>), and the services' addresses if given.</summary>
+    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library, ServiceEndpoints? endpoints = null)
     {
         GameSession.Of(host).Content = library;
         CreateConsole(host, library);
+        GameServices.Install(host, options, library, endpoints ?? ServiceEndpoints.From(options, Environment.GetEnvironmentVariable));
 
         // The sounds render on worker threads while the loading scene runs.
         ProceduralClips clips = host.Audio.Clips;
@@ -69,6 +74,9 @@ public static class GameApp
         }
         host.Scenes.LoadScene(first);
     }
+
+    /// <summary>Ends the services' background work at exit.</summary>
+    public static void Shutdown(GameHost host) => GameServices.Shutdown(host);
 
     /// <summary>Makes a reloaded library the one the session's readers see.</summary>
     internal static void Adopt(GameHost host, ContentLibrary library) => GameSession.Of(host).Content = library;

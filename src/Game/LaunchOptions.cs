@@ -21,4 +21,10 @@ public sealed class LaunchOptions
     public int? Seed { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Where the remote tuning is fetched (an http or https address), or null.</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>Where analytics batches are posted (an http or https address), or null.</summary>
+    public string? AnalyticsUrl { get; init; }
 }

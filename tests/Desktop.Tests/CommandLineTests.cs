@@ -29,6 +29,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot a.png --headless", "--screenshot needs a window; it cannot be combined with --headless")]
     [InlineData("--open shops", "--open 'shops': screens are shop, settings, console")]
     [InlineData("--report", "--report needs a value")]
+    [InlineData("--remote-config ftp://x/c.json", "--remote-config 'ftp://x/c.json': expects an http:// or https:// address")]
+    [InlineData("--analytics-url collector", "--analytics-url 'collector': expects an http:// or https:// address")]
     public void A_bad_value_is_one_line_naming_the_option_and_what_it_allows(string line, string message)
     {
         (_, List<string> errors) = Parse(line);
@@ -50,12 +52,14 @@ public sealed class CommandLineTests
     {
         (CommandLine o, List<string> errors) = Parse(
             "--data-dir d --headless --fixed-dt --frames 600 --seed -3 --autoplay --bot-skill 0.25 --open shop " +
-            "--report r.json --level 2 --wave 1 --scene 1 --verbose --content-dir c");
+            "--report r.json --level 2 --wave 1 --scene 1 --verbose --content-dir c " +
+            "--remote-config https://cfg.example/ab.json --analytics-url http://127.0.0.1:9/collect");
         Assert.Empty(errors);
         Assert.Equal(("d", true, true, 600, -3), (o.DataDir, o.Headless, o.FixedDt, o.Frames, o.Seed));
         Assert.Equal((0.25f, "shop", "r.json", true), (o.BotSkill, o.Open, o.Report, o.Verbose));
         Game.LaunchOptions game = o.ForGame;
         Assert.Equal(("c", 2, 1, 1, -3, true), (game.ContentDir, game.Level, game.Wave, game.Scene, game.Seed, game.Autoplay));
+        Assert.Equal(("https://cfg.example/ab.json", "http://127.0.0.1:9/collect"), (game.RemoteConfigUrl, game.AnalyticsUrl));
     }
 
     [Fact]

@@ -132,9 +132,16 @@ public partial class GameManager
         SetState(IsLastWave() ? State.Success : State.WaveSuccess);
         yield return new WaitForSecondsRealtime(1.5f);
         SuccessScreen? screen = SuccessScreen.instance;
-        // Until the success screen exists, a missing one closes at once with "continue".
-        if (screen is null) OnSuccessScreenReturn(true);
+        if (screen is null) ContinueWithoutSuccessScreen();
         else screen.Show(OnSuccessScreenReturn);
+    }
+
+    // Until the success screen exists, a missing one closes at once as its "next" button would, with the
+    // interstitial requests the screen makes at the end of its reveal and when leaving with "next".
+    private void ContinueWithoutSuccessScreen()
+    {
+        if (AB.interPlace == 0 || (AB.interPlace == 2 && !IsLastWave())) AdvertisingManager.instance?.showIntersitital(null);
+        OnSuccessScreenReturn(true);
     }
 
     /// <summary>The success screen closed: on to the next wave, or replay the wave just won.</summary>

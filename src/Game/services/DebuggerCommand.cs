@@ -1,11 +1,17 @@
+using Engine.Ads;
 using Engine.Core;
+using Engine.Hosting;
+using Game.Flow.Data;
+using Game.Services.Ads;
+using Game.Services.Analytics;
 using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Services;
 
 /// <summary>
-/// The developer command "debugger": the debug panel of the advertising and analytics services. Our services
-/// have no panel of their own, so their state is written to the console, where the tester already is.
+/// The developer command "debugger": the debug panel of the advertising and analytics services, written to the
+/// console where the tester already is: the kit's readiness and consent, the advert counters, and the analytics
+/// pipeline's counts with its last events.
 /// </summary>
 public static class DebuggerCommand
 {
@@ -15,21 +21,33 @@ public static class DebuggerCommand
 
     public static void Run()
     {
-        AdvertisingManager? ads = AdvertisingManager.instance;
-        AnalyticManager? analytics = AnalyticManager.instance;
+        GameHost? host = GameHost.Current;
         DevConsole.Log("Debugger", Cyan);
-        DevConsole.Log(ads is null ? "  advertising: not in this scene" : $"  advertising: {ads.interstitialRequests} interstitials asked for", Cyan);
+        IAdKit? kit = host?.Services.Get<IAdKit>();
+        SaveData save = DataManager.saveData;
+        if (kit is null) DevConsole.Log("  advertising: no advertising kit", Cyan);
+        else
+        {
+            string banner = kit is LocalAdKit local ? (local.Banner.IsShown ? ", banner shown" : ", banner hidden") : "";
+            DevConsole.Log($"  advertising: network {(kit.IsInitialized ? "ready" : "starting")}, interstitial ready {kit.IsInterstitialReady()}, " +
+                $"video ready {kit.IsRewardedVideoReady()}{banner}, consent {kit.Consent.Status}", Cyan);
+        }
+        DevConsole.Log($"    {save.interCount} interstitials shown, {save.interFailedDisplayCount} failed to display, " +
+            $"{save.rewardedVideoCount} videos paid; last at {AdvertisingManager.lastIntersititalTime:0.#} s of game time", Cyan);
+
+        AnalyticsPipeline? analytics = host?.Services.Get<AnalyticsPipeline>();
         if (analytics is null)
         {
-            DevConsole.Log("  analytics: not in this scene", Cyan);
+            DevConsole.Log("  analytics: no pipeline", Cyan);
             return;
         }
-        int n = analytics.sent.Count;
-        DevConsole.Log($"  analytics: {n} events sent", Cyan);
-        for (int i = Math.Max(0, n - 5); i < n; i++)
+        DevConsole.Log($"  analytics: {analytics.RecordedCount} events recorded, {analytics.WaitingCount} wait for consent, " +
+            $"{analytics.DeliveredCount} delivered", Cyan);
+        foreach (AnalyticsEvent e in analytics.Recent)
         {
-            (string name, float? value) = analytics.sent[i];
-            DevConsole.Log(value is float v ? $"    {name} {v}" : $"    {name}", Cyan);
+            string value = e.Params.TryGetValue(e.Name.StartsWith(AnalyticManager.EVENT_PREFIX, StringComparison.Ordinal)
+                ? e.Name[AnalyticManager.EVENT_PREFIX.Length..] : e.Name, out string? v) ? " " + v : "";
+            DevConsole.Log($"    {e.Name}{value}", Cyan);
         }
     }
 }

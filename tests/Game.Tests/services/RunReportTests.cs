@@ -107,7 +107,9 @@ public sealed class RunReportTests
         // Bullet time slowed the fights (and the level's end ran at a quarter).
         Assert.True(Count(Moment.SlowMotion) >= report.WavesWon);
         Assert.InRange(doc.RootElement.GetProperty("minTimeScale").GetDouble(), 0.2, 0.99);
-        Assert.Equal(0, doc.RootElement.GetProperty("analyticsEvents").GetInt32());
+        // Every analytics event recorded is a line of the run's events file.
+        Assert.Equal(File.ReadAllLines(run.EventFile).Length, doc.RootElement.GetProperty("analyticsEvents").GetInt32());
+        Assert.True(report.AnalyticsEvents > report.WavesWon);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Game.Services.Autoplay;
 /// <summary>
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
 /// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
-/// a living enemy and lets go to throw, and answers the screens. It reads the game's state and never writes it.
+/// a living enemy and lets go to throw, and answers the screens and what the advertising kit shows (consent,
+/// adverts) through their buttons. It reads the game's state and never writes it.
 /// It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
 /// the bullets fly; at 0 it only taps to start waves and answers the screens, so it loses waves.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class AutoplayInput : IInputSource
     private readonly GameHost _host;
     private readonly FightController _fight;
     private readonly ScreenAnswers _screens = new();
+    private readonly OverlayAnswers _overlays = new();
     private Vector2 _pointer;
     private bool _held;
 
@@ -47,6 +49,11 @@ public sealed class AutoplayInput : IInputSource
 
     private void Decide()
     {
+        if (_overlays.Answer(_host, ref _pointer, ref _held))
+        {
+            _fight.Reset();
+            return;
+        }
         GameManager? gm = GameManager.instance;
         if (gm is null)
         {
