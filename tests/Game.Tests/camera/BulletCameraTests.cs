@@ -190,6 +190,7 @@ public sealed class BulletCameraTests : SlowMotionTestBase
     [Fact]
     public void The_hint_shows_when_the_steering_view_starts_and_hides_at_the_first_touch()
     {
+        WithoutAdverts();
         GameApp.Install(H.Host, new LaunchOptions { Scene = Game.Flow.GameManager.GAME_SCENE, Level = 1, Wave = 0 });
         H.Step(); // built, not yet started
         int deactivations = 0;
