@@ -110,6 +110,7 @@ public sealed class BulletTimeTests : SlowMotionTestBase
         Assert.Equal(0.8f, H.Time.timeScale, 5);
         Assert.Equal(1, Session.Moments.Count(Moment.SlowMotion));
         TM.multiplier = 1f;
+        UseStraightCurves();
         H.Step();
         Incoming(3f);
         H.Step(5);
@@ -165,6 +166,7 @@ public sealed class BulletTimeTests : SlowMotionTestBase
         TM.SetTimeScaleInstantly(0.45f, forced: true);
         Assert.Equal(0.45f, H.Time.timeScale);
 
+        UseStraightCurves();
         Incoming(2f);
         H.Step(3);
         Assert.True(H.Time.timeScale < 0.7f, "bullet time is forced");
