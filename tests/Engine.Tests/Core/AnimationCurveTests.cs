@@ -3,6 +3,7 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
+[Collection("log")] // logs an error on purpose; log readers must not see it
 public class AnimationCurveTests
 {
     private static readonly AnimationCurve Ramp = new(new Vector2(0.5f, 0.12f), new Vector2(2f, 0.2f), new Vector2(4f, 0.5f), new Vector2(8f, 1f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Cameras;
 using Game.Combat;
 using Game.Flow;
 using Game.Services;
@@ -101,5 +102,18 @@ public sealed class SwitchTests : PlayTestBase
         GameManager.altHand = false;
         H.Step();
         Assert.Equal(1, row.transform.childCount);
+    }
+
+    [Fact]
+    public void A_final_target_shows_only_while_the_player_steers_a_bullet()
+    {
+        Open(10, 1);
+        FinalBulletTarget target = H.Host.Scenes.FindObjectOfType<FinalBulletTarget>(true)!;
+        Assert.False(target.gameObject.activeSelf);
+        BulletBenderCamera steering = BulletBenderCamera.instance!;
+        steering.OnActivation?.Invoke();
+        Assert.True(target.gameObject.activeSelf);
+        steering.OnDeactivation?.Invoke();
+        Assert.False(target.gameObject.activeSelf);
     }
 }

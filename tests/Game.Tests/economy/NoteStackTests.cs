@@ -17,7 +17,7 @@ public sealed class NoteStackTests : PlayTestBase
         foreach (Enemy e in Enemies) Silence(e);
         TapToStart();
         int before = Money;
-        double start = H.Host.Time.realtimeSinceStartupAsDouble;
+        double start = H.Host.Time.realtimeSinceStartupAsDouble, gameStart = H.Host.Time.timeAsDouble;
         CurrencyManager.instance!.SpawnNoteStacks(1, P.transform.position + new Vector3(0, 1, 6), 0f);
         Assert.True(RunUntil(() =>
         {
@@ -25,6 +25,7 @@ public sealed class NoteStackTests : PlayTestBase
             return Money > before;
         }, 200));
         double took = H.Host.Time.realtimeSinceStartupAsDouble - start;
+        Assert.InRange((H.Host.Time.timeAsDouble - gameStart) / took, timeScale * 0.9, timeScale * 1.1 + 0.02); // the game ran that slow
         Assert.Equal(before + NoteStack.VALUE, Money);
         // A tumble of 1.1 to 1.3 s and a 0.15 s flight, in real seconds.
         Assert.InRange(took, 1.25, 1.45 + 3.0 / 60);

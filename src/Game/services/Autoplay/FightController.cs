@@ -41,6 +41,7 @@ internal sealed class FightController
 
     private readonly GameHost _host;
     private readonly AimDriver _driver = new();
+    private readonly BulletSteering _steering;
     private readonly BotTargets _targets;
     /// <summary>This frame's targets (props worth a bullet first, then the living enemies).</summary>
     private List<BotTarget> _list = new();
@@ -63,6 +64,7 @@ internal sealed class FightController
     public FightController(GameHost host)
     {
         _host = host;
+        _steering = new BulletSteering(_driver);
         _targets = new BotTargets(host, AimHeights);
     }
 
@@ -106,6 +108,7 @@ internal sealed class FightController
             held = false;
             return;
         }
+        if (_steering.Step(rig, wave, ref pointer, ref held)) return;
         if (Skill <= 0f)
         {
             // Goes for nothing: the hand stays out of the way, whatever it happens to hold.
