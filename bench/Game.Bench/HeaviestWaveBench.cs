@@ -35,12 +35,12 @@ public class HeaviestWaveBench
 
 /// <summary>
 /// The heaviest authored waves of the default level list: Level04's first has the most enemies and shots (three
-/// enemies, eight shots); Level07's first adds the most physics (three enemies beside a chain of three barrels and a
+/// enemies, eight shots); Level08 adds the most physics (three enemies beside a chain of three barrels and a
 /// pile of crates: blasts, flying ragdolls and props within the measured frames).
 /// </summary>
 internal static class HeaviestWave
 {
     public const int Level = 4;
-    public const int BlastLevel = 7;
+    public const int BlastLevel = 8;
     public const int Wave = 0;
 }

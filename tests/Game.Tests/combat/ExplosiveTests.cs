@@ -6,10 +6,10 @@ using Game.Services;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The barrel chain of level 07: blasts that kill, chain 0.3 s apart and throw bodies away and up.</summary>
+/// <summary>The barrel chain of level 08: blasts that kill, chain 0.3 s apart and throw bodies away and up.</summary>
 public sealed class ExplosiveTests : PlayTestBase
 {
-    private const int BarrelLevel = 7;
+    private const int BarrelLevel = 8;
     private Explosive Barrel(string name) => Wave.GetComponentsInChildren<Explosive>().Single(b => b.gameObject.name == name);
 
     private static void Shoot(Shootable s) => s.GetShot(1, s.GetComponent<Collider>(), false, 1, s.transform.position);
@@ -48,7 +48,7 @@ public sealed class ExplosiveTests : PlayTestBase
         }
         Assert.All(crates, c => Assert.False(c.isKinematic));
         Assert.Contains(crates, c => c.velocity.Length() > 1f);
-        Assert.True(RunUntil(() => MomentCount(Moment.Multikill) > 0, 60)); // all of them within half a second
+        Assert.True(RunUntil(() => MomentCount(Moment.Multikill) > 0, 240)); // all of them within half a second (slowed once the wave is won)
     }
 
     [Fact]

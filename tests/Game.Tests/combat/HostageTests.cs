@@ -8,17 +8,17 @@ using Game.Services;
 
 namespace Game.Tests.Combat;
 
-/// <summary>Hostages of level 06: freed by the holder's death or by the wave's last kill and paid; shot dead as a ragdoll.</summary>
+/// <summary>Hostages of levels 06 and 07: freed by the holder's death or by the wave's last kill and paid; shot dead as a ragdoll.</summary>
 public sealed class HostageTests : PlayTestBase
 {
-    private const int HostageLevel = 6;
+    private const int HeldLevel = 6, FreeLevel = 7;
 
     private Hostage HostageOf(string name) => Wave.GetComponentsInChildren<Hostage>().Single(h => h.gameObject.name == name);
 
     [Fact]
     public void A_held_hostage_is_freed_the_moment_its_holder_dies_and_pays_10_stacks_07_s_later_above_its_feet()
     {
-        Open(HostageLevel);
+        Open(HeldLevel);
         Hostage hostage = HostageOf("Hostage1");
         Enemy holder = hostage.holder!;
         Enemy other = Enemies.Single(e => e != holder);
@@ -52,7 +52,7 @@ public sealed class HostageTests : PlayTestBase
     [Fact]
     public void A_free_hostage_is_freed_when_the_waves_last_enemy_dies_and_not_before()
     {
-        Open(HostageLevel, 1);
+        Open(FreeLevel);
         Hostage hostage = HostageOf("Hostage2");
         Assert.Null(hostage.holder);
         foreach (Enemy e in Enemies) Silence(e);
@@ -71,7 +71,7 @@ public sealed class HostageTests : PlayTestBase
     [Fact]
     public void A_hostage_struck_by_a_bullet_dies_as_a_ragdoll_under_its_sign_stops_the_bullet_and_is_still_freed_later()
     {
-        Open(HostageLevel);
+        Open(HeldLevel);
         Hostage hostage = HostageOf("Hostage1");
         int dead = 0;
         Hostage.OnDead += () => dead++;

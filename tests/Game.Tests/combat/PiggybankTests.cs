@@ -7,10 +7,10 @@ using Game.Services;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The bonus piggybank of level_bonus_02 and the small piggybank of level 06.</summary>
+/// <summary>The bonus piggybank of level_bonus_02 and the small piggybank of level 07.</summary>
 public sealed class PiggybankTests : PlayTestBase
 {
-    private const int BonusLevel = 12;
+    private const int BonusLevel = 17;
 
     private Piggybank Pig => Wave.GetComponentInChildren<Piggybank>()!;
 
@@ -112,7 +112,7 @@ public sealed class PiggybankTests : PlayTestBase
     [Fact]
     public void A_small_piggybank_shot_twice_spills_its_5_stacks_once_and_its_halves_fall_and_fade()
     {
-        Open(6, 1);
+        Open(7);
         foreach (Enemy e in Enemies) Silence(e);
         CollectiblePiggybank pig = Wave.GetComponentInChildren<CollectiblePiggybank>()!;
         int broken = 0;

@@ -8,17 +8,17 @@ using Game.Services;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The red button and spike grate and the blue pause switch of level 09, switched bullet parts, the ammunition row.</summary>
+/// <summary>The red button and spike grate and the blue pause switch of levels 12 and 13, switched bullet parts, the ammunition row.</summary>
 public sealed class SwitchTests : PlayTestBase
 {
-    private const int SwitchLevel = 9;
+    private const int SpikesLevel = 12, PauseLevel = 13;
 
     private static void Strike(Shootable s) => s.GetShot(1, null, false, 1, s.transform.position);
 
     [Fact]
     public void Two_shots_at_the_button_press_it_twice_and_the_spikes_kill_their_enemies_on_the_first()
     {
-        Open(SwitchLevel);
+        Open(SpikesLevel);
         foreach (Enemy e in Enemies) Silence(e);
         ShootableButton button = Wave.GetComponentInChildren<ShootableButton>()!;
         SpikesOnButton spikes = Wave.GetComponentInChildren<SpikesOnButton>()!;
@@ -53,7 +53,7 @@ public sealed class SwitchTests : PlayTestBase
     [Fact]
     public void A_pause_switch_struck_again_during_its_pause_does_not_extend_it()
     {
-        Open(SwitchLevel, 1);
+        Open(PauseLevel);
         StopShootingOnShot pause = Wave.GetComponentInChildren<StopShootingOnShot>()!;
         pause.delay = 2f;
         TapToStart();
@@ -107,7 +107,7 @@ public sealed class SwitchTests : PlayTestBase
     [Fact]
     public void A_final_target_shows_only_while_the_player_steers_a_bullet()
     {
-        Open(10, 1);
+        Open(15);
         FinalBulletTarget target = H.Host.Scenes.FindObjectOfType<FinalBulletTarget>(true)!;
         Assert.False(target.gameObject.activeSelf);
         BulletBenderCamera steering = BulletBenderCamera.instance!;
