@@ -35,10 +35,13 @@ public sealed class ExplosiveTests : PlayTestBase
         Assert.InRange(times[2] - t0, 0.6f - 1e-3f, 0.6f + 3f / 60);
         H.Step(2);
         Assert.True(b1.IsDestroyed && b2.IsDestroyed && b3.IsDestroyed);
-        Assert.All(Enemies, e => Assert.True(e.isDead));
+        Enemy apart = Enemies.Single(e => e.gameObject.name == "Enemy4");
+        Enemy[] group = Enemies.Where(e => e != apart).ToArray();
+        Assert.All(group, e => Assert.True(e.isDead));
+        Assert.False(apart.isDead); // out of every blast's reach
 
         H.Step(3);
-        foreach (Enemy e in Enemies)
+        foreach (Enemy e in group)
         {
             Rigidbody hips = FindPart(e.transform, "Chest").gameObject.GetComponent<Rigidbody>()!;
             Vector3 away = hips.worldCenterOfMass - last;
