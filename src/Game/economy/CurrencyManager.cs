@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine.Core;
-using Game.Combat;
 using Game.Flow.Data;
 using Game.Services;
 using VarnowTools.Core.DesignPatterns;

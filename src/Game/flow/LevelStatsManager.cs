@@ -1,8 +1,8 @@
 using Engine.Core;
 using Engine.Rendering;
-using Game.Presentation;
 using Game.Combat;
 using Game.Players;
+using Game.Presentation;
 using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Flow;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Scenes;
 using Game.Combat;
 using Game.Flow;
 using Game.Flow.Levels;
