@@ -3,12 +3,15 @@ using UltimateFSM;
 
 namespace Game.Flow;
 
-/// <summary>Lets the state-dependent behaviour on this object follow the game manager's flow state.</summary>
+/// <summary>
+/// Lets the state-dependent behaviour on this object follow the game flow's state, for objects of level templates
+/// (and the screens) that cannot name the scene's game manager.
+/// </summary>
 public class GameStateDependant : Component
 {
     protected override void Awake() => Bind();
 
-    // Whichever of the two is created first, the manager is found before the behaviour subscribes at its start.
+    // A manager created after this object is found by the start, before the behaviour subscribes at its own start.
     protected override void Start() => Bind();
 
     private void Bind()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Combat;
@@ -9,10 +8,9 @@ using VarnowTools.Core.DesignPatterns;
 namespace Game.Flow;
 
 /// <summary>
-/// Counts what happens in the wave being fought (kills, shots, headshots, seconds; hostages and piggybanks have no
-/// notifications to count yet) from the game's notifications, compares each with the wave's target, colours the
-/// result and turns the total error into a coin reward. The per-type settings hold one entry per
-/// <see cref="LevelStatType"/>.
+/// Counts what happens in the wave being fought (kills, freed hostages, shots, broken piggybanks, headshots, seconds)
+/// from the game's notifications, compares each with the wave's target, colours the result and turns the total error
+/// into a coin reward. The per-type settings hold one entry per <see cref="LevelStatType"/>.
 /// </summary>
 public class LevelStatsManager : MonoSingleton<LevelStatsManager>
 {
@@ -24,11 +22,10 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     /// <summary>For a reverse statistic a count above the target is an error; for a plain one a count below it.</summary>
     public bool[] statsReverse = { false, false, true, false, false, true };
     public float[] statsMultipliers = { 1f, 1f, 1f, 1f, 1f, 1f };
-    public Color goodColor = new(0.3f, 0.9f, 0.35f);
-    public Color badColor = new(0.95f, 0.3f, 0.25f);
+    /// <summary>Good at 0, bad at 1.</summary>
+    public Gradient perfColors = new(new GradientKey(0f, new Color(0.3f, 0.9f, 0.35f)), new GradientKey(1f, new Color(0.95f, 0.3f, 0.25f)));
     public int maxError = 3;
-    /// <summary>The reward (y) for a total error (x), straight between the points, flat beyond the ends.</summary>
-    public List<Vector2> errorsToReward = new() { new(0, 300), new(3, 200), new(6, 150), new(10, 80), new(15, 0) };
+    public AnimationCurve errorsToReward = new();
 
     [NonSerialized] public int[] statsCounts = Array.Empty<int>();
     [NonSerialized] public float timeStart;
@@ -39,6 +36,8 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     {
         statsCounts = new int[TypeCount];
         Hand.OnShoot += OnShoot;
+        CollectiblePiggybank.OnBroken += OnPiggybankBroken;
+        Hostage.OnReleased += OnHostageReleased;
         Subscribe();
     }
 
@@ -46,6 +45,8 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     {
         base.OnDestroy();
         Hand.OnShoot -= OnShoot;
+        CollectiblePiggybank.OnBroken -= OnPiggybankBroken;
+        Hostage.OnReleased -= OnHostageReleased;
         if (_gm is { IsDestroyed: false })
         {
             _gm.OnEnemyDead -= OnEnemyDead;
@@ -69,8 +70,11 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     protected override void Update()
     {
         if (_gm is not { currentState: GameManager.State.Game }) return;
-        statsCounts[(int)LevelStatType.Time] = (int)MathF.Round(Time.time - timeStart, MidpointRounding.ToEven);
+        statsCounts[(int)LevelStatType.Time] = SecondsCount(Time.time - timeStart);
     }
+
+    /// <summary>Seconds counted for the time statistic: rounded to the nearest whole second, a half to the even one.</summary>
+    public static int SecondsCount(float seconds) => (int)MathF.Round(seconds, MidpointRounding.ToEven);
 
     private void OnEnemyDead(Enemy enemy)
     {
@@ -79,6 +83,10 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     }
 
     private void OnShoot() => statsCounts[(int)LevelStatType.Shots]++;
+
+    private void OnPiggybankBroken() => statsCounts[(int)LevelStatType.Piggybanks]++;
+
+    private void OnHostageReleased() => statsCounts[(int)LevelStatType.Hostages]++;
 
     private void OnStateChanged()
     {
@@ -100,6 +108,7 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
 
     public bool IsStatReverse(LevelStatType type) => At(statsReverse, type, false);
 
+    // A scene whose lists miss a type (a designer's slip) plays on with a plain weight of 1 for it.
     private static T At<T>(T[]? values, LevelStatType type, T fallback) =>
         values is not null && (int)type < values.Length ? values[(int)type] : fallback;
 
@@ -119,6 +128,7 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
             LevelStatType.Enemies or LevelStatType.Headshots => wave.enemies.Length,
             LevelStatType.Hostages => wave.hostages.Length,
             LevelStatType.Shots => wave.targetShotCount,
+            LevelStatType.Piggybanks => wave.gameObject.GetComponentsInChildren<CollectiblePiggybank>().Length,
             LevelStatType.Time => wave.targetTime,
             _ => 0,
         };
@@ -132,7 +142,7 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
     }
 
     public Color GetStatColor(LevelStatType type) =>
-        Color.Lerp(goodColor, badColor, maxError == 0 ? 1f : MathEx.Clamp01((float)GetStatError(type) / maxError));
+        perfColors.Evaluate(maxError == 0 ? 1f : MathEx.Clamp01((float)GetStatError(type) / maxError));
 
     /// <summary>
     /// The statistics the wave shows: its authored list, or else the first four types with a target above 0, which
@@ -152,26 +162,12 @@ public class LevelStatsManager : MonoSingleton<LevelStatsManager>
         return stats;
     }
 
-    /// <summary>The reward at the total error, floored, then cut towards zero to a multiple of 10.</summary>
+    /// <summary>The reward curve at the total error, floored, then cut towards zero to a multiple of 10.</summary>
     public int GetReward()
     {
         int total = 0;
         foreach (LevelStatType type in GetLevelStats()) total += GetStatError(type);
-        int reward = (int)MathF.Floor(RewardFor(total));
+        int reward = (int)MathF.Floor(errorsToReward.Evaluate(total));
         return reward / 10 * 10;
-    }
-
-    private float RewardFor(float error)
-    {
-        List<Vector2> curve = errorsToReward;
-        if (curve.Count == 0) return 0f;
-        if (error <= curve[0].X) return curve[0].Y;
-        for (int i = 1; i < curve.Count; i++)
-        {
-            if (error > curve[i].X) continue;
-            Vector2 a = curve[i - 1], b = curve[i];
-            return b.X <= a.X ? b.Y : MathEx.Lerp(a.Y, b.Y, (error - a.X) / (b.X - a.X));
-        }
-        return curve[^1].Y;
     }
 }

@@ -1,10 +1,12 @@
 using Engine.Hosting;
+using Game.Flow;
 
 namespace Game.Screens;
 
 /// <summary>
-/// Stops game time while the settings are open and lets it run again when they close: the time scale goes to 0 and
-/// comes back to what it was.
+/// Stops game time while the settings are open and lets it run again when they close, through the time manager
+/// (its stop holds whatever bullet time asks for). The clock stops in the frame the settings open; a scene
+/// without a time manager gets its time scale back as it was.
 /// </summary>
 public sealed class GamePause
 {
@@ -24,6 +26,7 @@ public sealed class GamePause
         if (_stopped) return;
         _stopped = true;
         _resumeScale = host.Time.timeScale;
+        TimeManager.instance?.StopTime();
         host.Time.timeScale = 0f;
     }
 
@@ -31,6 +34,14 @@ public sealed class GamePause
     {
         if (!_stopped) return;
         _stopped = false;
-        host.Time.timeScale = _resumeScale;
+        TimeManager? time = TimeManager.instance;
+        if (time is null)
+        {
+            host.Time.timeScale = _resumeScale;
+            return;
+        }
+        time.ResumeTime();
+        // Bullet time sets its own scale again from the next frame.
+        time.SetTimeScaleInstantlyToNormal();
     }
 }

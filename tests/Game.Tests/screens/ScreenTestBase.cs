@@ -38,7 +38,7 @@ public abstract class ScreenTestBase : FlowTestBase
             managers.AddComponent<Game.Flow.Data.DataManager>();
             managers.AddComponent<CurrencyManager>();
             LevelStatsManager stats = managers.AddComponent<LevelStatsManager>();
-            stats.errorsToReward = new List<Vector2> { new(0, Reward) };
+            stats.errorsToReward = new Engine.Core.AnimationCurve(new Vector2(0, Reward), new Vector2(1, Reward));
             s.Add(managers);
             H.Host.Instantiate(Shipped.Value.GetTemplate("templates/ui/screens")!, null);
             extra?.Invoke(s);
