@@ -78,8 +78,9 @@ internal sealed unsafe class FontAtlas
 
     /// <summary>
     /// Loads a face with its wanted glyphs. Raylib sizes the atlas from an estimate that is too small for some
-    /// sets (a dozen Chinese glyphs, say) and then leaves glyphs out; more glyphs of the same face make it pick
-    /// a larger atlas, so a set that did not fit is loaded again with fillers until every glyph has its place.
+    /// sets (a dozen or two Chinese glyphs, say) and then leaves glyphs out without a place; more glyphs of the same
+    /// face make it pick a larger atlas, so a set that did not fit is loaded again with fillers until every glyph
+    /// has its place.
     /// </summary>
     private Font LoadPacked(int f)
     {
@@ -95,10 +96,16 @@ internal sealed unsafe class FontAtlas
         return font;
     }
 
+    // A glyph raylib could not place keeps whatever its rectangle held (often zero, sometimes garbage).
     private static bool AllPacked(Font font)
     {
+        float w = font.Texture.Width, h = font.Texture.Height;
         for (int g = 0; g < font.GlyphCount; g++)
-            if (font.Recs[g].Width <= 0 && !CharClass.IsSpace(font.Glyphs[g].Value)) return false;
+        {
+            if (CharClass.IsSpace(font.Glyphs[g].Value)) continue;
+            Rectangle r = font.Recs[g];
+            if (!(r.Width >= 1 && r.Height >= 1 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return false;
+        }
         return true;
     }
 

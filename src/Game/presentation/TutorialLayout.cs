@@ -15,6 +15,12 @@ internal static class TutorialLayout
     {
         RectTransform root = ScreenRoot.Ensure(tutorial, SortingOrder);
         root.Place(new Vector2(0.5f, 0f), new Vector2(0, 1250), new Vector2(900, 120), new Vector2(0.5f, 0f));
+        // A soft dark band under the words, so they read over a bright street; drawn first, shown with the text.
+        Image band = root.gameObject.AddComponent<Image>();
+        band.color = new Color(0.04f, 0.05f, 0.14f, 0.5f);
+        band.cornerRadius = 60;
+        band.raycastTarget = false;
+        tutorial.backdrop = band;
         Text text = root.gameObject.AddComponent<Text>();
         text.text = "按住屏幕,左右移动瞄准";
         text.fontSize = 60;

@@ -21,6 +21,9 @@ public class TutorialText : MonoSingleton<TutorialText>
     /// <summary>Shown and hidden with the text (a finger sliding along an arrow).</summary>
     public GameObject? decoration;
 
+    /// <summary>Drawn behind the text and shown with it.</summary>
+    public Graphic? backdrop;
+
     [NonSerialized] public Text? text;
 
     public bool isOpen { get; private set; }
@@ -63,6 +66,7 @@ public class TutorialText : MonoSingleton<TutorialText>
     private void Show(bool shown)
     {
         if (text is not null) text.enabled = shown;
+        if (backdrop is not null) backdrop.enabled = shown;
         if (decoration is not null && decoration.activeSelf != shown) decoration.SetActive(shown);
     }
 }

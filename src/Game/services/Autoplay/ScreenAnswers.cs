@@ -96,12 +96,13 @@ internal sealed class ScreenAnswers
         {
             // A new answer: how long to watch the needle, and whether a plain continue is a replay.
             _waitingOn = s;
-            _lookFrames = _choices.Next(10, 70);
+            _lookFrames = _choices.Next(45, 110);
             _replay = _choices.Next(ReplayOneIn) == 0;
         }
+        // A look at the result (and the needle) first, as a player reads before pressing.
+        if (_lookFrames-- > 0) return true;
         if (s.multiplierContainer is { activeInHierarchy: true })
         {
-            if (_lookFrames-- > 0) return true;
             if (s.multiplierBtn is { } take && take.gameObject.activeInHierarchy && take.IsInteractable()) return Press(take, ref pointer, ref held);
             return Press(s.noMultiplierBtn, ref pointer, ref held);
         }
@@ -114,7 +115,9 @@ internal sealed class ScreenAnswers
         {
             _offer = o;
             _takeOffer = _choices.Next(TakeOneIn) == 0;
+            _lookFrames = _choices.Next(45, 110);
         }
+        if (_lookFrames-- > 0) return true;
         if (_takeOffer)
         {
             if (o.acceptWithRVBtn is { } video && video.IsInteractable()) return Press(video, ref pointer, ref held);
