@@ -110,7 +110,8 @@ internal static class SuccessScreenLayout
         PushButton take = Widgets.Push(box, "Multiply", "+0", ScreenStyle.Green, ScreenStyle.GreenShade, Top, new Vector2(0, -414), new Vector2(640, 150), 72);
         take.label.rectTransform.Stretch(334, 24, 6, 6);
         take.label.alignment = TextAnchor.MiddleLeft;
-        Text claim = Widgets.Label(take.face, "Claim", "领取", 64, Color.white, new Vector2(0f, 0.5f), new Vector2(235, 0), new Vector2(170, 100));
+        Text claim = Widgets.Label(take.face, "Claim", "领取", 64, Color.white, new Vector2(0f, 0.5f), new Vector2(318, 0), new Vector2(170, 100));
+        claim.rectTransform.pivot = new Vector2(1f, 0.5f);
         claim.alignment = TextAnchor.MiddleRight;
         claim.outlineColor = take.label.outlineColor;
         claim.outlineWidth = take.label.outlineWidth;
