@@ -27,8 +27,6 @@ public class SlidingButton : Component
     [NonSerialized] public Action? OnHide;
     [NonSerialized] public RectTransform? rectTransform;
 
-    private bool _started;
-
     public float hiddenPivot => slidingSide == SlidingSide.FromLeft ? 1f : 0f;
     public float shownPivot => slidingSide == SlidingSide.FromLeft ? 0f : 1f;
 
@@ -43,11 +41,7 @@ public class SlidingButton : Component
 
     protected override void Awake() => rectTransform = GetComponent<RectTransform>();
 
-    protected override void Start()
-    {
-        _started = true;
-        if (!showOnEnable) pivotX = hiddenPivot;
-    }
+    protected override void Start() => pivotX = hiddenPivot;
 
     protected override void OnEnable()
     {
@@ -68,9 +62,6 @@ public class SlidingButton : Component
         Slide(hiddenPivot, TRANSITION_CLOSE_DURATION);
         OnHide?.Invoke();
     }
-
-    /// <summary>Whether the scene has started it (the hidden place is set then).</summary>
-    public bool started => _started;
 
     private void Slide(float to, float duration)
     {
