@@ -88,14 +88,14 @@ public sealed class OfferCard
         return new OfferCard(screen, card, ribbon, video.label, refuse.label, picture, title, remark);
     }
 
-    /// <summary>"No video right now" across a video button, shown while none is ready.</summary>
-    internal static Text Unavailable(PushButton video)
+    /// <summary>"No video right now" across the middle of a video button, shown while none is ready.</summary>
+    internal static Image Unavailable(PushButton video)
     {
-        Image strip = Widgets.Shape(video.gameObject.GetComponent<RectTransform>()!, "Unavailable", new Color(0.05f, 0.05f, 0.12f, 0.82f),
-            new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(380, 54), 27, new Vector2(0.5f, 0.5f));
-        Text t = Widgets.Label(strip, "Text", "暂无视频", 34, Color.white);
+        Image strip = Widgets.Shape(video.face, "Unavailable", new Color(0.05f, 0.05f, 0.12f, 0.94f),
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 70), 35);
+        Text t = Widgets.Label(strip, "Text", "暂无视频", 42, Color.white);
         t.rectTransform.Stretch();
         strip.gameObject.SetActive(false);
-        return t;
+        return strip;
     }
 }

@@ -1,7 +1,9 @@
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Flow.Levels;
+using Engine.Core;
 using Game.Screens;
+using Game.Screens.Kit;
 
 namespace Game.Tests.Screens;
 
@@ -90,9 +92,13 @@ public sealed class OfferScreenTests : ScreenTestBase
     public void Without_a_video_the_video_choice_shows_as_unavailable()
     {
         LevelOptionScreen screen = OfferOnFirstWave(videoReady: false);
+        GameObject notice = screen.acceptWithRVBtn!.GetComponent<VideoButton>()!.unavailable!;
         Assert.False(Pressable(screen.acceptWithRVBtn));
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("暂无视频", notice.GetComponentInChildren<Engine.UI.Text>()!.text);
         Ads.RewardedReady = true;
         Assert.True(Pressable(screen.acceptWithRVBtn));
+        Assert.False(notice.activeInHierarchy);
     }
 
     [Theory]
