@@ -79,15 +79,27 @@ internal static class Icons
         return White(MathF.Min(palm, MathF.Min(fingers, thumb)), n);
     }
 
-    /// <summary>A pistol seen from the side; a longer barrel makes a rifle.</summary>
-    public static Color Pistol(float u, float v, int n, float length)
+    /// <summary>A pistol seen from the side.</summary>
+    public static Color Pistol(float u, float v, int n)
     {
-        float x = (u - 0.5f) * length + 0.5f;
+        float x = u;
         float barrel = Box(x, v, 0.12f, 0.3f, 0.86f, 0.46f) - 0.02f;
         float grip = MathF.Max(Segment(x, v, 0.72f, 0.44f, 0.8f, 0.78f, 0.085f), 0.4f - v);
         float guard = MathF.Max(Ring(x, v, 0.6f, 0.5f, 0.08f, 0.022f), 0.47f - v);
         float sight = Box(x, v, 0.14f, 0.24f, 0.2f, 0.3f);
         return White(MathF.Min(MathF.Min(barrel, grip), MathF.Min(guard, sight)), n);
+    }
+
+    /// <summary>A rifle seen from the side: long barrel, magazine, grip and a shoulder stock.</summary>
+    public static Color Rifle(float u, float v, int n)
+    {
+        float barrel = Box(u, v, 0.04f, 0.4f, 0.62f, 0.47f) - 0.01f;
+        float body = Box(u, v, 0.4f, 0.37f, 0.78f, 0.52f) - 0.02f;
+        float magazine = MathF.Max(Segment(u, v, 0.55f, 0.5f, 0.5f, 0.68f, 0.045f), 0.48f - v);
+        float grip = MathF.Max(Segment(u, v, 0.72f, 0.5f, 0.76f, 0.66f, 0.04f), 0.48f - v);
+        float stock = Triangle(u, v, 0.76f, 0.38f, 0.97f, 0.44f, 0.97f, 0.62f) - 0.015f;
+        float sight = Box(u, v, 0.5f, 0.31f, 0.56f, 0.37f);
+        return White(MathF.Min(MathF.Min(MathF.Min(barrel, body), MathF.Min(magazine, grip)), MathF.Min(stock, sight)), n);
     }
 
     public static Color Crosshair(float u, float v, int n)

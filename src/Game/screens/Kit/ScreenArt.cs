@@ -60,8 +60,8 @@ public static class ScreenArt
         Add(Skip, n, n, (u, v) => Icons.FastForward(u, v, n));
         Add(Shield, n, n, (u, v) => Icons.Shield(u, v, n));
         Add(Hand, n, n, (u, v) => Icons.Palm(u, v, n));
-        Add(Gun, n, n, (u, v) => Icons.Pistol(u, v, n, 1f));
-        Add(Rifle, n, n, (u, v) => Icons.Pistol(u, v, n, 1.7f));
+        Add(Gun, n, n, (u, v) => Icons.Pistol(u, v, n));
+        Add(Rifle, n, n, (u, v) => Icons.Rifle(u, v, n));
         Add(Target, n, n, (u, v) => Icons.Crosshair(u, v, n));
         Add(Boss, 256, 256, (u, v) => Portraits.Boss(u, v, 256));
         Add(Piggy, 256, 256, (u, v) => Portraits.Piggy(u, v, 256));
