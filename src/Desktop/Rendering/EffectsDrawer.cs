@@ -153,6 +153,9 @@ internal sealed class EffectsDrawer
         float ox = layout.width * t.anchor.Horizontal();
         float oy = layout.height * (1f - t.anchor.Vertical());
         Vector3 origin = pos - r * ox + u * oy;
-        _text.Draw(layout, origin, r, -u, 1f, t.outlineWidth * size, t.outlineColor, null);
+        // The rim fades with the text, so a fading label leaves no dark ghost behind.
+        float alpha = Math.Clamp(t.color.a, 0f, 1f);
+        if (alpha <= 0f) return;
+        _text.Draw(layout, origin, r, -u, 1f, t.outlineWidth * size, t.outlineColor.WithAlpha(t.outlineColor.a * alpha), t.sprites);
     }
 }
