@@ -44,7 +44,8 @@ public class MultiCrosshair : Component
         crosshairs.Clear();
     }
 
-    protected override void Update()
+    // Late, after this frame's tweens have moved the held bullets.
+    protected override void LateUpdate()
     {
         if (telekineticHand is null) return;
         List<Bullet> caught = telekineticHand.bulletsCaught;

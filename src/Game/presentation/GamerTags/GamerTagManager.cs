@@ -27,16 +27,23 @@ public class GamerTagManager : Component
     protected override void Start()
     {
         RandomSource rng = GameSession.Of(Host).CosmeticRandom;
-        int r = rng.Range(0, 100);
-        flagIndex = r > 60 ? 0 : rng.Range(0, FlagSprites.COUNT);
+        flagIndex = DrawFlag(rng);
         cam = Host.Render.MainCamera;
-        int b = rng.Range(1, 100);
-        string name = words.Length == 0 ? "Player" : words[rng.Range(0, words.Length)];
-        if (b > 70) name += rng.Range(1, 100).ToString(CultureInfo.InvariantCulture);
-        plainGamerTag = name;
+        plainGamerTag = DrawName(rng, words);
         if (gamerTag is null) return;
         gamerTag.sprites = FlagSprites.All;
         gamerTag.text = "<sprite=" + flagIndex.ToString(CultureInfo.InvariantCulture) + ">" + plainGamerTag;
+    }
+
+    /// <summary>Flag 0 for about two labels in five, otherwise any of the flags.</summary>
+    public static int DrawFlag(RandomSource rng) => rng.Range(0, 100) > 60 ? 0 : rng.Range(0, FlagSprites.COUNT);
+
+    /// <summary>A name of the list, with a number from 1 to 99 after it for about three in ten.</summary>
+    public static string DrawName(RandomSource rng, string[] words)
+    {
+        int b = rng.Range(1, 100);
+        string name = words.Length == 0 ? "Player" : words[rng.Range(0, words.Length)];
+        return b > 70 ? name + rng.Range(1, 100).ToString(CultureInfo.InvariantCulture) : name;
     }
 
     // Late, after the cameras have moved for this frame.
