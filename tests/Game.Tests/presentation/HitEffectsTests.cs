@@ -100,4 +100,19 @@ public sealed class HitEffectsTests : PlayTestBase
         Assert.True(word.transform.position.Y > enemy.crotch!.position.Y + 0.9f);
         Assert.Equal(1, Bursts());
     }
+
+    [Fact]
+    public void A_catch_plays_a_light_impact_and_each_thrown_bullet_a_heavy_one()
+    {
+        Open(0);
+        Enemies[0].shootInfos = Shots(1f, 0f);
+        TapToStart();
+        var device = (RecordingHaptics)HapticsDevice.Of(H.Host);
+        HoldUntilCaught(2);
+        Assert.Equal(2, device.Count(HapticTypes.LightImpact));
+        H.Step(10);
+        H.Input.Release();
+        H.Step(10); // the second bullet leaves 0.08 s after the first, past the heavy impact's cooldown
+        Assert.Equal(2, device.Count(HapticTypes.HeavyImpact));
+    }
 }

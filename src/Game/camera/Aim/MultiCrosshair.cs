@@ -9,6 +9,8 @@ namespace Game.Cameras;
 /// One crosshair per caught bullet, for a hand that leaves its bullets where they were caught: each stands
 /// <see cref="crosshairDistance"/> in front of its bullet along the line that bullet will fly.
 /// </summary>
+// After the camera brain has placed the camera for this frame.
+[ExecutionOrder(10_100)]
 public class MultiCrosshair : Component
 {
     public GameObject? crosshairPrefab;
@@ -44,7 +46,6 @@ public class MultiCrosshair : Component
         crosshairs.Clear();
     }
 
-    // Late, after this frame's tweens have moved the held bullets.
     protected override void LateUpdate()
     {
         if (telekineticHand is null) return;

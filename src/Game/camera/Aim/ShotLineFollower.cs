@@ -7,6 +7,8 @@ namespace Game.Cameras;
 /// Keeps its object <see cref="distance"/> in front of the hand's bullet holder along the line a bullet there
 /// would fly (from the camera through it), so a shared crosshair sits over the held bullets on screen.
 /// </summary>
+// After the camera brain has placed the camera for this frame.
+[ExecutionOrder(10_100)]
 public class ShotLineFollower : Component
 {
     public float distance = 1.2f;

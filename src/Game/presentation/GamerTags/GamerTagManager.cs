@@ -9,6 +9,8 @@ namespace Game.Presentation;
 /// A made-up online name with a small flag over a character, as if the opponents were other players: drawn from
 /// <see cref="words"/> when the scene starts, turned the way the camera looks, and fading out with distance.
 /// </summary>
+// After the camera brain has placed the camera for this frame.
+[ExecutionOrder(10_100)]
 public class GamerTagManager : Component
 {
     public TextMesh? gamerTag;
@@ -46,7 +48,6 @@ public class GamerTagManager : Component
         return b > 70 ? name + rng.Range(1, 100).ToString(CultureInfo.InvariantCulture) : name;
     }
 
-    // Late, after the cameras have moved for this frame.
     protected override void LateUpdate()
     {
         if (gamerTag is null || cam is null || cam.IsDestroyed) return;
