@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Game.Combat;
 using Game.Flow.Data;
 using Game.Services;
+using VarnowTools.Consoles;
 using VarnowTools.Core.DesignPatterns;
 
 namespace Game;
@@ -92,6 +93,22 @@ public sealed class GameSession
 
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
+
+    /// <summary>Analytics events sent, counted across scenes for the run report.</summary>
+    public AnalyticsTally Analytics { get; } = new();
+
+    /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
+    public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    // ---- Advertising and analytics: values their managers keep across scene reloads ----
+
+    /// <summary>The advertising time stamps (last interstitial, last counted rewarded video).</summary>
+    public AdvertisingTimes Advertising { get; } = new();
+
+    /// <summary>The analytics frame-rate counters and the once-per-launch steps.</summary>
+    public AnalyticsCounters AnalyticsCounters { get; } = new();
+
+    // ---- end of advertising and analytics ----
 
     public static GameSession Of(GameHost host) => host.Services.Get<GameSession>() ?? Create(host);
 

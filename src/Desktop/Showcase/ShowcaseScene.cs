@@ -4,6 +4,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
+using Game.Presentation;
+using Game.Presentation.Sounds;
 
 namespace Desktop.Showcase;
 
@@ -13,7 +16,7 @@ namespace Desktop.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneTable.Showcase;
     public const string Name = "Showcase";
 
     public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, Name, scene => Build(host));
@@ -47,10 +50,10 @@ public static class ShowcaseScene
 
         GameObject audio = host.CreateObject("Music");
         AudioSource music = audio.AddComponent<AudioSource>();
-        music.clip = host.Audio.Clips.Music;
+        music.clip = SoundSet.Clip(host.Audio.Clips, MusicMood.Menu);
         music.loop = true;
         music.volume = 0.4f;
-        music.playOnAwake = true;
+        music.Play(); // awake has already run by the time the clip is set
     }
 
     private static MeshRenderer Prop(GameHost host, string name, PrimitiveShape shape, Vector3 pos, Vector3 scale, Material mat, Vector3 euler = default)
@@ -272,7 +275,7 @@ public static class ShowcaseScene
         row.spacing = 30;
         row.childControlWidth = row.childControlHeight = true;
         row.childForceExpandWidth = row.childForceExpandHeight = true;
-        AudioClip click = host.Audio.Clips.Click;
+        AudioClip? click = SoundSet.Clip(host.Audio.Clips, Sfx.UiTap);
         GameObject sfx = host.CreateObject("UI Sound");
         AudioSource source = sfx.AddComponent<AudioSource>();
         Button refuse = Ui.CreateButton(buttons, "Refuse", "不,谢谢", new Color(1, 1, 1, 0.14f), () => source.PlayOneShot(click), 50, 40);

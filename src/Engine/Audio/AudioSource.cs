@@ -96,8 +96,11 @@ public sealed class AudioSource : Component
         AudioSystem audio = Audio;
         int v = audio.NewVoice();
         audio.Backend.Play(v, oneShot, mute ? 0f : _volume * MathEx.Clamp01(volumeScale), _pitch, false);
-        _oneShots.RemoveAll(o => o.EndsAt < Now);
-        _oneShots.Add((v, Now + oneShot.length / _pitch));
+        double now = Now;
+        // Forget finished one-shots without a capturing predicate: playing allocates nothing once warm.
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (_oneShots[i].EndsAt < now) _oneShots.RemoveAt(i);
+        _oneShots.Add((v, now + oneShot.length / _pitch));
     }
 
     protected internal override void OnDisable()

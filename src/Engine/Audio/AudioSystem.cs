@@ -3,7 +3,7 @@ using Engine.Hosting;
 
 namespace Engine.Audio;
 
-/// <summary>The sound side of one host (<c>host.Audio</c>): its back end (silent by default), master volume and the procedural clips.</summary>
+/// <summary>The sound side of one host (<c>host.Audio</c>): its back end (silent by default), master volume and the synthesised clips.</summary>
 public sealed class AudioSystem
 {
     private int _nextVoice;
@@ -27,7 +27,7 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>The clips synthesised for this host at start-up.</summary>
+    /// <summary>Clips rendered from sound designs; one cache shared by every host, since the same design always renders the same clip.</summary>
     public ProceduralClips Clips { get; } = ProceduralClips.Shared;
 
     internal int NewVoice()

@@ -1,121 +1,75 @@
+using Engine.Audio.Synth;
+
 namespace Engine.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised once at start-up (no audio files): catch, throw, hit, headshot, explosion, coin,
-/// click, win, fail, and a short music loop. Each is built on first use and then shared.
+/// Clips made from sound designs instead of files, each rendered once and shared. Rendering can start in the
+/// background at start-up (<see cref="Prepare"/>); asking for a clip before it is ready renders it (or waits for
+/// it) on the asking thread. The clips are pure functions of their designs, so every host shares one cache.
 /// </summary>
 public sealed class ProceduralClips
 {
     public static readonly ProceduralClips Shared = new();
 
-    private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly Dictionary<string, Lazy<AudioClip>> _clips = new();
+    private readonly Dictionary<string, SoundDesign> _designs = new();
     private readonly object _gate = new();
+    private Task? _preparing;
 
-    public static readonly string[] Names = { "catch", "throw", "hit", "headshot", "explosion", "coin", "click", "win", "fail", "music" };
-
-    public AudioClip Get(string name)
+    /// <summary>Adds a design under its name; a name already known keeps its first design (and clip).</summary>
+    public void Register(SoundDesign design)
     {
         lock (_gate)
         {
-            if (_clips.TryGetValue(name, out AudioClip? c)) return c;
-            c = new AudioClip(name, Make(name), AudioSynth.Rate);
-            _clips[name] = c;
-            return c;
+            if (_clips.ContainsKey(design.Name)) return;
+            _designs[design.Name] = design;
+            _clips[design.Name] = new Lazy<AudioClip>(design.Render, LazyThreadSafetyMode.ExecutionAndPublication);
         }
     }
 
-    public AudioClip Catch => Get("catch");
-    public AudioClip Throw => Get("throw");
-    public AudioClip Hit => Get("hit");
-    public AudioClip Headshot => Get("headshot");
-    public AudioClip Explosion => Get("explosion");
-    public AudioClip Coin => Get("coin");
-    public AudioClip Click => Get("click");
-    public AudioClip Win => Get("win");
-    public AudioClip Fail => Get("fail");
-    public AudioClip Music => Get("music");
-
-    /// <summary>Builds every clip now (the front end calls this at start-up).</summary>
-    public void Prepare()
+    public bool Contains(string name)
     {
-        foreach (string n in Names) Get(n);
+        lock (_gate) return _clips.ContainsKey(name);
     }
 
-    private static float[] Make(string name)
+    public IReadOnlyList<string> Names
     {
-        float[] b;
-        switch (name)
+        get { lock (_gate) return _clips.Keys.ToArray(); }
+    }
+
+    public SoundDesign? Design(string name)
+    {
+        lock (_gate) return _designs.GetValueOrDefault(name);
+    }
+
+    /// <summary>The clip of that name (rendered now if it is not yet), or null when no design has the name.</summary>
+    public AudioClip? Get(string name)
+    {
+        Lazy<AudioClip>? lazy;
+        lock (_gate)
+            if (!_clips.TryGetValue(name, out lazy)) return null;
+        return lazy.Value;
+    }
+
+    /// <summary>True once the clip is rendered.</summary>
+    public bool IsReady(string name)
+    {
+        lock (_gate) return _clips.TryGetValue(name, out Lazy<AudioClip>? l) && l.IsValueCreated;
+    }
+
+    /// <summary>Starts rendering every registered clip on worker threads and returns at once.</summary>
+    public Task Prepare()
+    {
+        Lazy<AudioClip>[] all;
+        lock (_gate)
         {
-            case "catch":
-                b = AudioSynth.Buffer(0.18f);
-                AudioSynth.Tone(b, 0, 0.18f, 520, 880, 0.6f, 18);
-                AudioSynth.Tone(b, 0, 0.12f, 1040, 1760, 0.2f, 30, Wave.Triangle);
-                break;
-            case "throw":
-                b = AudioSynth.Buffer(0.25f);
-                AudioSynth.Noise(b, 0, 0.25f, 0.8f, 12, 0.35f, 3);
-                AudioSynth.Tone(b, 0, 0.2f, 900, 300, 0.3f, 14, Wave.Triangle);
-                break;
-            case "hit":
-                b = AudioSynth.Buffer(0.2f);
-                AudioSynth.Tone(b, 0, 0.2f, 180, 60, 0.9f, 22);
-                AudioSynth.Noise(b, 0, 0.08f, 0.5f, 40, 0.6f, 5);
-                break;
-            case "headshot":
-                b = AudioSynth.Buffer(0.35f);
-                AudioSynth.Tone(b, 0, 0.3f, 220, 70, 0.9f, 14);
-                AudioSynth.Tone(b, 0.04f, 0.3f, 1320, 1320, 0.25f, 10, Wave.Square);
-                AudioSynth.Noise(b, 0, 0.1f, 0.6f, 35, 0.7f, 7);
-                break;
-            case "explosion":
-                b = AudioSynth.Buffer(1.1f);
-                AudioSynth.Noise(b, 0, 1.1f, 1f, 4, 0.12f, 11);
-                AudioSynth.Tone(b, 0, 0.8f, 90, 30, 0.8f, 5);
-                break;
-            case "coin":
-                b = AudioSynth.Buffer(0.3f);
-                AudioSynth.Tone(b, 0, 0.08f, 1320, 1320, 0.5f, 12, Wave.Square);
-                AudioSynth.Tone(b, 0.07f, 0.23f, 1760, 1760, 0.5f, 12, Wave.Square);
-                break;
-            case "click":
-                b = AudioSynth.Buffer(0.06f);
-                AudioSynth.Tone(b, 0, 0.06f, 1800, 1200, 0.6f, 70, Wave.Triangle, 0.001f);
-                break;
-            case "win":
-                b = AudioSynth.Buffer(0.9f);
-                float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
-                for (int i = 0; i < notes.Length; i++) AudioSynth.Tone(b, i * 0.12f, 0.5f, notes[i], notes[i], 0.5f, 5, Wave.Triangle);
-                break;
-            case "fail":
-                b = AudioSynth.Buffer(0.9f);
-                AudioSynth.Tone(b, 0, 0.35f, 392, 370, 0.5f, 4, Wave.Saw);
-                AudioSynth.Tone(b, 0.3f, 0.6f, 330, 250, 0.5f, 4, Wave.Saw);
-                break;
-            default:
-                b = MusicLoop();
-                break;
+            all = _clips.Values.Where(l => !l.IsValueCreated).ToArray();
+            if (all.Length == 0) return _preparing ?? Task.CompletedTask;
         }
-        return AudioSynth.Finish(b, name == "music" ? 0.45f : 0.8f);
-    }
-
-    /// <summary>Four bars of bass and arpeggio at 120 bpm that loop seamlessly.</summary>
-    private static float[] MusicLoop()
-    {
-        const float beat = 0.5f;
-        float[] b = AudioSynth.Buffer(beat * 16);
-        float[] roots = { 110f, 87.31f, 130.81f, 98f }; // A, F, C, G
-        for (int bar = 0; bar < 4; bar++)
-        {
-            float r = roots[bar];
-            for (int q = 0; q < 4; q++)
-            {
-                float t = (bar * 4 + q) * beat;
-                AudioSynth.Tone(b, t, beat * 0.9f, r, r, 0.5f, 3, Wave.Triangle);
-                float[] arp = { r * 2, r * 2.5f, r * 3, r * 4 };
-                for (int e = 0; e < 2; e++)
-                    AudioSynth.Tone(b, t + e * beat / 2, beat / 2 * 0.9f, arp[(q * 2 + e) % 4], arp[(q * 2 + e) % 4], 0.18f, 7, Wave.Square);
-            }
-        }
-        return b;
+        // A few workers, not every core: the game's own thread keeps running smoothly meanwhile.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Task t = Task.Run(() => Parallel.ForEach(all, options, l => _ = l.Value));
+        lock (_gate) _preparing = t;
+        return t;
     }
 }

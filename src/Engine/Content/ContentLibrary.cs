@@ -38,6 +38,9 @@ public sealed class ContentLibrary
 
     public IReadOnlyCollection<string> Ids => _files.Keys;
 
+    /// <summary>The faults found while loading (the report it was loaded with).</summary>
+    public IReadOnlyList<ContentIssue> Issues => _report.Issues;
+
     public static ContentLibrary Load(string contentRoot, IEnumerable<Assembly> componentAssemblies, ContentReport report)
     {
         var library = new ContentLibrary(Path.GetFullPath(contentRoot), new ContentKinds(componentAssemblies), report);
@@ -58,6 +61,13 @@ public sealed class ContentLibrary
     /// <summary>The shared asset, or null if missing, of another kind, or broken.</summary>
     public T? GetAsset<T>(string id) where T : DataAsset =>
         _files.TryGetValue(id, out ContentFile? f) && f.Kind == ContentFileKind.Asset && !f.Broken ? f.Asset as T : null;
+
+    /// <summary>
+    /// The shared hierarchy a scene file was built into (its children are the scene's roots), for reading its
+    /// settings without building the scene; null if missing or not a scene. Never change it: builds copy it.
+    /// </summary>
+    public GameObject? GetSceneRoot(string id) =>
+        _files.TryGetValue(id, out ContentFile? f) && f.Kind == ContentFileKind.Scene ? f.Root : null;
 
     /// <summary>True when the file has faults or needs a broken file; also for ids that do not exist.</summary>
     public bool IsBroken(string id) => !_files.TryGetValue(id, out ContentFile? f) || f.Broken;
@@ -231,8 +241,8 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a level
-    /// list with one broken level still offers the others.
+    /// Assets stay usable when an entry names a broken file: the entry is emptied (and reported), so that a list
+    /// with one broken entry still offers the others.
     /// </summary>
     private void ClearBrokenAssetReferences()
     {

@@ -1,18 +1,16 @@
 namespace Engine.Storage;
 
-/// <summary>Where preferences, save files, logs and analytics live: per user, or wherever the command line says.</summary>
+/// <summary>Where preferences, save files, logs and analytics live: per user, or wherever the front end is told.</summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "KINETIC_DATA_DIR";
     public const string ApplicationFolder = "kinetic-hand";
 
-    /// <summary>--data-dir DIR wins, then the environment variable, then the user's data home.</summary>
-    public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? getEnv = null)
+    /// <summary>The folder the front end was told (its --data-dir) wins, then the environment variable, then the user's data home.</summary>
+    public static string Resolve(string? chosen, Func<string, string?>? getEnv = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
-        string? dir = null;
-        for (int i = 0; i < args.Count - 1; i++)
-            if (args[i] == "--data-dir") dir = args[i + 1];
+        string? dir = chosen;
         if (string.IsNullOrWhiteSpace(dir)) dir = getEnv(EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(dir)) dir = Path.Combine(UserDataHome(getEnv), ApplicationFolder);
         dir = Path.GetFullPath(dir);

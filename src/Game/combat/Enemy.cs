@@ -8,6 +8,8 @@ using Game.Flow;
 using Game.Flow.Data;
 using Game.Players;
 using Game.Presentation;
+using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Combat;
 
@@ -142,10 +144,12 @@ public partial class Enemy : Shootable
                 TextFeedbackFX.Create(headshotFX, TextFeedbackFX.LevelSetting.Single(HEADSHOT_TEXT), at, rot);
             }
             hasBeenHeadshot = true;
+            MomentLog.Raise(this, Moment.Headshot);
         }
         scoreMultiplier = Math.Max(scoreMultiplier, multiplier);
         // An explosion's hit has no position: its blood shows on the body instead of at the world's origin.
         BloodFXManager.SpawnBlood(position == Vector3.Zero ? (crotch ?? transform).position + MathEx.Up * 0.5f : position);
+        SoundManager.instance?.Play(headshot ? Sfx.Headshot : Sfx.Hit);
     }
 
     private void OnHealthDead()
@@ -160,6 +164,7 @@ public partial class Enemy : Shootable
             rb.isKinematic = false;
             rb.useGravity = true;
         }
+        MomentLog.Raise(this, Moment.EnemyDead);
         OnDead?.Invoke(this);
         CurrencyManager.instance?.SpawnNoteStacks(reward * scoreMultiplier, (crotch ?? transform).position, 0f);
     }

@@ -6,6 +6,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Sequences;
 using Engine.Tweens;
+using Game.Presentation;
+using Game.Presentation.Sounds;
 
 namespace Game.Combat;
 
@@ -32,6 +34,7 @@ public class Gun : Component
         Vector3 dir = target - from.position;
         Vector3 velocity = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) * bulletSpeed : Vector3.Zero;
         bullet.Shoot(velocity, false, delay);
+        SoundManager.instance?.Play(Sfx.EnemyShot);
         if (disappearOnShoot) StartCoroutine(Vanish());
         if (attachment is not null) attachment.connectedBody = bullet.rigidbody;
         return bullet;

@@ -9,6 +9,8 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.Levels;
 using Game.Presentation;
+using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Players;
 
@@ -94,9 +96,11 @@ public partial class TelekineticHand
         animator?.ResetTrigger(CATCH_TRIGGER);
         catchFX?.Stop(true);
         shootFX?.Play(true);
+        SoundManager.instance?.Play(Sfx.Throw);
 
         if (_allDeadCheck is not null) StopCoroutine(_allDeadCheck);
         _allDeadCheck = running ? StartCoroutine(AllDeadCheck(volley)) : null;
+        MomentLog.Raise(this, Moment.Throw);
         OnShoot?.Invoke();
         _bulletsCaught.Clear();
     }
@@ -107,6 +111,7 @@ public partial class TelekineticHand
         bullet.Shoot(GetShootDirection(bullet) * shootSpeed, true, 0f);
         bullet.transform.DOScale(SHOT_SCALE, ARRANGE_TIME);
         VibrationManager.Haptic(HapticTypes.HeavyImpact);
+        SoundManager.instance?.Play(Sfx.Whoosh);
     }
 
     private IEnumerator Volley(List<Bullet> volley)

@@ -9,6 +9,8 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Presentation;
+using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Players;
 
@@ -122,6 +124,8 @@ public partial class TelekineticHand : Hand
         transform.DOPunchScale(new Vector3(0.5f), 0.12f, 0, 1f);
         catchFX?.Play(true);
         VibrationManager.Haptic(HapticTypes.LightImpact);
+        SoundManager.instance?.Play(Sfx.Catch);
+        MomentLog.Raise(this, Moment.Catch);
         OnCatch?.Invoke();
     }
 
