@@ -26,6 +26,19 @@ public sealed class CosmeticsTests : PlayTestBase
     }
 
     [Fact]
+    public void In_the_shipped_scenes_uncoloured_variant_the_marked_scenery_of_the_level_is_white()
+    {
+        File.WriteAllText(Path.Combine(DataFolder, "AB.Data"), "{\"coloredLevels\": false}");
+        Open(1);
+        Assert.False(DataManager.abData.coloredLevels);
+        ColoredEnvironmentElement[] marked = GM.CurrentLevel!.GetComponentsInChildren<ColoredEnvironmentElement>(true);
+        Assert.NotEmpty(marked);
+        Assert.All(marked, m => Assert.All(m.GetComponent<MeshRenderer>()!.sharedMaterials, mat => Assert.Equal("White", mat.name)));
+        Assert.Contains(GM.CurrentLevel.GetComponentsInChildren<Enemy>(true)[0].GetComponentsInChildren<MeshRenderer>(true),
+            r => r.sharedMaterial.name != "White");
+    }
+
+    [Fact]
     public void In_the_uncoloured_variant_every_material_of_marked_scenery_turns_white_and_the_rest_keeps_its_own()
     {
         H.NewScene();
