@@ -43,7 +43,7 @@ public class FeedbackFrameBench
         string dir = Directory.CreateTempSubdirectory("bench").FullName;
         _session = WindowSession.Open(new Preferences(dir), dir, 540, 960, vsync: false);
         var args = new List<string> { "--data-dir", dir, "--seed", "1" };
-        if (!Effects) args.AddRange(new[] { "--content-dir", Bench.ContentWithoutFeedback.Folder });
+        if (!Effects) args.AddRange(new[] { "--content-dir", global::Bench.ContentWithoutFeedback.Folder });
         if (Scene == "fight")
         {
             args.AddRange(new[] { "--level", "4", "--wave", "0" });
