@@ -28,6 +28,7 @@ public static class ContentWithoutFeedback
     {
         string source = Engine.Content.ContentPaths.FindRoot(null);
         string target = Directory.CreateTempSubdirectory("content-without-feedback-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(target, true); } catch (IOException) { } };
         var read = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {

@@ -189,7 +189,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthMask();
 
         RenderTimings.Mark("3d-transp");
-        _effects.Draw(world, cam);
+        _effects.Draw(world, cam, size.Y);
         Raylib.EndMode3D();
     }
 

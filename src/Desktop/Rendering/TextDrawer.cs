@@ -22,13 +22,15 @@ internal sealed unsafe class TextDrawer
         _textures = textures;
     }
 
+    /// <param name="rimSteps">Copies drawn around the glyphs for the rim: 8 reads smooth at any width; a rim of a
+    /// pixel or two looks the same with 4, at half the blending.</param>
     public void Draw(TextLayoutResult layout, Vector3 origin, Vector3 axisX, Vector3 axisY, float alpha,
-        float outlineWidth, Engine.Core.Color outlineColor, Sprite[]? sprites)
+        float outlineWidth, Engine.Core.Color outlineColor, Sprite[]? sprites, int rimSteps = 8)
     {
         if (outlineWidth > 0 && outlineColor.a > 0)
         {
             Engine.Core.Color oc = outlineColor.WithAlpha(outlineColor.a * alpha);
-            const int steps = 8;
+            int steps = Math.Max(4, rimSteps);
             for (int i = 0; i < steps; i++)
             {
                 float a = MathF.Tau * i / steps;
