@@ -5,10 +5,12 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Flow;
 using Game.Flow.Data;
 using Game.Services;
 using VarnowTools.Consoles;
 using VarnowTools.Core.DesignPatterns;
+using VarnowTools.Persistence;
 
 namespace Game;
 
@@ -43,8 +45,8 @@ public sealed class GameSession
     internal string? filePathSaveData, filePathABData;
     /// <summary>The JSON last written for each record (for the tuning record also the text last set from outside).</summary>
     internal string jsonSaveData = "", jsonABData = "";
-    /// <summary>The tuning text last written, which the change check compares with.</summary>
-    internal string writtenAB = "";
+    /// <summary>Each data file's write state: the text that really reached the disk, and the back-off after a failed write.</summary>
+    internal readonly RecordFile saveFile = new(), abFile = new();
     internal int saveCount;
     /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
     internal readonly StringBuilder recordScratch = new(1024);
@@ -62,6 +64,12 @@ public sealed class GameSession
     internal float lastBulletCam = float.MinValue;
     internal bool InDrawArea;
     internal float multiplier = float.NaN;
+
+    // ---- Time (TimeManager.slowMotionEnabled): the player's slow-motion switch ("SlowMotionEnabled", true when never
+    // set), read from the preference store once per launch and written through.
+    private PersistentBool? _slowMotionEnabled;
+    internal PersistentBool SlowMotionEnabled =>
+        _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
 
     // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand): game-wide by their
     // nature; listeners subscribe when created and unsubscribe when destroyed, so nothing of an old scene stays.

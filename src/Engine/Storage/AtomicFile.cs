@@ -16,8 +16,11 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
+        FileKinds.EnsureFolder(dir, $"Cannot write {path}: the folder");
+        if (FileKinds.Of(path) == FileKind.Folder) throw new IOException($"{path} is a folder, not a file");
         string tmp = path + TempSuffix;
+        // Opening a FIFO left at the temporary path for writing would wait for a reader forever.
+        if (FileKinds.Of(tmp) == FileKind.Special) File.Delete(tmp);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);
@@ -36,10 +39,10 @@ public static class AtomicFile
     }
 
     /// <summary>Reads a file written by <see cref="WriteAllText"/>; if only the temporary file survived a crash, reads that.</summary>
-    public static string? ReadAllText(string path)
+    public static string? ReadAllText(string path, int maxBytes = RegularFile.DataFileMaxBytes)
     {
-        if (File.Exists(path)) return File.ReadAllText(path, Encoding.UTF8);
-        string tmp = path + TempSuffix;
-        return File.Exists(tmp) ? File.ReadAllText(tmp, Encoding.UTF8) : null;
+        string? text = RegularFile.ReadAllText(path, maxBytes);
+        if (text != null || FileKinds.Of(path) != FileKind.Missing) return text;
+        return RegularFile.ReadAllText(path + TempSuffix, maxBytes);
     }
 }

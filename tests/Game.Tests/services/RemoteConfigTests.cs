@@ -8,15 +8,17 @@ namespace Game.Tests.Services;
 /// <summary>The remote-variable fetch against a server on the loopback address.</summary>
 public sealed class RemoteConfigTests : GameTestBase
 {
+    // Only the slow server's case needs a short limit; a good answer gets the game's own 3 s so a loaded
+    // machine does not turn it into a timeout.
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(500);
 
-    private static RemoteConfig FetchFrom(LoopbackServer server) => FetchFrom(server.Url);
+    private static RemoteConfig FetchFrom(LoopbackServer server, TimeSpan? timeout = null) => FetchFrom(server.Url, timeout);
 
     /// <summary>Fetches, waits (bounded) for the answer, then takes it in as the main thread would.</summary>
-    private static RemoteConfig FetchFrom(Uri url)
+    private static RemoteConfig FetchFrom(Uri url, TimeSpan? timeout = null)
     {
         var mainThread = new List<Action>();
-        RemoteConfig config = RemoteConfig.Fetch(url, a => { lock (mainThread) mainThread.Add(a); }, Short);
+        RemoteConfig config = RemoteConfig.Fetch(url, a => { lock (mainThread) mainThread.Add(a); }, timeout);
         Assert.True(config.Completion.Wait(TimeSpan.FromSeconds(10)), "the fetch ended");
         Assert.False(config.Settled); // nothing is taken in off the main thread
         lock (mainThread) Assert.Single(mainThread)();
@@ -72,7 +74,7 @@ public sealed class RemoteConfigTests : GameTestBase
     public void A_slow_oversized_malformed_or_failed_answer_changes_nothing_and_is_logged_once(string why, Func<HttpListenerContext, Task> answer)
     {
         using var server = new LoopbackServer((c, _) => answer(c));
-        RemoteConfig config = FetchFrom(server);
+        RemoteConfig config = FetchFrom(server, why == "no answer within" ? Short : null);
         Assert.Equal(0, config.Count);
         Assert.Equal("5", config.GetString("interDelay", "5"));
         var warnings = Logged.Where(l => l.Kind == LogKind.Warning && l.Text.StartsWith("Remote configuration")).ToList();
