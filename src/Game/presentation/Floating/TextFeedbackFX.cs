@@ -49,9 +49,16 @@ public class TextFeedbackFX : Component
         if (template is null || GameHost.Current is not { } host) return null;
         GameObject copy = host.Instantiate(template, position, rotation);
         TextFeedbackFX? fx = copy.GetComponent<TextFeedbackFX>();
-        if (fx is null) host.Destroy(copy, 2f); // a template without its component still goes away
-        else fx.Init(setting);
-        return fx;
+        if (fx is not null)
+        {
+            fx.Init(setting);
+            return fx;
+        }
+        // A plain text template still shows the word, stays put and goes away in the same time.
+        if (copy.GetComponentInChildren<TextMesh>(true) is { } label && setting.texts is { Length: > 0 } texts)
+            label.text = texts[GameSession.Of(host).CosmeticRandom.Range(0, texts.Length)] ?? "";
+        host.Destroy(copy, 2f);
+        return null;
     }
 
     public void Init(LevelSetting setting)

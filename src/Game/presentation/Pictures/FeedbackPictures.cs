@@ -9,6 +9,7 @@ public static class FeedbackPictures
     private static readonly Lazy<Sprite> _crosshair = new(() => Paint.Sprite("Crosshair", 96, 96, CrosshairPicture));
     private static readonly Lazy<Sprite> _surprise = new(() => Paint.Sprite("Surprise", 64, 64, SurprisePicture));
     private static readonly Lazy<Sprite> _skull = new(() => Paint.Sprite("Skull", 64, 64, SkullPicture));
+    private static readonly Lazy<Sprite> _deadCross = new(() => Paint.Sprite("Dead Cross", 64, 64, DeadCrossPicture));
 
     /// <summary>A white ring with four ticks and a dark rim, readable over sky and ground.</summary>
     public static Sprite Crosshair => _crosshair.Value;
@@ -19,8 +20,12 @@ public static class FeedbackPictures
     /// <summary>A skull in a dark bubble, over a hostage that was hit.</summary>
     public static Sprite Skull => _skull.Value;
 
+    /// <summary>A glowing red cross with a white rim, over a hostage shot dead.</summary>
+    public static Sprite DeadCross => _deadCross.Value;
+
     public static Sprite? Named(PictureName name) => name switch
     {
+        PictureName.DeadCross => DeadCross,
         PictureName.Crosshair => Crosshair,
         PictureName.Surprise => Surprise,
         PictureName.Skull => Skull,
@@ -53,6 +58,13 @@ public static class FeedbackPictures
         return Paint.Over(c, red, Paint.Cover(Paint.Circle(u, v, 0.5f, 0.76f, 0.08f)));
     }
 
+    private static Color DeadCrossPicture(float u, float v)
+    {
+        float Cross(float halfWidth) => MathF.Min(Paint.Segment(u, v, 0.14f, 0.14f, 0.86f, 0.86f, halfWidth), Paint.Segment(u, v, 0.86f, 0.14f, 0.14f, 0.86f, halfWidth));
+        Color c = Paint.Over(Color.clear, Color.white, Paint.Cover(Cross(0.12f)));
+        return Paint.Over(c, new Color(1f, 0.16f, 0.16f), Paint.Cover(Cross(0.075f)));
+    }
+
     private static Color SkullPicture(float u, float v)
     {
         Color c = Paint.Over(Color.clear, new Color(0.12f, 0.12f, 0.16f, 0.9f), Paint.Cover(Paint.Circle(u, v, 0.5f, 0.5f, 0.47f)));
@@ -73,4 +85,5 @@ public enum PictureName
     Crosshair,
     Surprise,
     Skull,
+    DeadCross,
 }
