@@ -8,7 +8,6 @@ using Game.Core;
 using Game.Flow.Data;
 using Game.Players;
 using Game.Tests.Combat;
-using Game.Tests.Presentation;
 
 namespace Game.Tests.Cameras;
 
@@ -106,7 +105,7 @@ public sealed class AimFeedbackTests : PlayTestBase
         Enemy aimed = Enemies[0], other = Enemies[1];
         Assert.All(Enemies, e => Assert.False(OutlineOf(e).enabled));
         Catch(1);
-        ThrowLine.Put(Hand, aimed.transform, "Chest");
+        PutOnThrowLine(aimed, "Chest");
         H.Step();
         Assert.True(OutlineOf(aimed).enabled);
         Assert.False(OutlineOf(other).enabled);
@@ -124,11 +123,11 @@ public sealed class AimFeedbackTests : PlayTestBase
     {
         Open(0, 0);
         Enemy later = GM.CurrentLevel!.waves[1].enemies[0];
-        Collider chest = ThrowLine.Find(later.transform, "Chest")!.gameObject.GetComponent<Collider>()!;
+        Collider chest = FindPart(later.transform, "Chest").gameObject.GetComponent<Collider>()!;
         Game.Players.Hand.OnAim!(chest);
         H.Step();
         Assert.False(OutlineOf(later).enabled);
-        Collider mine = ThrowLine.Find(Enemies[0].transform, "Chest")!.gameObject.GetComponent<Collider>()!;
+        Collider mine = FindPart(Enemies[0].transform, "Chest").gameObject.GetComponent<Collider>()!;
         Game.Players.Hand.OnAim!(mine);
         H.Step();
         Assert.True(OutlineOf(Enemies[0]).enabled);
@@ -153,7 +152,7 @@ public sealed class AimFeedbackTests : PlayTestBase
         StartQuiet(4);
         Enemy enemy = Enemies[0];
         enemy.health!.hp = 3;
-        Transform head = ThrowLine.Find(enemy.transform, "Head")!;
+        Transform head = FindPart(enemy.transform, "Head");
         ShootOnTouch crate = DropCrate(head.position, 1.5f);
         Assert.True(RunUntil(() => crate.shootablesHit.Count > 0, 120), "the crate reached the head");
         H.Step(60); // bounces and rests on the body

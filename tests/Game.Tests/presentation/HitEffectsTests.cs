@@ -92,7 +92,7 @@ public sealed class HitEffectsTests : PlayTestBase
         TapToStart();
         HoldUntilCaught(1);
         H.Step(10);
-        ThrowLine.Put(Hand, enemy.transform, "Head");
+        PutOnThrowLine(enemy, "Head");
         H.Input.Release();
         Assert.True(RunUntil(() => enemy.hasBeenHeadshot, 120));
         TextFeedbackFX word = H.Host.Scenes.FindObjectOfType<TextFeedbackFX>()!;
