@@ -30,7 +30,7 @@ public sealed class EmojiTests : GameTestBase
     [Fact]
     public void Each_type_has_its_own_face_and_the_first_controller_is_the_instance()
     {
-        Assert.Equal(16, EmojiFaces.All.Length);
+        Assert.Equal(16, EmojiFaces.All.Count);
         Assert.Equal(16, EmojiFaces.All.Select(s => s.name).Distinct().Count());
         Assert.Same(_emoji, EmojiController.instance);
         _emoji.ChangeState(EmojiType.Scared);

@@ -13,7 +13,7 @@ public sealed class GamerTagTests : PlayTestBase
     [Fact]
     public void The_list_has_sixty_four_names_and_player_is_drawn_three_times_as_often_as_any_other()
     {
-        Assert.Equal(64, GamerTagWords.All.Length);
+        Assert.Equal(64, GamerTagWords.All.Count);
         Assert.Equal(3, GamerTagWords.All.Count(w => w == "Player"));
         foreach (string sample in new[] { "doggo", "holler", "Mojo", "WetNoodle", "lalala", "Katana", "Tree", "wasd" })
             Assert.Contains(sample, GamerTagWords.All);
@@ -46,7 +46,7 @@ public sealed class GamerTagTests : PlayTestBase
         // 39 in 100 for certain, plus a tenth of the other 61.
         Assert.InRange(flags[0] / (double)draws, 0.43, 0.47);
         for (int f = 1; f < flags.Length; f++) Assert.InRange(flags[f] / (double)draws, 0.05, 0.072);
-        Assert.Equal(10, FlagSprites.All.Length);
+        Assert.Equal(10, FlagSprites.All.Count);
         Assert.All(FlagSprites.All, s => Assert.True(s.texture.GetPixel(32, 32).a > 0.9f));
     }
 

@@ -19,7 +19,7 @@ public class EmojiController : Component
 
     public Image? currentEmoji;
     /// <summary>One face per <see cref="EmojiType"/>; the generated set when left empty.</summary>
-    [NonSerialized] public Sprite[] emojis = Array.Empty<Sprite>();
+    [NonSerialized] public IReadOnlyList<Sprite> emojis = Array.Empty<Sprite>();
 
     [NonSerialized] public Vector3 initalScale = Vector3.One;
     [NonSerialized] public EmojiType index;
@@ -45,7 +45,7 @@ public class EmojiController : Component
         var cache = GameSession.Of(Host).Singletons;
         if (cache.Get<EmojiController>() is not { IsDestroyed: false }) cache.Set(this);
         currentEmoji ??= GetComponent<Image>();
-        if (emojis.Length == 0) emojis = EmojiFaces.All;
+        if (emojis.Count == 0) emojis = EmojiFaces.All;
     }
 
     protected override void OnDestroy()
@@ -124,7 +124,7 @@ public class EmojiController : Component
 
     private void Show(int sprite)
     {
-        if (currentEmoji is not null && sprite >= 0 && sprite < emojis.Length) currentEmoji.sprite = emojis[sprite];
+        if (currentEmoji is not null && sprite >= 0 && sprite < emojis.Count) currentEmoji.sprite = emojis[sprite];
     }
 
     private void Pulse(float peak)

@@ -22,7 +22,7 @@ public class GamerTagManager : Component
     [NonSerialized] public Camera? cam;
     [NonSerialized] public string plainGamerTag = "";
     [NonSerialized] public int flagIndex;
-    [NonSerialized] public string[] words = GamerTagWords.All;
+    [NonSerialized] public IReadOnlyList<string> words = GamerTagWords.All;
 
     protected override void Awake() => gamerTag ??= GetComponent<TextMesh>();
 
@@ -41,10 +41,10 @@ public class GamerTagManager : Component
     public static int DrawFlag(RandomSource rng) => rng.Range(0, 100) > 60 ? 0 : rng.Range(0, FlagSprites.COUNT);
 
     /// <summary>A name of the list, with a number from 1 to 99 after it for about three in ten.</summary>
-    public static string DrawName(RandomSource rng, string[] words)
+    public static string DrawName(RandomSource rng, IReadOnlyList<string> words)
     {
         int b = rng.Range(1, 100);
-        string name = words.Length == 0 ? "Player" : words[rng.Range(0, words.Length)];
+        string name = words.Count == 0 ? "Player" : words[rng.Range(0, words.Count)];
         return b > 70 ? name + rng.Range(1, 100).ToString(CultureInfo.InvariantCulture) : name;
     }
 

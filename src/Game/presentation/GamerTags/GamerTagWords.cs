@@ -4,7 +4,7 @@ namespace Game.Presentation;
 /// three times, so it comes up three times as often as any other.</summary>
 public static class GamerTagWords
 {
-    public static readonly string[] All =
+    public static IReadOnlyList<string> All { get; } = Array.AsReadOnly(new[]
     {
         "doggo", "holler", "Mojo", "WetNoodle", "lalala", "Katana", "Tree", "wasd",
         "Player", "Player", "Player", "xX_Sniper_Xx", "NoScope", "Pixel", "Ghost", "Bullet",
@@ -14,5 +14,5 @@ public static class GamerTagWords
         "Kitty", "Bear", "Tiger", "Wolf", "Moose", "Mike", "Anna", "John",
         "Sarah", "Max", "Leo", "Emma", "Lucas", "Mia", "Noah", "Sophie",
         "Alex", "Chris", "Olivia", "Jake", "Zoe", "Tom", "Lily", "Sam",
-    };
+    });
 }

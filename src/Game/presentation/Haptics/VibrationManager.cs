@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Game.Flow.Data;
 using VarnowTools.Core.DesignPatterns;
 
@@ -14,7 +15,7 @@ public class VibrationManager : MonoSingleton<VibrationManager>
     /// <summary>Real seconds since start-up until which the last haptic's cooldown runs.</summary>
     [NonSerialized] public float nextHapticTime = float.MinValue;
 
-    public static readonly IReadOnlyDictionary<HapticTypes, int> priorities = new Dictionary<HapticTypes, int>
+    public static readonly FrozenDictionary<HapticTypes, int> priorities = new Dictionary<HapticTypes, int>
     {
         [HapticTypes.None] = -1,
         [HapticTypes.LightImpact] = 0,
@@ -24,10 +25,10 @@ public class VibrationManager : MonoSingleton<VibrationManager>
         [HapticTypes.Warning] = 4,
         [HapticTypes.Failure] = 5,
         [HapticTypes.Success] = 6,
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Cooldown after each kind, in seconds of real time.</summary>
-    public static readonly IReadOnlyDictionary<HapticTypes, float> delays = new Dictionary<HapticTypes, float>
+    public static readonly FrozenDictionary<HapticTypes, float> delays = new Dictionary<HapticTypes, float>
     {
         [HapticTypes.None] = 0f,
         [HapticTypes.LightImpact] = 0.04f,
@@ -37,7 +38,7 @@ public class VibrationManager : MonoSingleton<VibrationManager>
         [HapticTypes.Warning] = 0.1f,
         [HapticTypes.Failure] = 0.15f,
         [HapticTypes.Success] = 0.15f,
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Plays a haptic through the scene's manager, if the haptics switch is on.</summary>
     public static void Haptic(HapticTypes kind)

@@ -6,9 +6,9 @@ namespace Game.Presentation;
 /// <summary>The emoji's sixteen faces, one per <see cref="EmojiType"/>, drawn in code: a round face, eyes and a mouth of the mood.</summary>
 public static class EmojiFaces
 {
-    private static readonly Lazy<Sprite[]> _all = new(Build);
+    private static readonly Lazy<IReadOnlyList<Sprite>> _all = new(Build);
 
-    public static Sprite[] All => _all.Value;
+    public static IReadOnlyList<Sprite> All => _all.Value;
 
     private enum Eyes { Dots, Wide, Closed, Crosses, Stars, Hearts, Shades, Wink, Squint, Spirals, Angry }
     private enum Mouth { Flat, Smile, Grin, Frown, Open, Wavy, Tongue, Smirk }
@@ -16,7 +16,7 @@ public static class EmojiFaces
     private static readonly Color Yellow = new(1f, 0.8f, 0.2f), Rim = new(0.78f, 0.5f, 0.08f), Dark = new(0.28f, 0.16f, 0.05f),
         Red = new(0.9f, 0.22f, 0.2f), Tear = new(0.35f, 0.7f, 1f), Pale = new(0.75f, 0.85f, 1f);
 
-    private static Sprite[] Build()
+    private static IReadOnlyList<Sprite> Build()
     {
         (Eyes E, Mouth M, Color Face, bool Tears)[] faces =
         {
@@ -43,7 +43,7 @@ public static class EmojiFaces
             var f = faces[i];
             sprites[i] = Paint.Sprite(((EmojiType)i).ToString(), 96, 96, (u, v) => Face(u, v, f.E, f.M, f.Face, f.Tears));
         }
-        return sprites;
+        return Array.AsReadOnly(sprites);
     }
 
     private static float C(float d) => Paint.Cover(d, 96f);

@@ -11,14 +11,14 @@ public static class FlagSprites
 {
     public const int COUNT = 10;
 
-    private static readonly Lazy<Sprite[]> _all = new(Build);
+    private static readonly Lazy<IReadOnlyList<Sprite>> _all = new(Build);
 
-    public static Sprite[] All => _all.Value;
+    public static IReadOnlyList<Sprite> All => _all.Value;
 
     private static readonly Color Red = new(0.82f, 0.11f, 0.16f), White = new(0.97f, 0.97f, 0.97f), Blue = new(0.1f, 0.2f, 0.55f),
         Gold = new(1f, 0.8f, 0.05f), Black = new(0.08f, 0.08f, 0.08f), Green = new(0.0f, 0.55f, 0.27f), Sky = new(0.0f, 0.42f, 0.72f);
 
-    private static Sprite[] Build()
+    private static IReadOnlyList<Sprite> Build()
     {
         var flags = new Func<float, float, Color>[]
         {
@@ -32,7 +32,7 @@ public static class FlagSprites
             Func<float, float, Color> f = flags[i];
             sprites[i] = Paint.Sprite($"Flag{i}", 64, 64, (u, v) => Framed(u, v, f));
         }
-        return sprites;
+        return Array.AsReadOnly(sprites);
     }
 
     // The flag spans the full width and two thirds of the height; x and y run 0..1 over the flag itself.
