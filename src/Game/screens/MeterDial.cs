@@ -13,7 +13,7 @@ internal static class MeterDial
     {
         if (meter.pivot is not null) return;
         Vector2 size = area.sizeDelta;
-        Image dial = Widgets.Picture(area, "Dial", ScreenArt.Dial(meter.maxAngle), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Image dial = Widgets.Picture(area, "Dial", DialCache.Of(meter.Host).Dial(meter.maxAngle), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         dial.preserveAspect = false;
         // The dial's picture puts the needle's pivot 6 of its 300 pixels above its bottom edge.
         float pivotY = size.Y * 6f / 300f;

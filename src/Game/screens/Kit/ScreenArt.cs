@@ -129,19 +129,20 @@ public static class ScreenArt
         return c;
     }
 
+    private static readonly (float cx, float cy, float r)[] GradeStarPlaces = { (0.5f, 0.58f, 0.34f), (1.2f, 0.46f, 0.44f), (1.9f, 0.58f, 0.34f) };
+    // The middle one is drawn last, over its neighbours; they light left, middle, right.
+    private static readonly int[] GradeStarOrder = { 0, 2, 1 };
+
     /// <summary>Three stars in an arc, the middle one bigger; the first <paramref name="lit"/> in gold, the rest grey.</summary>
     private static Color GradeStars(float u, float v, int lit)
     {
         // Square units: the picture is 384x160.
         float x = u * 2.4f, y = v;
         Color c = Color.clear;
-        (float cx, float cy, float r)[] stars = { (0.5f, 0.58f, 0.34f), (1.2f, 0.46f, 0.44f), (1.9f, 0.58f, 0.34f) };
-        int[] order = { 0, 2, 1 }; // the middle one is drawn last, over its neighbours
-        int[] rank = { 0, 1, 2 }; // left lit first, then middle, then right
-        foreach (int i in order)
+        foreach (int i in GradeStarOrder)
         {
-            (float cx, float cy, float r) = stars[i];
-            bool on = rank[i] < lit;
+            (float cx, float cy, float r) = GradeStarPlaces[i];
+            bool on = i < lit;
             Color edge = on ? Color.FromHex("#C46A00") : new Color(0.16f, 0.17f, 0.32f);
             Color fill = on ? Color.FromHex("#FFD23F") : new Color(0.32f, 0.34f, 0.55f);
             c = Over(c, edge, Cover(Star(x, y, cx, cy, r), 160));
@@ -161,13 +162,18 @@ public static class ScreenArt
         return Over(c, new Color(1, 1, 1, 0.55f), Cover(Circle(u, v, 0.36f, 0.3f, 0.07f), n));
     }
 
-    /// <summary>The gauge behind the multiplier needle: a fan of zones, x5 in the middle to x2 at the ends.</summary>
+    /// <summary>
+    /// The gauge behind the multiplier needle: a fan of zones, x5 in the middle to x2 at the ends. Drawn once per
+    /// swing on a host (<see cref="DialCache"/>), not for every scene.
+    /// </summary>
     public static Sprite Dial(float maxAngle)
     {
         const int w = 512, h = 300;
         float span = maxAngle * 1.12f;
         return new Sprite(Texture2D.Generate(w, h, "dial", (u, v) => DialPixel(u * w, v * h, w, h, span, maxAngle)), "dial");
     }
+
+    private static readonly float[] ZoneBounds = { 0.2f, 0.5f, 0.8f };
 
     /// <summary>The zone colours from the middle out: x5, x4, x3, x2.</summary>
     public static readonly Color[] ZoneColors =
@@ -192,9 +198,8 @@ public static class ScreenArt
         int zone = d <= 0.2f ? 0 : d <= 0.5f ? 1 : d <= 0.8f ? 2 : 3;
         Color zc = ZoneColors[zone];
         // A thin dark line between zones.
-        float[] bounds = { 0.2f, 0.5f, 0.8f };
         float gap = float.MaxValue;
-        foreach (float b in bounds) gap = MathF.Min(gap, MathF.Abs(a - b * maxAngle) * (MathF.PI / 180f) * r);
+        foreach (float b in ZoneBounds) gap = MathF.Min(gap, MathF.Abs(a - b * maxAngle) * (MathF.PI / 180f) * r);
         float zoneCover = MathEx.Clamp01(0.5f - fan) * MathEx.Clamp01(gap - 1.5f);
         c = Over(c, zc, zoneCover);
         // Lighter inner half of each zone for depth.
