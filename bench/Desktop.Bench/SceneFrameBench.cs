@@ -1,7 +1,6 @@
+using Bench;
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using Desktop.Showcase;
-using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
 
@@ -11,10 +10,7 @@ namespace Desktop.Bench;
 /// One whole unpaced frame (logic, drawing, presenting) of the scenes the renderer is tuned for, in portrait windows
 /// of the two sizes we care about: the loaded game scene, a set with enemies and the hand, and the showcase.
 /// </summary>
-[InProcess]
-[WarmupCount(3)]
-[IterationCount(15)]
-[MedianColumn]
+[FrameJob]
 public class SceneFrameBench
 {
     private WindowSession? _session;
@@ -30,10 +26,10 @@ public class SceneFrameBench
     {
         string dir = Directory.CreateTempSubdirectory("bench").FullName;
         _session = WindowSession.Open(new Preferences(dir), dir, Width, Width * 16 / 9, vsync: false);
-        var options = new LaunchOptions { DataDir = dir, Seed = 1 };
-        if (Scene == "desert") options.Preview = "templates/sets/desert_street";
-        if (Scene == "showcase") options.Scene = ShowcaseScene.BuildIndex;
-        SceneSetup.Install(_session.Host, options);
+        var args = new List<string> { "--data-dir", dir, "--seed", "1" };
+        if (Scene == "desert") args.AddRange(new[] { "--preview", "templates/sets/desert_street" });
+        if (Scene == "showcase") args.AddRange(new[] { "--scene", ShowcaseScene.BuildIndex.ToString() });
+        SceneSetup.Install(_session.Host, CommandLine.Parse(args, new List<string>()));
         // Past loading and the still renderers' settling.
         for (int i = 0; i < 240; i++) _session.Frame(1.0 / 60.0);
         // Unpaced (the game asks for 60 fps as it starts): measure the work, not the frame-rate cap.

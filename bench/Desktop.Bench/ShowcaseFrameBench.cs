@@ -1,5 +1,5 @@
+using Bench;
 using BenchmarkDotNet.Attributes;
-using Desktop;
 using Desktop.Showcase;
 using Engine.Storage;
 
@@ -9,10 +9,7 @@ namespace Desktop.Bench;
 /// One whole frame of the showcase scene in a 720x1280 portrait window: game logic, drawing into the view and
 /// presenting. The window lives in this process (one per process), so the job runs in process.
 /// </summary>
-[InProcess]
-[WarmupCount(3)]
-[IterationCount(15)]
-[MedianColumn]
+[FrameJob]
 public class ShowcaseFrameBench
 {
     private WindowSession? _session;

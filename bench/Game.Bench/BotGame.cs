@@ -1,11 +1,8 @@
-using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Storage;
-using Game;
 using Game.Flow;
-using Game.Flow.Levels;
 using Game.Services.Autoplay;
 
 namespace Game.Bench;
@@ -22,7 +19,7 @@ internal sealed class BotGame
         Host = new GameHost(new ScriptedInput(), new Preferences(dir), dir);
         Host.Random.Reseed(seed);
         Host.InputSource = new AutoplayInput(Host);
-        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, FixedDt = true, Level = level, Wave = wave });
+        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = wave });
     }
 
     public GameHost Host { get; }

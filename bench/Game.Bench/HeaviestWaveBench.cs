@@ -1,5 +1,5 @@
+using Bench;
 using BenchmarkDotNet.Attributes;
-using Engine.Audio;
 using Game.Flow.Levels;
 
 namespace Game.Bench;
@@ -8,11 +8,9 @@ namespace Game.Bench;
 /// Logic plus physics of one frame (null renderer) in the heaviest authored wave while the bot fights it: each
 /// iteration starts the wave afresh, waits for the fight, then measures its first frames of play.
 /// </summary>
-[InProcess]
+[FrameJob]
 [InvocationCount(1)]
-[WarmupCount(3)]
-[IterationCount(15)]
-[MedianColumn, MemoryDiagnoser]
+[MemoryDiagnoser]
 public class HeaviestWaveBench
 {
     public const int FramesPerIteration = 720;

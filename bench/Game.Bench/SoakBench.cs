@@ -1,3 +1,4 @@
+using Bench;
 using BenchmarkDotNet.Attributes;
 
 namespace Game.Bench;
@@ -6,11 +7,9 @@ namespace Game.Bench;
 /// Headless autoplay against real time: one minute of game (3600 frames of 1/60 s) from the first level, scene
 /// loads, waves, reloads and all. Speed versus real time is 60 s divided by the measured time.
 /// </summary>
-[InProcess]
+[FrameJob(warmups: 1, iterations: 7)]
 [InvocationCount(1)]
-[WarmupCount(1)]
-[IterationCount(7)]
-[MedianColumn, MemoryDiagnoser]
+[MemoryDiagnoser]
 public class SoakBench
 {
     public const int Frames = 3600;

@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Storage;
 using Game;
 
@@ -18,20 +17,19 @@ public static class Program
     public static int Main(string[] args)
     {
         var errors = new List<string>();
-        LaunchOptions options = LaunchOptions.Parse(args, errors);
+        CommandLine options = CommandLine.Parse(args, errors);
         if (errors.Count > 0)
         {
             foreach (string e in errors) Console.Error.WriteLine($"error: {e}");
-            Console.Error.WriteLine("See README.md for the options.");
             return 2;
         }
 
-        if (options.ValidateContent) return GameApp.ValidateContent(options, Console.Out);
+        if (options.ValidateContent) return GameApp.ValidateContent(options.ForGame, Console.Out);
         Log.Verbose = options.Verbose;
 
         string dataDir = options.Autoplay && options.DataDir is null && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is null
             ? BotDataFolder()
-            : DataFolder.Resolve(options.DataDir is null ? Array.Empty<string>() : new[] { "--data-dir", options.DataDir });
+            : DataFolder.Resolve(options.DataDir);
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.CaptureUnhandledExceptions();
 
@@ -48,12 +46,9 @@ public static class Program
                 Console.Error.WriteLine($"No window: {reason}. Running headless instead (pass --headless to skip this check).");
                 headless = true;
             }
-            if (headless && options.Screenshot != null)
-            {
-                Console.Error.WriteLine("error: --screenshot needs a window; it cannot be combined with --headless.");
-                return 2;
-            }
-            return headless ? HeadlessRunner.Run(options, dataDir) : WindowRunner.Run(options, dataDir);
+            return GameRun.Run(options, dataDir, headless
+                ? prefs => new HeadlessFrames(prefs, dataDir)
+                : prefs => WindowSession.Open(prefs, dataDir, vsync: options.Screenshot == null));
         }
         finally
         {

@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Game.Services.Runs;
 
 namespace Desktop;
@@ -6,10 +5,10 @@ namespace Desktop;
 /// <summary>Writes the run's report at exit when --report names a file.</summary>
 internal static class RunReports
 {
-    public static void WriteIfAsked(RunRecorder recorder, LaunchOptions options)
+    public static void WriteIfAsked(RunRecorder recorder, CommandLine options)
     {
         if (options.Report is not string path) return;
-        RunReport report = recorder.Finish(options);
+        RunReport report = recorder.Finish(options.ForGame);
         report.WriteTo(path);
         Console.WriteLine($"Report saved: {Path.GetFullPath(path)} (waves won {report.WavesWon}, deaths {report.Deaths}, " +
             $"exceptions {report.Exceptions}, {report.SpeedVsRealTime:0.#}x real time)");

@@ -2,8 +2,10 @@ using System.Numerics;
 using Desktop.Rendering;
 using Engine.Audio;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI.Typography;
+using Game.Services.Runs;
 using Raylib_cs;
 
 namespace Desktop;
@@ -12,7 +14,7 @@ namespace Desktop;
 /// An open game window and the host it runs: portrait view letterboxed in a resizable window, high-DPI aware,
 /// F11 toggles fullscreen, vsync paced to the clock's target frame rate, sound when a device exists.
 /// </summary>
-public sealed class WindowSession : IDisposable
+public sealed class WindowSession : IFrameDriver
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const float Aspect = 9f / 16f;
@@ -20,6 +22,7 @@ public sealed class WindowSession : IDisposable
     private readonly RaylibInput _input = new();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
+    private readonly DrawGate _gate;
     private int _fps = -1;
 
     private WindowSession(GameHost host, RaylibRenderer renderer, RaylibAudio? audio)
@@ -27,6 +30,7 @@ public sealed class WindowSession : IDisposable
         Host = host;
         _renderer = renderer;
         _audio = audio;
+        _gate = new DrawGate(this, renderer);
     }
 
     public GameHost Host { get; }
@@ -35,6 +39,12 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>Size of the game view in render pixels: the screen the game's input and cameras see.</summary>
     public Vector2 ViewPixels => _input.ViewPixels;
+
+    Vector2 IFrameDriver.ScreenPixels => ViewPixels;
+
+    public bool PacedByDisplay => true;
+
+    public Func<bool>? Skipping { get; set; }
 
     /// <summary>Opens the window and a host for it. Call <see cref="Display.Available"/> first.</summary>
     public static WindowSession Open(Preferences prefs, string? dataDir, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
@@ -53,7 +63,7 @@ public sealed class WindowSession : IDisposable
         RaylibAudio? audio = RaylibAudio.TryCreate();
         var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
         session.Host.InputSource = session._input;
-        session.Host.Renderer = session._renderer;
+        session.Host.Renderer = session._gate;
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();
@@ -74,23 +84,35 @@ public sealed class WindowSession : IDisposable
         return chain;
     }
 
-    /// <summary>Runs one frame of the host and shows it.</summary>
+    /// <summary>Runs one frame of the host and shows it (unless <see cref="Skipping"/>).</summary>
     public void Frame(double dt)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        Rendering.FrameStats.BeginFrame();
-        int fps = Rendering.FrameStats.Enabled ? 0 : Host.Time.targetFrameRate;
+        RenderTimings.BeginFrame();
+        int fps = RenderTimings.Enabled || IsSkipping ? 0 : Host.Time.targetFrameRate;
         if (fps != _fps)
         {
             _fps = fps;
             Raylib.SetTargetFPS(Math.Max(0, fps));
         }
         UpdateView();
+        _gate.Drew = false;
         Host.RunFrame(dt);
+        if (!_gate.Drew)
+        {
+            // Nothing to show, but the window still answers its events.
+            Raylib.PollInputEvents();
+            return;
+        }
         Present();
-        Rendering.FrameStats.Mark("present");
-        Rendering.FrameStats.EndFrame();
+        RenderTimings.Mark("present");
+        RenderTimings.EndFrame();
     }
+
+    private bool IsSkipping => Skipping?.Invoke() ?? false;
+
+    public void ReportTimings(FrameStats stats) =>
+        RenderTimings.Print($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}", stats);
 
     private void UpdateView()
     {
@@ -131,5 +153,27 @@ public sealed class WindowSession : IDisposable
     {
         _audio?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Draws the frame through the renderer unless the session is skipping, asked when the frame renders.</summary>
+    private sealed class DrawGate : IRenderBackend
+    {
+        private readonly WindowSession _session;
+        private readonly IRenderBackend _inner;
+
+        public DrawGate(WindowSession session, IRenderBackend inner)
+        {
+            _session = session;
+            _inner = inner;
+        }
+
+        public bool Drew { get; set; }
+
+        public void Render(GameHost host)
+        {
+            if (_session.IsSkipping) return;
+            Drew = true;
+            _inner.Render(host);
+        }
     }
 }

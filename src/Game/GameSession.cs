@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Game.Combat;
 using Game.Flow.Data;
 using Game.Services;
+using VarnowTools.Consoles;
 using VarnowTools.Core.DesignPatterns;
 
 namespace Game;
@@ -42,8 +43,8 @@ public sealed class GameSession
     internal string? filePathSaveData, filePathABData;
     /// <summary>The JSON last written for each record (for the tuning record also the text last set from outside).</summary>
     internal string jsonSaveData = "", jsonABData = "";
-    /// <summary>The tuning text last written, which the change check compares with.</summary>
-    internal string writtenAB = "";
+    /// <summary>Each data file's write state: the text that really reached the disk, and the back-off after a failed write.</summary>
+    internal readonly RecordFile saveFile = new(), abFile = new();
     internal int saveCount;
     /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
     internal readonly StringBuilder recordScratch = new(1024);
@@ -83,6 +84,22 @@ public sealed class GameSession
 
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
+
+    /// <summary>Analytics events sent, counted across scenes for the run report.</summary>
+    public AnalyticsTally Analytics { get; } = new();
+
+    /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
+    public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    // ---- Advertising and analytics: values their managers keep across scene reloads ----
+
+    /// <summary>The advertising time stamps (last interstitial, last counted rewarded video).</summary>
+    public AdvertisingTimes Advertising { get; } = new();
+
+    /// <summary>The analytics frame-rate counters and the once-per-launch steps.</summary>
+    public AnalyticsCounters AnalyticsCounters { get; } = new();
+
+    // ---- end of advertising and analytics ----
 
     public static GameSession Of(GameHost host) => host.Services.Get<GameSession>() ?? Create(host);
 

@@ -118,6 +118,7 @@ public sealed class ContentPlaythroughTests : GameTestBase
     [Fact]
     public void The_first_three_levels_of_list_4_play_through_to_the_bonus_level()
     {
+        WithoutAdverts();
         GameApp.Install(H.Host, new LaunchOptions());
         int wavesWon = 0;
         for (int guard = 0; guard < 40 && (GameManager.instance?.currentLevel ?? 0) < 3; guard++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using TestSupport;
 
 namespace Engine.Bench.Physics;
 
@@ -9,7 +10,7 @@ namespace Engine.Bench.Physics;
 internal sealed class PhysicsBenchScene
 {
     public readonly HeadlessHost Headless = new();
-    public readonly List<List<Rigidbody>> Ragdolls = new();
+    public readonly List<Ragdoll> Ragdolls = new();
     private readonly Random _random = new(1234);
 
     public GameHost Host => Headless.Host;
@@ -27,16 +28,14 @@ internal sealed class PhysicsBenchScene
     {
         var s = new PhysicsBenchScene();
         for (int i = 0; i < ragdolls; i++)
-            s.Ragdolls.Add(s.Ragdoll(new Vector3((i % 10 - 4.5f) * 2.2f, 0, (i / 10 - 2f) * 2.2f), i));
+        {
+            var at = new Vector3((i % 10 - 4.5f) * 2.2f, 0.02f * (i % 3), (i / 10 - 2f) * 2.2f);
+            s.Ragdolls.Add(Ragdoll.Build(s.Host, at));
+        }
         for (int i = 0; i < props; i++) s.Prop(i);
         for (int i = 0; i < bullets; i++) s.Bullet(i);
         if (ragdollsDead)
-            foreach (List<Rigidbody> r in s.Ragdolls)
-                foreach (Rigidbody rb in r)
-                {
-                    rb.isKinematic = false;
-                    rb.useGravity = true;
-                }
+            foreach (Ragdoll r in s.Ragdolls) r.GoLimp();
         return s;
     }
 
@@ -62,55 +61,6 @@ internal sealed class PhysicsBenchScene
             rb.useGravity = gravity;
             rb.mass = mass;
             rb.collisionDetectionMode = mode;
-        });
-
-    /// <summary>A ten-part ragdoll, frozen as a living enemy is.</summary>
-    private List<Rigidbody> Ragdoll(Vector3 at, int index)
-    {
-        var parts = new List<Rigidbody>();
-        at += new Vector3(0, 0.02f * (index % 3), 0);
-        Rigidbody Part(string name, Rigidbody? parent, Vector3 p, float mass, Action<GameObject> collider)
-        {
-            GameObject go = Object(name, at + p, parent?.transform);
-            Rigidbody rb = Body(go, kinematic: true, gravity: false, mass);
-            collider(go);
-            parts.Add(rb);
-            return rb;
-        }
-        void Joint(Rigidbody own, Rigidbody connected, Vector3 anchor, Vector3 axis) =>
-            Add<CharacterJoint>(own.gameObject, j =>
-            {
-                j.connectedBody = connected;
-                j.anchor = anchor;
-                j.axis = axis;
-                j.swing1Limit = j.swing2Limit = 35f;
-                j.lowTwistLimit = -20f;
-                j.highTwistLimit = 20f;
-            });
-
-        Rigidbody torso = Part("Torso", null, new Vector3(0, 1.2f, 0), 10f, go => Add<BoxCollider>(go, c => c.size = new Vector3(0.4f, 0.6f, 0.25f)));
-        Rigidbody head = Part("Head", torso, new Vector3(0, 1.65f, 0), 3f, go => Add<SphereCollider>(go, c => c.radius = 0.12f));
-        Joint(head, torso, new Vector3(0, -0.13f, 0), Vector3.UnitY);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Rigidbody upper = Part("UpperArm", torso, new Vector3(side * 0.37f, 1.45f, 0), 2f, go => Capsule(go, 0.05f, 0.3f, 0));
-            Joint(upper, torso, new Vector3(-side * 0.16f, 0, 0), Vector3.UnitX);
-            Rigidbody fore = Part("ForeArm", upper, new Vector3(side * 0.69f, 1.45f, 0), 1.5f, go => Capsule(go, 0.045f, 0.3f, 0));
-            Joint(fore, upper, new Vector3(-side * 0.16f, 0, 0), Vector3.UnitX);
-            Rigidbody thigh = Part("Thigh", torso, new Vector3(side * 0.12f, 0.66f, 0), 5f, go => Capsule(go, 0.07f, 0.44f, 1));
-            Joint(thigh, torso, new Vector3(0, 0.235f, 0), Vector3.UnitY);
-            Rigidbody shin = Part("Shin", thigh, new Vector3(side * 0.12f, 0.22f, 0), 4f, go => Capsule(go, 0.06f, 0.42f, 1));
-            Joint(shin, thigh, new Vector3(0, 0.225f, 0), Vector3.UnitY);
-        }
-        return parts;
-    }
-
-    private static void Capsule(GameObject go, float radius, float height, int direction) =>
-        Add<CapsuleCollider>(go, c =>
-        {
-            c.radius = radius;
-            c.height = height;
-            c.direction = direction;
         });
 
     private void Prop(int i)

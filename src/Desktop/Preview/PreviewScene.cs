@@ -15,7 +15,7 @@ namespace Desktop.Preview;
 /// </summary>
 public static class PreviewScene
 {
-    public const int BuildIndex = 3;
+    public const int BuildIndex = SceneTable.Preview;
 
     public static void Register(GameHost host, string ids) =>
         host.Scenes.Register(BuildIndex, "Preview", _ => Build(host, ids.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)));

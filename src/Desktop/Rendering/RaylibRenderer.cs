@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Typography;
-using Game.Services.Runs;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -71,7 +70,7 @@ internal sealed class RaylibRenderer : IRenderBackend
     public void Render(GameHost host)
     {
         if (Target.Id == 0) EnsureTarget((int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
-        FrameStats.Mark("logic");
+        RenderTimings.Mark("logic");
         RenderWorld world = host.Render;
         UiEventSystem ui = host.UI;
         _ui.CollectGlyphs(ui);
@@ -84,21 +83,21 @@ internal sealed class RaylibRenderer : IRenderBackend
         Raylib.ClearBackground(Convert.ToRl(s.skyBottom));
         ECamera? cam = world.MainCamera;
         DrawSky(s, cam, size);
-        FrameStats.Mark("sky");
+        RenderTimings.Mark("sky");
         if (cam != null && cam.gameObject.Host == host) Draw3D(world, cam, size);
 
         Raylib.EndTextureMode();
-        FrameStats.Mark("3d");
+        RenderTimings.Mark("3d");
 
         // Smooth the 3D edges only: the UI is drawn crisp on top of the smoothed picture.
         // One pass over the finished target: a software rasteriser pays for every pass over the whole frame.
         _fxaa.EnsureOutput(Target);
         Raylib.BeginTextureMode(_fxaa.Output);
         _fxaa.Draw(Target);
-        FrameStats.Mark("fxaa");
+        RenderTimings.Mark("fxaa");
         _ui.Draw(ui, size);
         Raylib.EndTextureMode();
-        FrameStats.Mark("ui");
+        RenderTimings.Mark("ui");
     }
 
     /// <summary>
@@ -168,18 +167,18 @@ internal sealed class RaylibRenderer : IRenderBackend
             _staticGpu.Upload(_staticBatch);
         }
         _dynamicGpu.Upload(_dynamicBatch);
-        FrameStats.Mark("3d-build");
+        RenderTimings.Mark("3d-build");
         // Moving things (the hand, the enemies) are mostly in front of the set: drawn first, they hide its pixels
         // before those are shaded.
         _lit.DrawBatch(_dynamicGpu);
-        FrameStats.Mark("3d-dyn");
+        RenderTimings.Mark("3d-dyn");
         _lit.DrawBatch(_staticGpu);
-        FrameStats.Mark("3d-static");
+        RenderTimings.Mark("3d-static");
         // After the batches: some of these blend see-through parts over what is already drawn.
         foreach (MeshRenderer r in _single) DrawRenderer(r);
-        FrameStats.Mark("3d-other");
+        RenderTimings.Mark("3d-other");
         foreach (MeshRenderer r in world.Meshes) DrawOutline(r, size);
-        FrameStats.Mark("3d-outl");
+        RenderTimings.Mark("3d-outl");
 
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
@@ -188,7 +187,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
-        FrameStats.Mark("3d-transp");
+        RenderTimings.Mark("3d-transp");
         _effects.Draw(world, cam);
         Raylib.EndMode3D();
     }

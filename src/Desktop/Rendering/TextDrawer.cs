@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.UI;
 using Engine.UI.Typography;
+using Game.Presentation;
 using Raylib_cs;
 
 namespace Desktop.Rendering;

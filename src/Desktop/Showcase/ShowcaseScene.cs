@@ -4,6 +4,8 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
+using Game.Presentation;
 using Game.Presentation.Sounds;
 
 namespace Desktop.Showcase;
@@ -14,7 +16,7 @@ namespace Desktop.Showcase;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const int BuildIndex = 2;
+    public const int BuildIndex = SceneTable.Showcase;
     public const string Name = "Showcase";
 
     public static void Register(GameHost host) => host.Scenes.Register(BuildIndex, Name, scene => Build(host));

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Content;
 
 /// <summary>
-/// Base of authored data that is not a scene object (level lists, catalogues). Its settings are its public and
+/// Base of authored data that is not a scene object (lists, catalogues). Its settings are its public and
 /// [SerializeField] fields; content files create one instance per file, shared and read-only at run time.
 /// </summary>
 public abstract class DataAsset : EngineObject

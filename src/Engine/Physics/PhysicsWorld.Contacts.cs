@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, ContactPair> _contactPairs = new();
     private readonly List<ContactPair> _contactList = new();
-    // Pairs come and go with every bullet; their records are kept for the next ones.
+    // Pairs come and go with every fast body; their records are kept for the next ones.
     private readonly Stack<ContactPair> _freePairs = new();
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

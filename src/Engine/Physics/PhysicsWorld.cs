@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
             NarrowPhaseFilter = _filters,
             ThreadModel = World.ThreadModelType.Regular,
             SubstepCount = 2,
-            // One discovery pass finds a bullet's first hit; each further pass costs as much again in a crowded scene.
+            // One discovery pass finds a fast body's first hit; each further pass costs as much again in a crowded scene.
             CcdIterations = 1,
         };
         return w;

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Hands a set's lighting to the host's render settings when it is enabled: sun, ambient light, fog range and,
-/// unless <see cref="keepSkyAndFogColors"/>, the sky gradient and fog colour (a level may set those itself later).
+/// unless <see cref="keepSkyAndFogColors"/>, the sky gradient and fog colour (a scene may set those itself).
 /// </summary>
 public sealed class EnvironmentLighting : Component
 {

@@ -42,6 +42,12 @@ public sealed class GameClock
         set => _fixedDeltaTime = float.IsFinite(value) ? Math.Clamp(value, 0.0001f, 1f) : 0.02f;
     }
 
+    /// <summary>
+    /// While set, game time stands still whatever the time scale, as on a phone whose game is covered by a
+    /// full-screen advert; real and unscaled time run on, so screens and their timers keep working.
+    /// </summary>
+    public bool paused { get; set; }
+
     /// <summary>Largest game-time step of one frame, so a hitch does not run away with the physics.</summary>
     public float maximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -61,8 +67,9 @@ public sealed class GameClock
         double clamped = Math.Min(realDelta, maximumDeltaTime);
         _unscaledDeltaTime = (float)clamped;
         _unscaledTime += clamped;
-        _deltaTime = (float)(clamped * _timeScale);
-        _time += clamped * _timeScale;
+        double scaled = paused ? 0 : clamped * _timeScale;
+        _deltaTime = (float)scaled;
+        _time += scaled;
     }
 
     /// <summary>Advances the fixed-step time; true while a physics step is due.</summary>

@@ -9,6 +9,7 @@ using Game.Flow.Data;
 using Game.Players;
 using Game.Presentation;
 using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Combat;
 
@@ -144,6 +145,7 @@ public partial class Enemy : Shootable
                 if (text?.GetComponentInChildren<TextMesh>(true) is { } label) label.text = HEADSHOT_TEXT;
             }
             hasBeenHeadshot = true;
+            MomentLog.Raise(this, Moment.Headshot);
         }
         scoreMultiplier = Math.Max(scoreMultiplier, multiplier);
         BloodFXManager.SpawnBlood(position);
@@ -162,6 +164,7 @@ public partial class Enemy : Shootable
             rb.isKinematic = false;
             rb.useGravity = true;
         }
+        MomentLog.Raise(this, Moment.EnemyDead);
         OnDead?.Invoke(this);
         CurrencyManager.instance?.SpawnNoteStacks(reward * scoreMultiplier, (crotch ?? transform).position, 0f);
     }

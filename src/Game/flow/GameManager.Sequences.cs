@@ -63,6 +63,7 @@ public partial class GameManager
         player?.PreloadHand(preCaughtBullet);
         SetPlayerState(Player.State.Catch);
         LogLevel(LEVEL_START, -1);
+        MomentLog.Raise(this, Moment.WaveStart);
         yield return InitiateShootingIfNeeded();
     }
 
@@ -84,6 +85,7 @@ public partial class GameManager
         }
 
         SetState(State.Wait);
+        MomentLog.Raise(this, Moment.WaitForTap);
         if (AB.interPlace == 1) AdvertisingManager.instance?.showIntersitital(null);
         yield return new WaitUntil(() => IsInState(State.Game));
     }
@@ -119,6 +121,7 @@ public partial class GameManager
     {
         LogLevel(LEVEL_COMPLETE, -1);
         OnAllEnemiesDead?.Invoke();
+        MomentLog.Raise(this, Moment.WaveWon);
         SetPlayerState(Player.State.Win);
         if (!AB.successScreen || isBonusLevel) NextWave();
         else StartCoroutine(ShowSuccessScreen());
@@ -129,9 +132,16 @@ public partial class GameManager
         SetState(IsLastWave() ? State.Success : State.WaveSuccess);
         yield return new WaitForSecondsRealtime(1.5f);
         SuccessScreen? screen = SuccessScreen.instance;
-        // Until the success screen exists, a missing one closes at once with "continue".
-        if (screen is null) OnSuccessScreenReturn(true);
+        if (screen is null) ContinueWithoutSuccessScreen();
         else screen.Show(OnSuccessScreenReturn);
+    }
+
+    // Until the success screen exists, a missing one closes at once as its "next" button would, with the
+    // interstitial requests the screen makes at the end of its reveal and when leaving with "next".
+    private void ContinueWithoutSuccessScreen()
+    {
+        if (AB.interPlace == 0 || (AB.interPlace == 2 && !IsLastWave())) AdvertisingManager.instance?.showIntersitital(null);
+        OnSuccessScreenReturn(true);
     }
 
     /// <summary>The success screen closed: on to the next wave, or replay the wave just won.</summary>
@@ -188,6 +198,7 @@ public partial class GameManager
     private IEnumerator Success_CR()
     {
         SetState(State.Success);
+        MomentLog.Raise(this, Moment.LevelWon);
         SetPlayerState(Player.State.Move);
         currentLevel += 1;
         waveIndex = 0;
@@ -238,6 +249,7 @@ public partial class GameManager
     private void OnPlayerDead()
     {
         if (IsInState(State.Fail)) return;
+        MomentLog.Raise(this, Moment.PlayerDead);
         LogLevel(LEVEL_FAIL, LevelStatsManager.instance?.GetReward() ?? 0);
         SetState(State.Fail);
         // Until the fail screen exists, the wave is tried again on its own.

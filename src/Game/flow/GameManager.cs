@@ -7,7 +7,9 @@ using Game.Combat;
 using Game.Flow.Levels;
 using Game.Players;
 using Game.Presentation;
+using Game.Services;
 using UltimateFSM;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Flow;
 
@@ -35,7 +37,7 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     public const string AVAILABLE_WEAPON_KEY = "AvailableWeapon";
     public const string SPECIAL_HAND_AMMO_KEY = "SpecialHandAmmo";
 
-    public const int GAME_SCENE = 1;
+    public const int GAME_SCENE = SceneTable.Game;
 
     // Settings of the scene.
     public bool testLevelInScene;
@@ -119,7 +121,9 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         if (CurrentLevel is LevelBonus bonus) bonus.OnComplete += WinWave;
         firstSceneLoading = false;
         if (CurrentLevel is not null) Log.Info($"Level {currentLevel} ({CurrentLevel.name}), wave {waveIndex}");
-        // The console commands "level" and "debugger" are registered by the console when it lands (see LevelCommand).
+        // The first registration holds across reloads; both commands act on the game manager of the moment.
+        DevConsole.AddCmd(LevelCommand.NAME, argument => LevelCommand.Run(argument));
+        DevConsole.AddCmd(DebuggerCommand.NAME, DebuggerCommand.Run);
     }
 
     protected override void OnDestroy()

@@ -10,6 +10,7 @@ using Game.Flow;
 using Game.Flow.Levels;
 using Game.Presentation;
 using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Players;
 
@@ -99,6 +100,7 @@ public partial class TelekineticHand
 
         if (_allDeadCheck is not null) StopCoroutine(_allDeadCheck);
         _allDeadCheck = running ? StartCoroutine(AllDeadCheck(volley)) : null;
+        MomentLog.Raise(this, Moment.Throw);
         OnShoot?.Invoke();
         _bulletsCaught.Clear();
     }

@@ -10,6 +10,7 @@ using Game.Flow;
 using Game.Flow.Data;
 using Game.Presentation;
 using Game.Presentation.Sounds;
+using Game.Services;
 
 namespace Game.Players;
 
@@ -124,6 +125,7 @@ public partial class TelekineticHand : Hand
         catchFX?.Play(true);
         VibrationManager.Haptic(HapticTypes.LightImpact);
         SoundManager.instance?.Play(Sfx.Catch);
+        MomentLog.Raise(this, Moment.Catch);
         OnCatch?.Invoke();
     }
 

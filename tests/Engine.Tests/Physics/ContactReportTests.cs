@@ -76,7 +76,7 @@ public class ContactReportTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        Ragdoll enemy = Ragdoll.Build(s, new Vector3(0, 0, 3));
+        Ragdoll enemy = Ragdoll.Build(s.Host, new Vector3(0, 0, 3));
         s.Step(5);
         GameObject b = s.Object("Bullet", new Vector3(0, 1.2f, 0));
         s.Body(b, gravity: false, mass: 0.1f, mode: CollisionDetectionMode.Continuous);

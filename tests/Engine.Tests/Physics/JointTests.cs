@@ -12,7 +12,7 @@ public class JointTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        Ragdoll r = Ragdoll.Build(s, Vector3.Zero);
+        Ragdoll r = Ragdoll.Build(s.Host, Vector3.Zero);
         // Where each joint's anchor sits on the connected body, in that body's frame.
         var anchorsOnConnected = r.Joints.Select(j =>
             j.connectedBody!.transform.InverseTransformPoint(j.transform.TransformPoint(j.anchor))).ToArray();

@@ -175,6 +175,29 @@ public class HitTestAndEventTests
     }
 
     [Fact]
+    public void A_mask_clips_touches_and_drawing_to_its_rectangle_and_nested_masks_intersect()
+    {
+        var s = new UiTestScene();
+        Image frame = Panel(s.Canvas, "Frame", 100, 100, 400, 400);
+        frame.gameObject.AddComponent<RectMask>();
+        Image inner = Panel(frame, "Inner", 0, 0, 200, 200);
+        inner.gameObject.AddComponent<RectMask>();
+        Image spill = Panel(inner, "Spill", -100, 150, 800, 100); // reaches outside both masks
+        s.Layout();
+        UiEventSystem ui = s.Host.UI;
+        Assert.Same(spill, ui.Raycast(new Vector2(150, 270)));
+        Assert.Same(frame, ui.Raycast(new Vector2(450, 270))); // outside the inner mask: the spill is not there
+        Assert.Null(ui.Raycast(new Vector2(50, 270))); // outside the frame: nothing
+
+        var items = new List<UiDrawItem>();
+        UiTree.Collect(s.Canvas, items);
+        UiDrawItem f = items.Single(i => i.graphic == frame), sp = items.Single(i => i.graphic == spill);
+        Assert.False(f.clipped); // a mask does not clip its own frame
+        Assert.True(sp.clipped);
+        Assert.Equal(Engine.Rendering.Rect.MinMax(100, 100, 300, 300), sp.clip);
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_run()
     {
         var s = new UiTestScene();

@@ -31,6 +31,7 @@ public abstract class PlayTestBase : GameTestBase
     /// <summary>Opens the game scene at <paramref name="level"/> of the default list and waits for the tap.</summary>
     protected void Open(int level, int wave = 0)
     {
+        WithoutAdverts();
         GameApp.Install(H.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE, Level = level, Wave = wave });
         H.Step();
         Assert.True(H.RunUntil(() => GameManager.instance is { currentState: GameManager.State.Wait }, 1000));

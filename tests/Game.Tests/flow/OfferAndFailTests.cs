@@ -83,7 +83,7 @@ public sealed class OfferAndFailTests : FlowTestBase
         WinFirstWaveOfSkippableLevel(accept: true);
         Assert.Equal(3, GM.waveIndex);
         Assert.False(GM.skipToBoss);
-        var sent = AnalyticManager.instance!.sent;
+        var sent = W.Analytics.Sent;
         Assert.Contains(("level_skip", (float?)2f), sent);
         Assert.Contains(("level_skipTo", (float?)4f), sent);
         Assert.True(GM.GetWave(3)!.enemies[0].gameObject.activeSelf);
@@ -95,7 +95,7 @@ public sealed class OfferAndFailTests : FlowTestBase
     {
         WinFirstWaveOfSkippableLevel(accept: false);
         Assert.Equal(1, GM.waveIndex);
-        Assert.DoesNotContain(AnalyticManager.instance!.sent, e => e.Name.StartsWith("level_skip"));
+        Assert.DoesNotContain(W.Analytics.Sent, e => e.Name.StartsWith("level_skip"));
     }
 
     [Fact]
@@ -183,8 +183,8 @@ public sealed class OfferAndFailTests : FlowTestBase
         float died = H.Time.realtimeSinceStartup;
         W.Player.Die();
         Assert.Single(Path, s => s == S.Fail);
-        Assert.Single(AnalyticManager.instance!.sent, e => e.Name == "level_fail");
-        Assert.Contains(("level_fail", (float?)2f), AnalyticManager.instance!.sent);
+        Assert.Single(W.Analytics.Sent, e => e.Name == "level_fail");
+        Assert.Contains(("level_fail", (float?)2f), W.Analytics.Sent);
 
         Assert.True(RunUntil(() => W.ScenesBuilt == 2));
         Assert.True(H.Time.realtimeSinceStartup - died >= GameManager.FAIL_RELOAD_DELAY);

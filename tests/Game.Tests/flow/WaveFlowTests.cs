@@ -1,3 +1,5 @@
+using Engine.Ads;
+using Game.Tests.Services;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Flow.Levels;
@@ -193,7 +195,8 @@ public sealed class WaveFlowTests : FlowTestBase
         Assert.True(W.RunUntilState(S.WaveSuccess));
         Assert.Equal(1, announced);
         Assert.Equal(Player.State.Win, W.Player.currentState);
-        var sent = AnalyticManager.instance!.sent;
+        // The first launch's own "level_complete" of level 0 comes before.
+        var sent = W.Analytics.Sent.Where(e => e.Name.StartsWith("level_") && e.Value > 0);
         Assert.Equal(new[] { ("level_start", (float?)3f), ("level_complete", 3f) }, sent);
     }
 
@@ -213,9 +216,11 @@ public sealed class WaveFlowTests : FlowTestBase
     [Fact]
     public void Interstitial_before_each_wave_only_with_place_1()
     {
+        var kit = FakeAdKit.Ready();
+        H.Host.Services.Set<IAdKit>(kit);
         DataManager.abData.interPlace = 1;
         Start(LevelBuilder.ListOfWaves(1));
         Assert.True(W.RunUntilState(S.Wait));
-        Assert.Equal(1, AdvertisingManager.instance!.interstitialRequests);
+        Assert.Equal(1, kit.InterstitialShows);
     }
 }

@@ -1,12 +1,13 @@
 using Game.Combat;
 using Game.Flow;
+using Game.Services;
 using Game.Tests.Services;
 
 namespace Game.Tests.Perf;
 
 /// <summary>
 /// The fight itself must not feed the collector: once bullets are flying, held or thrown and nothing is being
-/// spawned, caught, struck or reported, a headless frame allocates nothing.
+/// spawned, caught, struck or reported (analytics included), a headless frame allocates nothing.
 /// </summary>
 public sealed class FightAllocationTests
 {
@@ -63,8 +64,10 @@ public sealed class FightAllocationTests
             // A volley starting and a contact reported to a listener are events too (the volley's offsets are copied
             // for the firing moment; a contact report is an object of its own).
             string aiming = string.Concat(enemies.Select(e => e.GetComponentInChildren<EnemyAnimator>(true)?.IsShooting == true ? "1" : "0"));
+            // An analytics event (a frame-rate report every 3 s) is a report written to disk.
             string events = string.Join(",", bullets.Select(b => $"{b.GetHashCode()}:{b.currentState}")) +
-                            "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported;
+                            "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported +
+                            "/" + GameServices.AnalyticsEventsRecorded(run.H.Host);
             bool fighting = bullets.Length > 0 && GameManager.instance?.currentState == GameManager.State.Game;
             frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting));
         }

@@ -1,5 +1,6 @@
 using Game.Flow;
 using Game.Flow.Data;
+using Game.Services;
 using Game.Services.Runs;
 
 namespace Game.Tests.Services;
@@ -27,6 +28,32 @@ public sealed class AutoplayTests
         Assert.Equal(0, report.Exceptions);
         Assert.False(offScreen);
         Assert.Equal(0, report.Level); // still level 1 (index 0): the first wave of two
+    }
+
+    [Fact]
+    public void At_skill_0_the_bot_only_taps_and_loses_every_wave()
+    {
+        using AutoplayRun run = AutoplayRun.Start(7);
+        run.Bot.Skill = 0f;
+        Assert.True(run.RunUntil(() => run.Recorder.Observer.Deaths >= 2, 60 * 60));
+        RunReport report = run.Finish();
+        Assert.Equal(0, report.WavesWon);
+        Assert.False(report.Moments.ContainsKey(Moment.Catch), "the hand waits out of the bullets' way");
+        Assert.Equal(report.Deaths, report.Moments[Moment.PlayerDead]);
+    }
+
+    [Fact]
+    public void At_half_skill_the_bot_lets_bullets_through_and_still_wins_some_waves()
+    {
+        using AutoplayRun full = AutoplayRun.Start(7);
+        full.Frames(6000);
+        using AutoplayRun half = AutoplayRun.Start(7);
+        half.Bot.Skill = 0.5f;
+        half.Frames(6000);
+        RunReport f = full.Finish(), h = half.Finish();
+        Assert.Equal(0, f.Deaths);
+        Assert.True(h.Deaths > 0, "bullets let fly reach the player");
+        Assert.InRange(h.WavesWon, 1, f.WavesWon - 1);
     }
 
     [Theory]

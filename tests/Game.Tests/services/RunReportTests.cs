@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Game.Services;
 using Game.Services.Runs;
 
 namespace Game.Tests.Services;
@@ -80,6 +81,58 @@ public sealed class RunReportTests
         double without = doc.RootElement.GetProperty("steadyAllocBytesPerFrameExcludingLoads").GetDouble();
         Assert.InRange(without, 0, doc.RootElement.GetProperty("steadyAllocBytesPerFrame").GetDouble() + 1e-9);
         Assert.True(doc.RootElement.GetProperty("steadyLoadFrames").GetInt32() >= 0);
+    }
+
+    [Fact]
+    public void Moments_in_the_report_agree_with_the_runs_own_counts()
+    {
+        using AutoplayRun run = AutoplayRun.Start(seed: 11);
+        run.Frames(2400);
+        RunReport report = run.Finish();
+        using JsonDocument doc = JsonDocument.Parse(report.ToJson());
+        JsonElement moments = doc.RootElement.GetProperty("moments");
+        int Count(string name) => moments.TryGetProperty(name, out JsonElement v) ? v.GetInt32() : 0;
+
+        Assert.True(report.WavesWon >= 2, $"waves won {report.WavesWon}");
+        Assert.Equal(report.WavesWon, Count(Moment.WaveWon));
+        Assert.Equal(report.LevelsWon, Count(Moment.LevelWon));
+        Assert.Equal(report.Deaths, Count(Moment.PlayerDead));
+        // Every wave waits for its tap before it starts; the last may still be waiting.
+        Assert.InRange(Count(Moment.WaitForTap) - Count(Moment.WaveStart), 0, 1);
+        Assert.True(Count(Moment.WaveStart) >= report.WavesWon);
+        Assert.True(Count(Moment.Throw) > 0 && Count(Moment.Catch) >= Count(Moment.Throw), $"{Count(Moment.Catch)} catches, {Count(Moment.Throw)} throws");
+        Assert.True(Count(Moment.EnemyDead) >= report.WavesWon);
+        Assert.True(Count(Moment.Headshot) > 0);
+        Assert.DoesNotContain(moments.EnumerateObject(), p => p.Value.GetInt32() <= 0);
+        Assert.Equal(1.0, doc.RootElement.GetProperty("minTimeScale").GetDouble());
+        // Every analytics event recorded is a line of the run's events file.
+        Assert.Equal(File.ReadAllLines(run.EventFile).Length, doc.RootElement.GetProperty("analyticsEvents").GetInt32());
+        Assert.True(report.AnalyticsEvents > report.WavesWon);
+    }
+
+    [Fact]
+    public void The_report_keeps_the_lowest_time_scale_and_the_analytics_events_counted_into_the_session()
+    {
+        using AutoplayRun run = AutoplayRun.Start(seed: 3);
+        run.Frames(10);
+        run.H.Host.Time.timeScale = 0.25f;
+        run.Frames(1);
+        run.H.Host.Time.timeScale = 1f;
+        run.Frames(10);
+        GameSession.Of(run.H.Host).Analytics.CountSent();
+        GameSession.Of(run.H.Host).Analytics.CountSent();
+        RunReport report = run.Finish();
+        Assert.Equal(0.25f, report.MinTimeScale);
+        Assert.Equal(2, report.AnalyticsEvents);
+    }
+
+    [Fact]
+    public void Moments_are_written_in_the_order_they_are_listed_with_other_names_after_them()
+    {
+        var report = new RunReport { Moments = new Dictionary<string, int> { ["zz"] = 1, [Moment.Catch] = 2, [Moment.WaveStart] = 3 } };
+        using JsonDocument doc = JsonDocument.Parse(report.ToJson());
+        Assert.Equal(new[] { "waveStart=3", "catch=2", "zz=1" },
+            doc.RootElement.GetProperty("moments").EnumerateObject().Select(p => $"{p.Name}={p.Value}"));
     }
 
     private static RunReport RunFor(int seed, int frames)

@@ -8,14 +8,17 @@ namespace Game.Services.Autoplay;
 /// <summary>
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
 /// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
-/// a living enemy and lets go to throw, and answers the screens. It reads the game's state and never writes it.
-/// It draws no random numbers, so runs with the same seed repeat.
+/// a living enemy and lets go to throw, and answers the screens and what the advertising kit shows (consent,
+/// adverts) through their buttons. It reads the game's state and never writes it.
+/// It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
+/// the bullets fly; at 0 it only taps to start waves and answers the screens, so it loses waves.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
     private readonly GameHost _host;
     private readonly FightController _fight;
     private readonly ScreenAnswers _screens = new();
+    private readonly OverlayAnswers _overlays = new();
     private Vector2 _pointer;
     private bool _held;
 
@@ -23,6 +26,13 @@ public sealed class AutoplayInput : IInputSource
     {
         _host = host;
         _fight = new FightController(host);
+    }
+
+    /// <summary>The share of incoming bullets the bot goes for, 0..1 (1 by default).</summary>
+    public float Skill
+    {
+        get => _fight.Skill;
+        set => _fight.Skill = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
     }
 
     /// <summary>The screen the pointer lives on (the game view's pixels).</summary>
@@ -39,6 +49,11 @@ public sealed class AutoplayInput : IInputSource
 
     private void Decide()
     {
+        if (_overlays.Answer(_host, ref _pointer, ref _held))
+        {
+            _fight.Reset();
+            return;
+        }
         GameManager? gm = GameManager.instance;
         if (gm is null)
         {

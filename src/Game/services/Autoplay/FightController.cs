@@ -28,53 +28,65 @@ internal sealed class FightController
     private const float Reach = 0.6f;
     /// <summary>Frames spent lined up on one point without a clear line before trying another.</summary>
     private const int BlockedFrames = 20;
-    /// <summary>Frames of holding after which the bot throws even without a clear line.</summary>
-    private const int GiveUpFrames = 60 * 6;
-    /// <summary>Frames to let caught bullets settle in the hand before a throw (their arranging takes 0.1 s).</summary>
-    private const int SettleFrames = 10;
+    /// <summary>Seconds of holding after which the bot throws even without a clear line.</summary>
+    private const float GiveUpTime = 6f;
+    /// <summary>Seconds to let caught bullets settle in the hand before a throw (their arranging takes 0.1 s).</summary>
+    private const float SettleTime = 1f / 6f;
     /// <summary>How far past the middle of the catching volume (world units) a bullet can still be caught.</summary>
     private const float PastHand = 0.35f;
     /// <summary>Assumed speed of a bullet still waiting at the muzzle when its gun is unknown.</summary>
     private const float DefaultBulletSpeed = 8f;
+    /// <summary>Where the hand waits, out of the bullets' way, for bullets the bot lets fly.</summary>
+    private static readonly Vector2 AwayAim = new(0.1f, 0.1f);
 
     private readonly GameHost _host;
     private readonly AimDriver _driver = new();
     /// <summary>Bullets let go of and not yet sent off by the hand (it sends them one by one).</summary>
     private readonly List<Bullet> _volley = new(16);
     private int _volleyShot;
-    private int _strokeFrames;
+    // Game seconds, as the touch tracker and the hand count them.
+    private double _strokeTime;
+    private double _timeSinceCatch;
     private int _targetIndex;
     private int _linedUpFrames;
     private int _heldCount;
-    private int _framesSinceCatch;
     private int _aimHeight;
+    /// <summary>Which incoming bullets the bot goes for, decided once per bullet when skill is partial.</summary>
+    private readonly Dictionary<Bullet, bool> _goesFor = new(64, ReferenceEqualityComparer.Instance);
+    private float _skillCredit = 0.5f;
+    /// <summary>When the first bullet the bot lets fly reaches the hand (seconds), this frame.</summary>
+    private float _letGoArrival;
 
     public FightController(GameHost host) => _host = host;
+
+    /// <summary>The share of incoming bullets the bot goes for, 0..1; it lets the others fly.</summary>
+    public float Skill { get; set; } = 1f;
 
     public void Reset()
     {
         _volley.Clear();
         _volleyShot = 0;
-        _strokeFrames = 0;
+        _strokeTime = 0;
         _targetIndex = 0;
         _linedUpFrames = 0;
         _heldCount = 0;
-        _framesSinceCatch = 0;
+        _timeSinceCatch = 0;
         _aimHeight = 0;
+        _goesFor.Clear();
     }
 
     /// <summary>Where to tap to start a wave: the hand waits on the path the first bullets will take.</summary>
     public Vector2 RestPointer(Vector2 screen)
     {
         if (!AimRig.TryRead(out AimRig rig)) return screen * 0.5f;
-        return rig.PointerFor(ReadyAim(rig));
+        return rig.PointerFor(NextGoneFor ? ReadyAim(rig) : AwayAim);
     }
 
     public void Step(Vector2 screen, ref Vector2 pointer, ref bool held)
     {
         bool wasHeld = held;
         Decide(screen, ref pointer, ref held);
-        _strokeFrames = held ? (wasHeld ? _strokeFrames + 1 : 0) : 0;
+        _strokeTime = held && wasHeld ? _strokeTime + FrameTime : 0;
     }
 
     private void Decide(Vector2 screen, ref Vector2 pointer, ref bool held)
@@ -86,9 +98,15 @@ internal sealed class FightController
             held = false;
             return;
         }
+        if (Skill <= 0f)
+        {
+            // Goes for nothing: the hand stays out of the way, whatever it happens to hold.
+            _driver.Move(rig, AwayAim, ref pointer, ref held);
+            return;
+        }
         TelekineticHand? hand = rig.Player.currentHand as TelekineticHand;
         int count = hand?.bulletsCaught.Count ?? 0;
-        _framesSinceCatch = count > _heldCount ? 0 : _framesSinceCatch + 1;
+        _timeSinceCatch = count > _heldCount ? 0 : _timeSinceCatch + FrameTime;
         _heldCount = count;
         bool incoming = NextIncoming(rig, wave, out Vector2 catchAim, out float arrival);
 
@@ -105,7 +123,7 @@ internal sealed class FightController
             _driver.Hold(rig, AimAt(rig, wave, first, 0, checkCover: ready), ref pointer, ref held);
             // Held too long without a clear line (cover everywhere, an edge of the aim's range): throw anyway, so
             // the wave shoots again instead of waiting on the hand for ever.
-            if (ready && (StrikesEnemy(rig, wave, first) || _strokeFrames > GiveUpFrames))
+            if (ready && (StrikesEnemy(rig, wave, first) || _strokeTime > GiveUpTime))
             {
                 held = false;
                 StartVolley(hand);
@@ -124,9 +142,11 @@ internal sealed class FightController
             _driver.Hold(rig, catchAim, ref pointer, ref held);
             return;
         }
-        // The rest of a volley leaves one bullet at a time from where the hand is then: aim each.
+        // The rest of a volley leaves one bullet at a time from where the hand is then: aim each. A bullet let
+        // fly finds the hand out of its way; the next bullet waits on its path only if the bot will go for it.
         Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot, checkCover: true)
-            : incoming ? catchAim : ReadyAim(rig);
+            : _letGoArrival < HoldBefore ? AwayAim
+            : incoming ? catchAim : NextGoneFor ? ReadyAim(rig) : AwayAim;
         _driver.Move(rig, wanted, ref pointer, ref held);
     }
 
@@ -135,8 +155,11 @@ internal sealed class FightController
     private bool ReadyToThrow()
     {
         float lerpTime = InputManager.instance?.lerpTime ?? 1f;
-        return _strokeFrames * (1f / 60f) >= lerpTime + 0.05f && _framesSinceCatch >= SettleFrames;
+        return _strokeTime >= lerpTime + 0.05f && _timeSinceCatch >= SettleTime;
     }
+
+    /// <summary>The game time this frame adds (the input is polled at the start of the frame it feeds).</summary>
+    private double FrameTime => _host.Time.deltaTime;
 
     private void StartVolley(TelekineticHand hand)
     {
@@ -168,7 +191,7 @@ internal sealed class FightController
 
     /// <summary>
     /// The aim that puts <paramref name="bullet"/> over a living enemy on the screen with a clear flight (the k-th of
-    /// a volley aims at the k-th target): chest, head or hips, whichever cover leaves open.
+    /// a volley aims at the k-th target): head, chest or hips, whichever cover leaves open.
     /// </summary>
     /// <remarks>Casts are only made when <paramref name="checkCover"/>: until the throw is near, the last height chosen stands.</remarks>
     private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k, bool checkCover)
@@ -193,8 +216,8 @@ internal sealed class FightController
         return kept;
     }
 
-    /// <summary>Heights above the crotch to aim at, in order of preference: chest, head, hips.</summary>
-    private static readonly float[] AimHeights = { 0.75f, 1.05f, 0.45f };
+    /// <summary>Heights above the crotch to aim at, in order of preference: head (as a player goes for the headshot), chest, hips.</summary>
+    private static readonly float[] AimHeights = { 1.05f, 0.75f, 0.45f };
 
     private static Enemy? PickTarget(EnemyWave wave, int index)
     {
@@ -277,11 +300,30 @@ internal sealed class FightController
         return new Vector2(0.5f, 0.5f);
     }
 
-    /// <summary>The incoming bullet that reaches the hand first and the aim that meets it.</summary>
-    private static bool NextIncoming(in AimRig rig, EnemyWave wave, out Vector2 aim, out float arrival)
+    /// <summary>
+    /// Whether the bot goes for this bullet: every one at full skill; otherwise a share of them, spread evenly
+    /// over the bullets in the order they are first seen (no random numbers, so runs repeat).
+    /// </summary>
+    private bool GoesFor(Bullet b)
+    {
+        if (Skill >= 1f) return true;
+        if (_goesFor.TryGetValue(b, out bool go)) return go;
+        _skillCredit += Skill;
+        go = _skillCredit >= 1f;
+        if (go) _skillCredit -= 1f;
+        _goesFor[b] = go;
+        return go;
+    }
+
+    /// <summary>Whether the bot will go for the next bullet it has not seen yet.</summary>
+    private bool NextGoneFor => Skill >= 1f || _skillCredit + Skill >= 1f;
+
+    /// <summary>The incoming bullet the bot goes for that reaches the hand first, and the aim that meets it.</summary>
+    private bool NextIncoming(in AimRig rig, EnemyWave wave, out Vector2 aim, out float arrival)
     {
         aim = default;
         arrival = float.MaxValue;
+        _letGoArrival = float.MaxValue;
         bool found = false;
         Vector3 catchNow = rig.CatchLocal(CurrentAim());
         Enemy[] enemies = wave.enemies;
@@ -295,6 +337,7 @@ internal sealed class FightController
             {
                 Bullet b = shots[j];
                 if (b is null || b.IsDestroyed || b.currentState != Bullet.State.ShotAtPlayer || !b.gameObject.activeInHierarchy) continue;
+                bool goFor = GoesFor(b);
                 Vector3 v = b.velocity;
                 float speed = v.Length();
                 Vector3 dirWorld = speed > 1e-4f ? v / speed : b.transform.forward;
@@ -304,6 +347,11 @@ internal sealed class FightController
                 // Until it is past the hand's catching volume it may still be caught: keep it in view.
                 if (dir.Z > -1e-4f || from.Z < catchNow.Z - PastHand) continue;
                 float t = MathF.Max(0f, (from.Z - catchNow.Z) / (-dir.Z * speed));
+                if (!goFor)
+                {
+                    _letGoArrival = MathF.Min(_letGoArrival, t);
+                    continue;
+                }
                 if (t >= arrival) continue;
                 if (!TrySolvePath(rig, from, dir, out Vector2 a)) continue;
                 arrival = t;

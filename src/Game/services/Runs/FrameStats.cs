@@ -1,8 +1,8 @@
 namespace Game.Services.Runs;
 
 /// <summary>
-/// Per-frame cost of logic plus physics: milliseconds and managed bytes allocated on the game thread, kept for
-/// every frame so percentiles can be taken at the end.
+/// Per-frame cost of logic plus physics (milliseconds and managed bytes allocated on the game thread) and of the
+/// whole frame with drawing and presenting, kept for every frame so percentiles can be taken at the end.
 /// </summary>
 public sealed class FrameStats
 {
@@ -10,6 +10,7 @@ public sealed class FrameStats
     public const int WarmupFrames = 600;
 
     private readonly List<float> _ms;
+    private readonly List<float> _wholeMs;
     private readonly List<float> _steadyFrameBytes;
     private long _steadyBytes;
     private long _steadyLoadBytes;
@@ -19,14 +20,17 @@ public sealed class FrameStats
     {
         int capacity = Math.Clamp(expectedFrames, 0, 10_000_000);
         _ms = new List<float>(capacity);
+        _wholeMs = new List<float>(capacity);
         _steadyFrameBytes = new List<float>(Math.Max(0, capacity - WarmupFrames));
     }
 
     public int Frames => _ms.Count;
 
     /// <param name="sceneSwitch">The frame rebuilt a scene (a level ending reloads the game scene).</param>
-    public void Add(double milliseconds, long allocatedBytes, bool sceneSwitch = false)
+    /// <param name="wholeMilliseconds">The whole frame with drawing and presenting; the logic's time when left out.</param>
+    public void Add(double milliseconds, long allocatedBytes, bool sceneSwitch = false, double wholeMilliseconds = -1)
     {
+        _wholeMs.Add((float)(wholeMilliseconds < 0 ? milliseconds : wholeMilliseconds));
         if (_ms.Count >= WarmupFrames)
         {
             _steadyBytes += allocatedBytes;
@@ -73,6 +77,13 @@ public sealed class FrameStats
 
     /// <summary>Percentiles of milliseconds per frame.</summary>
     public FrameTimes Times() => Spread(_ms);
+
+    /// <summary>Percentiles of whole frames (drawing and presenting included), leaving out the first <paramref name="skip"/>.</summary>
+    public FrameTimes WholeTimes(int skip = 0) =>
+        Spread(_wholeMs.GetRange(Math.Min(skip, _wholeMs.Count), Math.Max(0, _wholeMs.Count - skip)));
+
+    /// <summary>Whole frames counted in <see cref="WholeTimes"/> after skipping <paramref name="skip"/>.</summary>
+    public int WholeFrames(int skip = 0) => Math.Max(0, _wholeMs.Count - skip);
 
     /// <summary>Percentiles of bytes allocated per frame after the warm-up: the typical fight frame beside the mean, which scene loads raise.</summary>
     public FrameTimes SteadyAllocSpread() => Spread(_steadyFrameBytes);

@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
 using Game.Flow;
-using Game.Flow.Levels;
 
 namespace Game.Services.Runs;
 
@@ -23,6 +21,7 @@ public sealed class RunRecorder : IDisposable
     private long _startTicks, _startBytes;
     private int _startSwitches;
     private double _gameSeconds;
+    private float _minTimeScale;
 
     public RunRecorder(GameHost host, int expectedFrames = 0)
     {
@@ -30,6 +29,7 @@ public sealed class RunRecorder : IDisposable
         _stats = new FrameStats(expectedFrames);
         _render = new RenderMark(host.Renderer);
         host.Renderer = _render;
+        _minTimeScale = host.Time.timeScale;
     }
 
     public RunObserver Observer => _observer;
@@ -55,11 +55,13 @@ public sealed class RunRecorder : IDisposable
     /// <summary>Call once the frame (and its presenting) is done.</summary>
     public void EndFrame(double dt)
     {
-        long endTicks = _render.Marked ? _render.Ticks : Stopwatch.GetTimestamp();
+        long now = Stopwatch.GetTimestamp();
+        long endTicks = _render.Marked ? _render.Ticks : now;
         long endBytes = _render.Marked ? _render.Bytes : GC.GetAllocatedBytesForCurrentThread();
         _stats.Add(Stopwatch.GetElapsedTime(_startTicks, endTicks).TotalMilliseconds, endBytes - _startBytes,
-            _host.Scenes.SwitchCount != _startSwitches);
+            _host.Scenes.SwitchCount != _startSwitches, Stopwatch.GetElapsedTime(_startTicks, now).TotalMilliseconds);
         _gameSeconds += dt;
+        _minTimeScale = MathF.Min(_minTimeScale, _host.Time.timeScale);
         _observer.Poll();
     }
 
@@ -71,6 +73,9 @@ public sealed class RunRecorder : IDisposable
         Deaths = _observer.Deaths,
         Exceptions = _errors.Count,
         Money = _host.Prefs.GetInt(MONEY_KEY, 0),
+        Moments = new Dictionary<string, int>(GameSession.Of(_host).Moments.Counts),
+        MinTimeScale = _minTimeScale,
+        AnalyticsEvents = GameSession.Of(_host).Analytics.Sent,
         FrameMs = _stats.Times(),
         SteadyAllocBytesPerFrame = _stats.SteadyAllocBytesPerFrame,
         SteadyAllocBytes = _stats.SteadyAllocSpread(),

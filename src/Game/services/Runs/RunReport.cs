@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Engine.Audio;
 using Game.Flow.Levels;
 
 namespace Game.Services.Runs;
@@ -18,6 +17,11 @@ public sealed class RunReport
     public int Deaths { get; init; }
     public int Exceptions { get; init; }
     public int Money { get; init; }
+    /// <summary>How often each moment of play happened (only those that did).</summary>
+    public IReadOnlyDictionary<string, int> Moments { get; init; } = new Dictionary<string, int>();
+    /// <summary>The lowest global time scale of the run, sampled at the end of each frame.</summary>
+    public float MinTimeScale { get; init; } = 1f;
+    public int AnalyticsEvents { get; init; }
     public FrameTimes FrameMs { get; init; }
     public double SteadyAllocBytesPerFrame { get; init; }
     /// <summary>Per-frame spread of the allocations averaged in <see cref="SteadyAllocBytesPerFrame"/>.</summary>
@@ -47,6 +51,9 @@ public sealed class RunReport
             w.WriteNumber("deaths", Deaths);
             w.WriteNumber("exceptions", Exceptions);
             w.WriteNumber("money", Money);
+            WriteMoments(w);
+            w.WriteNumber("minTimeScale", Round(MinTimeScale, 4));
+            w.WriteNumber("analyticsEvents", AnalyticsEvents);
             w.WriteStartObject("frameMs");
             w.WriteNumber("p50", Round(FrameMs.P50, 4));
             w.WriteNumber("p90", Round(FrameMs.P90, 4));
@@ -84,6 +91,17 @@ public sealed class RunReport
         string temp = full + ".tmp";
         File.WriteAllText(temp, ToJson());
         File.Move(temp, full, overwrite: true);
+    }
+
+    // In the order the moments are listed, then any other name in text order, so reports compare line by line.
+    private void WriteMoments(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("moments");
+        foreach (string name in Moment.All)
+            if (Moments.TryGetValue(name, out int n)) w.WriteNumber(name, n);
+        foreach (string name in Moments.Keys.Where(k => !Moment.All.Contains(k)).Order(StringComparer.Ordinal))
+            w.WriteNumber(name, Moments[name]);
+        w.WriteEndObject();
     }
 
     private static double Round(double v, int digits) => double.IsFinite(v) ? Math.Round(v, digits) : 0;

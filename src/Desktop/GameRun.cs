@@ -1,0 +1,81 @@
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Storage;
+using Game;
+using Game.Flow;
+using Game.Screens;
+using Game.Services.Autoplay;
+using Game.Services.Runs;
+
+namespace Desktop;
+
+/// <summary>
+/// One run of the game, whether a window shows it or nothing does: preferences, the start check, the host and its
+/// seed, the bot, the scenes, the run recorder, pacing, the screenshot and the report. A new option or report
+/// field is added here once, for both kinds of run.
+/// </summary>
+public static class GameRun
+{
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    /// <param name="open">Makes the frame driver (and its host) once the command line and the start are checked.</param>
+    public static int Run(CommandLine options, string dataDir, Func<Preferences, IFrameDriver> open)
+    {
+        var prefs = new Preferences(dataDir);
+        LaunchOptions game = options.ForGame;
+        ContentLibrary content = GameApp.LoadContent(game);
+        if (StartPoint.Check(content, game, prefs, dataDir) is string fault)
+        {
+            Console.Error.WriteLine($"error: {fault}");
+            return 2;
+        }
+
+        using IFrameDriver frames = open(prefs);
+        GameHost host = frames.Host;
+        host.Random.Reseed(options.Seed ?? Environment.TickCount);
+        AutoplayInput? bot = options.Autoplay ? new AutoplayInput(host) { Skill = options.BotSkill } : null;
+        if (bot != null) host.InputSource = bot;
+        SceneSetup.Install(host, options, content);
+        if (options.Open != null) OpenableScreens.OpenAtFirstWait(host, options.Open);
+        using ScreenshotTrigger? trigger = options.ScreenshotWhen is string moment
+            ? new ScreenshotTrigger(GameSession.Of(host).Moments, moment, options.ScreenshotDelay)
+            : null;
+        // Until the moment comes there is nothing to look at: simulate as fast as the machine goes.
+        if (trigger != null) frames.Skipping = () => !trigger.Happened;
+
+        using var recorder = new RunRecorder(host, options.Frames ?? 0);
+        var pacer = new FramePacer(fixedDt: options.FixedDt || options.Screenshot != null, wait: !frames.PacedByDisplay);
+        int limit = options.Frames ?? int.MaxValue;
+        for (int i = 0; i < limit && !frames.ShouldClose; i++)
+        {
+            double dt = pacer.Next();
+            // The bot's pointer lives in the game view's pixels, like the mouse's.
+            if (bot != null) bot.ScreenSize = frames.ScreenPixels;
+            recorder.BeginFrame();
+            frames.Frame(dt);
+            recorder.EndFrame(dt);
+            trigger?.EndFrame();
+            if (trigger is { Due: true }) break;
+        }
+
+        GameApp.Shutdown(host);
+        frames.ReportTimings(recorder.Stats);
+        int code = SaveScreenshot(options, frames, trigger);
+        prefs.Save();
+        RunReports.WriteIfAsked(recorder, options);
+        return code;
+    }
+
+    private static int SaveScreenshot(CommandLine options, IFrameDriver frames, ScreenshotTrigger? trigger)
+    {
+        if (options.Screenshot is not string path) return 0;
+        if (trigger is { Happened: false })
+        {
+            Console.Error.WriteLine($"error: {trigger.NeverHappened()}");
+            return 4;
+        }
+        frames.SaveScreenshot(path);
+        string what = trigger is null ? "" : $" ({trigger.Describe()})";
+        Console.WriteLine($"Screenshot saved: {Path.GetFullPath(path)}{what}");
+        return 0;
+    }
+}

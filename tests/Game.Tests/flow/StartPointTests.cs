@@ -1,0 +1,44 @@
+using Engine.Content;
+using Engine.Storage;
+using Game.Flow;
+using Game.Flow.Data;
+
+namespace Game.Tests.Flow;
+
+/// <summary>--level and --wave against the shipped level lists: a start that does not exist is one line naming the option.</summary>
+public sealed class StartPointTests : GameTestBase
+{
+    private static readonly Lazy<ContentLibrary> Shipped = new(() => GameApp.LoadContent(ContentPaths.FindRoot(null)));
+
+    private string? Check(int? level, int? wave, Preferences? prefs = null) =>
+        StartPoint.Check(Shipped.Value, new LaunchOptions { Level = level, Wave = wave }, prefs ?? new Preferences(), DataFolder);
+
+    [Theory]
+    [InlineData(999, null, "--level '999': levels are 0 to 5 in level list 4, the one in play")]
+    [InlineData(-1, null, "--level '-1': levels are 0 to 5 in level list 4, the one in play")]
+    [InlineData(0, 2, "--wave '2': level 0 (Level01) has waves 0 to 1")]
+    [InlineData(3, 1, "--wave '1': level 3 (LevelBonus01) has waves 0 to 0")]
+    [InlineData(0, -1, "--wave '-1': level 0 (Level01) has waves 0 to 1")]
+    [InlineData(2, 2, null)] // Level03 has three waves
+    [InlineData(5, 0, null)]
+    [InlineData(null, null, null)]
+    public void Levels_count_in_the_list_in_play_and_waves_in_the_level_started(int? level, int? wave, string? message) =>
+        Assert.Equal(message, Check(level, wave));
+
+    [Fact]
+    public void A_wave_alone_counts_in_the_saved_level_and_the_list_loops_as_in_play()
+    {
+        var prefs = new Preferences();
+        prefs.SetInt(GameManager.CURRENT_LEVEL_KEY, 8); // the third level of the second time round: Level03
+        Assert.Null(Check(null, 2, prefs));
+        Assert.Equal("--wave '3': level 2 (Level03) has waves 0 to 2", Check(null, 3, prefs));
+    }
+
+    [Fact]
+    public void The_list_in_play_is_the_one_the_tuning_file_names()
+    {
+        File.WriteAllText(DataFolder + DataManager.ABFileName, "{\"levelList\": 2}");
+        Assert.Equal("--level '2': levels are 0 to 1 in level list 2, the one in play", Check(2, null));
+        Assert.Null(Check(1, 1));
+    }
+}
