@@ -29,6 +29,7 @@ public class RewardHand : Component
     [NonSerialized] public Rigidbody? rigidbody;
 
     private readonly List<Collider> _colliders = new();
+    private readonly List<(MeshRenderer Renderer, Material[] Materials)> _looks = new();
 
     /// <summary>True once the trophy has reached its place in front of the camera.</summary>
     public bool reached { get; private set; }
@@ -38,6 +39,7 @@ public class RewardHand : Component
         enemy = GetComponentInParent<Enemy>(true);
         rigidbody = GetComponent<Rigidbody>();
         if (enemy is not null) enemy.OnDead += OnEnemyDead;
+        foreach (MeshRenderer r in GetComponentsInChildren<MeshRenderer>(true)) _looks.Add((r, (Material[])r.sharedMaterials.Clone()));
     }
 
     protected override void OnDestroy()
@@ -47,6 +49,8 @@ public class RewardHand : Component
 
     private void OnEnemyDead(Enemy _)
     {
+        // The carrier's body turns to the dead colour; the prize keeps its gold.
+        foreach ((MeshRenderer r, Material[] m) in _looks) r.sharedMaterials = (Material[])m.Clone();
         if (isActiveAndEnabled) StartCoroutine(DropAndShow());
     }
 

@@ -19,6 +19,8 @@ public sealed class AutoplayInput : IInputSource
     private readonly FightController _fight;
     private readonly ScreenAnswers _screens = new();
     private readonly OverlayAnswers _overlays = new();
+    private readonly HandOfferAnswers _handOffers = new();
+    private readonly WeaponFight _weapons;
     private Vector2 _pointer;
     private bool _held;
 
@@ -26,6 +28,7 @@ public sealed class AutoplayInput : IInputSource
     {
         _host = host;
         _fight = new FightController(host);
+        _weapons = new WeaponFight(host);
     }
 
     /// <summary>The share of incoming bullets the bot goes for, 0..1 (1 by default).</summary>
@@ -62,10 +65,14 @@ public sealed class AutoplayInput : IInputSource
         }
         if (gm.currentState == GameManager.State.Game)
         {
-            _fight.Step(ScreenSize, ref _pointer, ref _held);
+            // A special hand makes its own shots; the telekinetic hand's fight takes over again when it is back.
+            if (WeaponFight.Plays(Players.Player.instance?.currentHand)) _weapons.Step(ref _pointer, ref _held);
+            else _fight.Step(ScreenSize, ref _pointer, ref _held);
             return;
         }
         _fight.Reset();
+        _weapons.Reset();
+        if (_handOffers.Answer(_host, gm, ref _pointer, ref _held)) return;
         if (_screens.AnswerOne(_host, gm))
         {
             _held = false;
@@ -75,7 +82,7 @@ public sealed class AutoplayInput : IInputSource
         {
             // A tap: down in one frame, up in the next; the release starts the wave. It also places the aim,
             // so tap where the hand should wait for the first bullets.
-            _pointer = _fight.RestPointer(ScreenSize);
+            if (!_weapons.TryRestPointer(out _pointer)) _pointer = _fight.RestPointer(ScreenSize);
             _held = !_held;
             return;
         }
