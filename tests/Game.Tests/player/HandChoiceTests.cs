@@ -31,6 +31,7 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
     /// <summary>Opens a wave that has a level offer and waits until its card is up.</summary>
     private void OpenAtOffer(string levelName, int wave)
     {
+        WithoutAdverts();
         GameApp.Install(H.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE });
         H.Step();
         H.Host.Scenes.LoadScene(GameManager.GAME_SCENE); // the content is there now: name the level by its place
@@ -43,10 +44,9 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
     }
 
-    /// <summary>Presses a button of the card as a finger would: down on it, up on it (the first launch's consent answered first).</summary>
+    /// <summary>Presses a button of the card as a finger would: down on it, up on it.</summary>
     private void Press(Button button)
     {
-        AnswerConsent(H);
         H.Step(); // laid out
         Canvas canvas = button.GetComponentInParent<Canvas>()!;
         Rect r = button.GetComponent<RectTransform>()!.canvasRect;
@@ -62,8 +62,8 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
     [Fact]
     public void Taking_the_offer_on_its_card_fights_that_wave_with_its_hand_and_the_next_with_the_telekinetic_hand()
     {
-        OpenAtOffer("LevelKnife", 0);
-        Assert.Equal("THROWING KNIVES", Card.titleText!.text);
+        OpenAtOffer("LevelRifle", 1);
+        Assert.Equal("SNIPER RIFLE", Card.titleText!.text);
         Assert.Equal("收下", Card.acceptText!.text);
         Assert.Equal("不,谢谢", Card.refuseText!.text);
         Press(Card.acceptButton!);
@@ -72,12 +72,12 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
         Assert.True(GameManager.altHand);
         WaitForTap();
         StartFight();
-        Assert.IsType<ThrowHand>(Current);
+        Assert.IsType<RifleHand>(Current);
         Assert.Same(P.hands[Wave.levelOptionInfo.specialHandIndex], Current);
         Assert.Empty(Shootings);
 
         foreach (Game.Combat.Enemy e in Enemies) e.Die();
-        Assert.True(RunUntil(() => GM.waveIndex == 1 && GM.currentState == GameManager.State.Wait, 1200));
+        Assert.True(RunUntil(() => GM.waveIndex == 2 && GM.currentState == GameManager.State.Wait, 4000));
         Assert.False(GameManager.altHand);
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
         TapToStart();
@@ -88,7 +88,7 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
     [Fact]
     public void Refusing_the_offer_fights_the_wave_with_the_telekinetic_hand()
     {
-        OpenAtOffer("LevelKnife", 0);
+        OpenAtOffer("LevelRifle", 1);
         Press(Card.refuseButton!);
         Assert.False(Card.isShown);
         Assert.False(GameManager.altHand);
@@ -101,15 +101,19 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
     [Fact]
     public void A_level_offer_on_the_last_wave_does_not_follow_the_player_into_the_next_level()
     {
-        OpenAtOffer("LevelPistol", 1);
+        OpenAtOffer("LevelKnife", 2);
         Press(Card.acceptButton!);
         WaitForTap();
         StartFight();
-        Assert.IsType<GunHand>(Current);
+        Assert.IsType<ThrowHand>(Current);
         foreach (Game.Combat.Enemy e in Enemies) e.Die();
         int level = GM.currentLevel;
-        Assert.True(RunUntil(() => GameManager.instance is { } gm && gm.currentLevel == level + 1 && gm.currentState == GameManager.State.Wait, 2400));
+        // The next level may open with an offer of its own: the hand must not be taken before it is offered.
+        Assert.True(RunUntil(() => GameManager.instance is { } gm && gm.currentLevel == level + 1
+            && (gm.currentState == GameManager.State.Wait || Card.isShown), 6000));
         Assert.False(GameManager.altHand);
+        if (Card.isShown) Press(Card.refuseButton!);
+        WaitForTap();
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
         TapToStart();
         Assert.IsType<TelekineticHand>(Current);
@@ -138,15 +142,12 @@ public sealed class HandChoiceAcrossLaunchesTests
     private static void Launch(HeadlessHost h)
     {
         h.Host.MakeCurrent();
+        h.Host.Services.Set<Engine.Ads.IAdKit>(Services.FakeAdKit.NoFill());
         GameApp.Install(h.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE, Level = 0, Wave = 0 });
         h.Step();
         Assert.True(h.RunUntil(() => GameManager.instance is { currentState: GameManager.State.Wait }, 1000));
-        WeaponPlayTestBase.AnswerConsent(h); // (a release on the consent button also starts the wave)
-        if (GameManager.instance!.currentState == GameManager.State.Wait)
-        {
-            h.Input.MoveTo(540, 1200);
-            h.Input.Tap();
-        }
+        h.Input.MoveTo(540, 1200);
+        h.Input.Tap();
         h.Step(30);
         Assert.Equal(GameManager.State.Game, GameManager.instance!.currentState);
     }

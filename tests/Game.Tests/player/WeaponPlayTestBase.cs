@@ -4,7 +4,6 @@ using Game.Combat;
 using Game.Flow;
 using Game.Players;
 using Game.Services;
-using Game.Services.Ads;
 using Game.Services.Autoplay;
 using Game.Tests.Combat;
 
@@ -66,21 +65,6 @@ public abstract class WeaponPlayTestBase : PlayTestBase
         H.Step();
         H.Input.Release();
         H.Step();
-    }
-
-    /// <summary>Gives consent if the advertising kit asks for it (the first launch), through its button.</summary>
-    public static void AnswerConsent(Engine.Hosting.HeadlessHost h)
-    {
-        if (h.Host.Services.Get<LocalAdKit>() is not { } kit || !kit.ConsentDialog.IsShown) return;
-        h.Step(); // laid out
-        Engine.UI.Button accept = kit.ConsentDialog.AcceptButton;
-        Engine.UI.Canvas canvas = accept.GetComponentInParent<Engine.UI.Canvas>()!;
-        h.Input.MoveTo(canvas.CanvasToScreen(accept.GetComponent<Engine.UI.RectTransform>()!.canvasRect.center));
-        h.Input.Press();
-        h.Step();
-        h.Input.Release();
-        h.Step();
-        Assert.False(kit.ConsentDialog.IsShown);
     }
 
     /// <summary>Counts the game-wide hand shots from now on.</summary>

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Game.Combat;
 using Game.Core;
 using Game.Flow;
+using Game.Flow.Data;
 using Game.Players;
 
 namespace Game.Services.Autoplay;
@@ -40,6 +41,7 @@ internal sealed class WeaponFight
     private float _busyUntil;
     private int _blockedFrames;
     private int _upFrames;
+    private bool _tapping;
 
     public WeaponFight(GameHost host) => _host = host;
 
@@ -50,6 +52,7 @@ internal sealed class WeaponFight
         _busyUntil = 0f;
         _blockedFrames = 0;
         _upFrames = 0;
+        _tapping = false;
     }
 
     /// <summary>True when the hand in use is one this fight plays.</summary>
@@ -124,11 +127,22 @@ internal sealed class WeaponFight
             StepRifle(rig, rifle, muzzle, wanted, lined, ref pointer, ref held);
             return;
         }
-        if (held && lined && Vector2.Distance(AimDriver.CurrentAim, wanted) <= OnAim)
+        // Absolute control: the aim jumps to where the finger lifts, so a tap on the wanted aim fires there.
+        // Relative control: the finger drags the aim there first.
+        bool tapping = !DataManager.abData.controlRelative && held && _tapping;
+        if (tapping || (held && lined))
         {
             held = false; // the release fires (the gun) or starts the throw
+            _tapping = false;
             MarkShot(muzzle, weapon);
             if (weapon is ThrowHand thrower) _busyUntil = now + thrower.shootDelay + 0.05f;
+            return;
+        }
+        if (!DataManager.abData.controlRelative && !held)
+        {
+            if (!clear && _blockedFrames <= GiveUpFrames) return;
+            pointer = rig.PointerFor(wanted);
+            held = _tapping = true;
             return;
         }
         _driver.Hold(rig, wanted, ref pointer, ref held);
