@@ -35,7 +35,7 @@ public sealed class HandContentTests : GameTestBase
         LevelList list = content.GetAsset<LevelList>("lists/list_4")!;
         var offered = list.levels.SelectMany(l => l!.waves).Where(w => w!.hasLevelOption).Select(w => w!.levelOptionInfo.specialHandIndex).ToHashSet();
         Assert.All(offered, i => Assert.InRange(i, 1, hands.Length - 1));
-        Assert.Superset(new HashSet<int> { 1, 2, 3 }, offered);
+        Assert.Superset(new HashSet<int> { 1, 2, 3, 4 }, offered);
     }
 
     [Fact]

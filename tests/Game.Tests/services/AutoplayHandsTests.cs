@@ -21,6 +21,7 @@ public sealed class AutoplayHandsTests
     [InlineData("LevelKnife", Moment.WeaponThrown)]
     [InlineData("LevelPistol", Moment.GunShot)]
     [InlineData("LevelRifle", Moment.GunShot)]
+    [InlineData("LevelLever", Moment.Explosion)] // the plunger pushed down sets the barrels off
     public void The_bot_takes_the_hand_offer_fires_the_weapon_and_wins_the_level(string level, string shot)
     {
         using AutoplayRun run = AutoplayRun.Start(7, level: LevelIndexOf(level));

@@ -14,7 +14,7 @@ namespace Game.Services.Autoplay;
 /// The bot with a special hand (flow state Game). Gun and throwing hand: it puts the finger down, steers until the
 /// line from the camera through the muzzle (or the throwing point) meets a living enemy with nothing in the way,
 /// and lifts it to fire; a throw is left alone until the weapon has left. Rifle: it keeps the finger down while the
-/// muzzle is on a target and lifts it when a shot would miss. Lever: it pushes the hand all the way down. A hand
+/// muzzle is on a target and lifts it when a shot would miss. Lever: it pushes the hand down low (then all the way down). A hand
 /// with no shot left is not used (its ammunition is spent; the telekinetic hand is on its way back). Each enemy
 /// shot at is left for the flight of the shot before it is aimed at again.
 /// </summary>
@@ -27,6 +27,9 @@ internal sealed class WeaponFight
     /// <summary>Frames without a clear line after which the bot fires anyway, so a wave never waits on it.</summary>
     private const int GiveUpFrames = 60 * 4;
     private const float BulletClearance = 0.06f;
+    /// <summary>Where the lever hand is pushed first (aim height), and for how many frames before going all the way down.</summary>
+    private const float LeverLow = 0.15f;
+    private const int LeverLowFrames = 90;
     /// <summary>Frames on one target without a clear line before the next is tried.</summary>
     private const int BlockedFrames = 20;
 
@@ -42,6 +45,7 @@ internal sealed class WeaponFight
     private int _blockedFrames;
     private int _upFrames;
     private bool _tapping;
+    private int _leverFrames;
 
     public WeaponFight(GameHost host) => _host = host;
 
@@ -53,6 +57,7 @@ internal sealed class WeaponFight
         _blockedFrames = 0;
         _upFrames = 0;
         _tapping = false;
+        _leverFrames = 0;
     }
 
     /// <summary>True when the hand in use is one this fight plays.</summary>
@@ -74,7 +79,7 @@ internal sealed class WeaponFight
         Hand hand = p.hands[index];
         if (hand is LeverHand)
         {
-            pointer = rig.PointerFor(new Vector2(0.5f, 0f));
+            pointer = rig.PointerFor(new Vector2(0.5f, LeverLow));
             return true;
         }
         Transform? from = MuzzleOf(hand);
@@ -96,7 +101,9 @@ internal sealed class WeaponFight
         ForgetLandedShots();
         if (hand is LeverHand)
         {
-            _driver.Hold(rig, new Vector2(0.5f, 0f), ref pointer, ref held);
+            // Down low, the hand still in view; all the way down if that has not set the bomb off.
+            _leverFrames++;
+            _driver.Hold(rig, new Vector2(0.5f, _leverFrames < LeverLowFrames ? LeverLow : 0f), ref pointer, ref held);
             return;
         }
         if (hand is not WeaponHand weapon || weapon.isReturning || !HasShots() || MuzzleOf(hand) is not { } muzzle)
