@@ -18,13 +18,17 @@ public sealed class AutoplayHandsTests
     }
 
     [Theory]
-    [InlineData("LevelKnife", Moment.WeaponThrown)]
-    [InlineData("LevelPistol", Moment.GunShot)]
-    [InlineData("LevelRifle", Moment.GunShot)]
-    [InlineData("LevelLever", Moment.Explosion)] // the plunger pushed down sets the barrels off
-    public void The_bot_takes_the_hand_offer_fires_the_weapon_and_wins_the_level(string level, string shot)
+    [InlineData("LevelKnife", Moment.WeaponThrown, false)]
+    [InlineData("LevelPistol", Moment.GunShot, false)]
+    [InlineData("LevelRifle", Moment.GunShot, false)]
+    [InlineData("LevelLever", Moment.Explosion, false)] // the plunger pushed down sets the barrels off
+    [InlineData("LevelKnife", Moment.WeaponThrown, true)] // relative control: the aim moves only with the finger's strokes
+    [InlineData("LevelPistol", Moment.GunShot, true)]
+    [InlineData("LevelRifle", Moment.GunShot, true)]
+    [InlineData("LevelLever", Moment.Explosion, true)]
+    public void The_bot_takes_the_hand_offer_fires_the_weapon_and_wins_the_level(string level, string shot, bool relative)
     {
-        using AutoplayRun run = AutoplayRun.Start(7, level: LevelIndexOf(level));
+        using AutoplayRun run = AutoplayRun.Start(7, level: LevelIndexOf(level), tuningJson: relative ? "{\"controlRelative\": true}" : null);
         Assert.True(run.RunUntil(() => run.Recorder.Observer.LevelsWon >= 1, 60 * 150), "the level was not won");
         RunReport report = run.Finish();
         Assert.Equal(0, report.Deaths);

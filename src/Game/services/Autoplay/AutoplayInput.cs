@@ -8,8 +8,8 @@ namespace Game.Services.Autoplay;
 /// <summary>
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
 /// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
-/// a living enemy and lets go to throw, and answers the screens and what the advertising kit shows (consent,
-/// adverts) through their buttons. It reads the game's state and never writes it.
+/// a living enemy and lets go to throw, takes a wave's special-hand offer and fires that hand (<see cref="WeaponFight"/>),
+/// and answers the screens and what the advertising kit shows (consent, adverts) through their buttons. It reads the game's state and never writes it.
 /// It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
 /// the bullets fly; at 0 it only taps to start waves and answers the screens, so it loses waves.
 /// </summary>

@@ -46,6 +46,7 @@ internal sealed class WeaponFight
     private int _upFrames;
     private bool _tapping;
     private int _leverFrames;
+    private int _clippedFrames;
 
     public WeaponFight(GameHost host) => _host = host;
 
@@ -58,6 +59,7 @@ internal sealed class WeaponFight
         _upFrames = 0;
         _tapping = false;
         _leverFrames = 0;
+        _clippedFrames = 0;
     }
 
     /// <summary>True when the hand in use is one this fight plays.</summary>
@@ -103,7 +105,8 @@ internal sealed class WeaponFight
         {
             // Down low, the hand still in view; all the way down if that has not set the bomb off.
             _leverFrames++;
-            _driver.Hold(rig, new Vector2(0.5f, _leverFrames < LeverLowFrames ? LeverLow : 0f), ref pointer, ref held);
+            // Lifting the finger does nothing to a lever: strokes and taps may come and go.
+            _driver.Move(rig, new Vector2(0.5f, _leverFrames < LeverLowFrames ? LeverLow : 0f), ref pointer, ref held);
             return;
         }
         if (hand is not WeaponHand weapon || weapon.isReturning || !HasShots() || MuzzleOf(hand) is not { } muzzle)
@@ -134,26 +137,66 @@ internal sealed class WeaponFight
             StepRifle(rig, rifle, muzzle, wanted, lined, ref pointer, ref held);
             return;
         }
-        // Absolute control: the aim jumps to where the finger lifts, so a tap on the wanted aim fires there.
-        // Relative control: the finger drags the aim there first.
-        bool tapping = !DataManager.abData.controlRelative && held && _tapping;
-        if (tapping || (held && lined))
+        StepRelease(rig, weapon, muzzle, wanted, clear, lined, ref pointer, ref held);
+    }
+
+    /// <summary>
+    /// Gun and throwing hand fire as the finger lifts. Absolute control: the aim jumps to where the finger lifts, so
+    /// a tap on the wanted aim fires there. Relative control: the finger drags the aim there first, then lifts.
+    /// </summary>
+    private void StepRelease(in AimRig rig, WeaponHand weapon, Transform muzzle, Vector2 wanted, bool clear, bool lined,
+        ref Vector2 pointer, ref bool held)
+    {
+        bool relative = DataManager.abData.controlRelative;
+        if (held && ((!relative && _tapping) || lined))
         {
             held = false; // the release fires (the gun) or starts the throw
             _tapping = false;
             MarkShot(muzzle, weapon);
-            if (weapon is ThrowHand thrower) _busyUntil = now + thrower.shootDelay + 0.05f;
+            if (weapon is ThrowHand thrower) _busyUntil = _host.Time.time + thrower.shootDelay + 0.05f;
             return;
         }
-        if (!DataManager.abData.controlRelative && !held)
+        if (!relative && !held)
         {
             if (!clear && _blockedFrames <= GiveUpFrames) return;
             pointer = rig.PointerFor(wanted);
             held = _tapping = true;
             return;
         }
+        Steer(rig, wanted, ref pointer, ref held);
+    }
+
+    /// <summary>
+    /// Keeps the finger down and the aim going to <paramref name="wanted"/>. Relative control moves the aim only by
+    /// the finger's movement in a stroke: a stroke starts in the middle of the touch area, so it can go every way,
+    /// and one that runs into the area's edge short of the aim is lifted to start again (a gun fires as it lifts).
+    /// </summary>
+    private void Steer(in AimRig rig, Vector2 wanted, ref Vector2 pointer, ref bool held)
+    {
+        if (!DataManager.abData.controlRelative)
+        {
+            _driver.Hold(rig, wanted, ref pointer, ref held);
+            return;
+        }
+        if (!held)
+        {
+            pointer = rig.PointerFor(new Vector2(0.5f, 0.5f));
+            held = true;
+            return;
+        }
+        AimDriver.RelativeTarget(wanted, out bool clipped);
+        if (clipped && Vector2.Distance(AimDriver.CurrentAim, wanted) > OnAim && ++_clippedFrames > ClippedFrames)
+        {
+            _clippedFrames = 0;
+            held = false;
+            return;
+        }
+        if (!clipped) _clippedFrames = 0;
         _driver.Hold(rig, wanted, ref pointer, ref held);
     }
+
+    /// <summary>Frames a relative stroke may sit at the touch area's edge before it is lifted.</summary>
+    private const int ClippedFrames = 6;
 
     /// <summary>
     /// The rifle fires in every frame the finger is down once its delay has passed: the finger stays down while the
@@ -172,7 +215,7 @@ internal sealed class WeaponFight
             return;
         }
         if (due) MarkShot(muzzle, rifle);
-        if (held) _driver.Hold(rig, wanted, ref pointer, ref held);
+        if (held) Steer(rig, wanted, ref pointer, ref held);
         else Press(rig, wanted, ref pointer, ref held);
     }
 
@@ -182,7 +225,7 @@ internal sealed class WeaponFight
     private void Press(in AimRig rig, Vector2 wanted, ref Vector2 pointer, ref bool held)
     {
         _upFrames = 0;
-        _driver.Hold(rig, wanted, ref pointer, ref held);
+        Steer(rig, wanted, ref pointer, ref held);
     }
 
     private static bool HasShots() => GameManager.altHand || GameManager.specialHandAmmo > 0;
