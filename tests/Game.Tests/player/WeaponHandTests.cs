@@ -339,3 +339,39 @@ public sealed class WeaponShotTests : WeaponPlayTestBase
         Assert.Contains(back.health!, knife.shootablesHit);
     }
 }
+
+/// <summary>A special hand out in the fight, aimed about with the finger down, feeds the collector nothing.</summary>
+public sealed class WeaponHandAllocationTests : WeaponPlayTestBase
+{
+    [Theory]
+    [InlineData(KNIFE)]
+    [InlineData(PISTOL)]
+    [InlineData(LEVER)]
+    public void Aiming_a_special_hand_allocates_nothing_per_frame(int hand)
+    {
+        OpenWithHand(hand, 5);
+        if (hand == LEVER)
+        {
+            Wave.levelOptionInfo = new LevelOptionInfo { specialHandIndex = LEVER };
+            GameManager.altHand = true;
+        }
+        StartFight();
+        Assert.Same(P.hands[hand], Current);
+        var allocating = new List<string>();
+        for (int pass = 0; pass < 2; pass++) // the first pass warms the code up
+        {
+            H.Input.Press();
+            for (int f = 0; f < 90; f++)
+            {
+                PointAt(new Vector2(0.5f + 0.3f * MathF.Sin(f * 0.1f), 0.6f + 0.3f * MathF.Cos(f * 0.07f)));
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                H.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The touch's first frames start its trail: the finger's, not the hand's.
+                if (pass == 1 && f > 3 && bytes != 0) allocating.Add($"frame {f}: {bytes} bytes");
+            }
+        }
+        // Analytics report the frame rate every few seconds: that is a report, not the hand.
+        Assert.True(allocating.Count <= 1, string.Join("\n", allocating));
+    }
+}
