@@ -73,13 +73,10 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// The user interface took the touch that began this frame: gameplay sees neither it nor its release (keys and
-    /// typed text stay readable), so a tap on a screen never reaches the game behind it.
+    /// The user interface took the press that starts this frame: gameplay never sees it, its drag or its release,
+    /// even when the element that took it is gone by the time the finger lifts (a dialog closing on its button).
     /// </summary>
-    internal void ConsumePress()
-    {
-        if (_primaryHeld || _primaryWasHeld) _pressConsumed = true;
-    }
+    internal void ConsumePress() => _pressConsumed = true;
 
     internal void Apply(in InputFrame frame)
     {

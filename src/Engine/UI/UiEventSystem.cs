@@ -131,7 +131,6 @@ public sealed class UiEventSystem
         if (input.RawPrimaryDown)
         {
             Graphic? hit = Raycast(pos, out Canvas? canvas);
-            // A touch that lands on the interface belongs to it until lifted, even on a graphic that is no control.
             if (hit != null) input.ConsumePress();
             Selectable? target = hit == null ? null : FindSelectable(hit.gameObject);
             if (target is not InputField) Focus(null);

@@ -60,6 +60,8 @@ public abstract class PlayTestBase : GameTestBase
     private void PassTheTutorial()
     {
         if (TutorialText.instance is not { isOpen: true } tutorial) return;
+        // With a weapon in hand a drag would fire it; weapons are not held back by the hint.
+        if (Player.instance?.currentHand is not TelekineticHand) return;
         H.Step(20); // the hint shows after 0.3 s
         H.Input.Press();
         for (float x = 0.5f; x <= 0.85f; x += 0.05f)

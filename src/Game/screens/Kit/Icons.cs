@@ -102,6 +102,25 @@ internal static class Icons
         return White(MathF.Min(MathF.Min(MathF.Min(barrel, body), MathF.Min(magazine, grip)), MathF.Min(stock, sight)), n);
     }
 
+    /// <summary>A throwing knife, blade up and to the right.</summary>
+    public static Color Knife(float u, float v, int n)
+    {
+        float blade = Triangle(u, v, 0.42f, 0.58f, 0.84f, 0.14f, 0.55f, 0.66f) - 0.01f;
+        float guard = Segment(u, v, 0.36f, 0.54f, 0.58f, 0.74f, 0.035f);
+        float handle = Segment(u, v, 0.44f, 0.66f, 0.22f, 0.86f, 0.06f);
+        return White(MathF.Min(MathF.Min(blade, guard), handle), n);
+    }
+
+    /// <summary>A plunger detonator: a box with its T-handle.</summary>
+    public static Color Detonator(float u, float v, int n)
+    {
+        float box = Box(u, v, 0.22f, 0.5f, 0.78f, 0.86f) - 0.04f;
+        float rod = Box(u, v, 0.47f, 0.22f, 0.53f, 0.52f);
+        float bar = Box(u, v, 0.3f, 0.16f, 0.7f, 0.24f) - 0.02f;
+        float label = Box(u, v, 0.34f, 0.62f, 0.66f, 0.72f);
+        return White(MathF.Max(MathF.Min(MathF.Min(box, rod), bar), -label), n);
+    }
+
     public static Color Crosshair(float u, float v, int n)
     {
         float rings = MathF.Min(Ring(u, v, 0.5f, 0.5f, 0.32f, 0.035f), Circle(u, v, 0.5f, 0.5f, 0.07f));

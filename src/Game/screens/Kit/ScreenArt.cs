@@ -16,7 +16,7 @@ public static class ScreenArt
     public const string Grin = "grin", StarEyes = "starEyes", Cool = "cool", Wink = "wink";
     public const string Sad = "sad", Dizzy = "dizzy", Shock = "shock";
     public const string Gear = "gear", Close = "close", Vibrate = "vibrate", Sound = "sound", Music = "music";
-    public const string Skip = "skip", Shield = "shield", Hand = "hand", Gun = "gun", Rifle = "rifle";
+    public const string Skip = "skip", Shield = "shield", Hand = "hand", Gun = "gun", Rifle = "rifle", Knife = "knife", Detonator = "detonator";
     public const string Boss = "boss", Piggy = "piggy", Target = "target", Glow = "glow", Coin = "coin";
     public const string Stars3 = "stars3", Stars2 = "stars2", Stars1 = "stars1";
 
@@ -62,6 +62,8 @@ public static class ScreenArt
         Add(Hand, n, n, (u, v) => Icons.Palm(u, v, n));
         Add(Gun, n, n, (u, v) => Icons.Pistol(u, v, n));
         Add(Rifle, n, n, (u, v) => Icons.Rifle(u, v, n));
+        Add(Knife, n, n, (u, v) => Icons.Knife(u, v, n));
+        Add(Detonator, n, n, (u, v) => Icons.Detonator(u, v, n));
         Add(Target, n, n, (u, v) => Icons.Crosshair(u, v, n));
         Add(Boss, 256, 256, (u, v) => Portraits.Boss(u, v, 256));
         Add(Piggy, 256, 256, (u, v) => Portraits.Piggy(u, v, 256));

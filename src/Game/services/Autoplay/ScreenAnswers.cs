@@ -10,15 +10,17 @@ namespace Game.Services.Autoplay;
 /// How the bot answers the screens that wait for the player, through their buttons: it revives when offered (or
 /// restarts the level when it cannot), takes the multiplier needle after a short look at it (the plain reward when
 /// no video is ready), now and then replays a won wave, and takes or refuses offers by a seeded choice (taking means
-/// the video, or the coins when no video is ready). Screens belong to the game scene, so they are looked up once
+/// the video, or the coins when no video is ready; a wave's special hand is always taken when it can be). Screens belong to the game scene, so they are looked up once
 /// per scene. Its choices come from its own seeded generator, never the game's.
 /// </summary>
 internal sealed class ScreenAnswers
 {
     /// <summary>One in this many plain continues is a replay instead.</summary>
     private const int ReplayOneIn = 6;
-    /// <summary>One in this many offers is taken.</summary>
+    /// <summary>One in this many offers is taken (a wave's special hand always is, the levels are made for it).</summary>
     private const int TakeOneIn = 2;
+    /// <summary>Frames to wait for a video to load (or coins to suffice) before giving up on taking an offer.</summary>
+    private const int Patience = 360;
 
     private readonly List<SuccessScreen> _success = new();
     private readonly List<FailScreen> _fail = new();
@@ -32,6 +34,7 @@ internal sealed class ScreenAnswers
     private int _lookFrames;
     private bool _replay;
     private bool _pressing;
+    private int _patience;
 
     /// <summary>Works on one shown screen this frame; true while a screen is being answered (the bot does nothing else).</summary>
     public bool Answer(GameHost host, GameManager manager, ref Vector2 pointer, ref bool held)
@@ -114,8 +117,10 @@ internal sealed class ScreenAnswers
         if (!ReferenceEquals(_offer, o))
         {
             _offer = o;
-            _takeOffer = _choices.Next(TakeOneIn) == 0;
+            bool take = _choices.Next(TakeOneIn) == 0;
+            _takeOffer = o is LevelOptionScreen || take;
             _lookFrames = _choices.Next(45, 110);
+            _patience = Patience;
         }
         if (_lookFrames-- > 0) return true;
         if (_takeOffer)
@@ -123,6 +128,7 @@ internal sealed class ScreenAnswers
             if (o.acceptWithRVBtn is { } video && video.IsInteractable()) return Press(video, ref pointer, ref held);
             if (o.acceptWithCurrencyBtn is { } coins && coins.gameObject.activeInHierarchy && coins.IsInteractable())
                 return Press(coins, ref pointer, ref held);
+            if (_patience-- > 0) return true; // a video may still be loading
         }
         return o.noThanksUnlocked ? Press(o.noThanksBtn, ref pointer, ref held) : true;
     }
