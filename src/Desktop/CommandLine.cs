@@ -38,6 +38,8 @@ public sealed class CommandLine
     /// <summary>The window's size asked with --window WxH (screen pixels), or null for the remembered or fitted one.</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
     public bool Fullscreen { get; private set; }
+    public string? RemoteConfig { get; private set; }
+    public string? AnalyticsUrl { get; private set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
     public string? Preview { get; private set; }
 
@@ -45,6 +47,7 @@ public sealed class CommandLine
     public LaunchOptions ForGame => new()
     {
         ContentDir = ContentDir, Level = Level, Wave = Wave, Scene = Scene, Seed = Seed, Autoplay = Autoplay,
+        RemoteConfigUrl = RemoteConfig, AnalyticsUrl = AnalyticsUrl, DeferConsent = Open != null,
     };
 
     private delegate void Reader(CommandLine o, Arguments a);
@@ -73,6 +76,8 @@ public sealed class CommandLine
         ["--preview"] = (o, a) => o.Preview = a.Text(),
         ["--window"] = (o, a) => o.WindowSize = a.Size(),
         ["--fullscreen"] = (o, _) => o.Fullscreen = true,
+        ["--remote-config"] = (o, a) => o.RemoteConfig = a.Address(),
+        ["--analytics-url"] = (o, a) => o.AnalyticsUrl = a.Address(),
     };
 
     private bool _delayGiven, _skillGiven;
@@ -180,6 +185,15 @@ public sealed class CommandLine
             if (v == null) return null;
             foreach (string name in allowed) if (name == v) return v;
             _errors.Add($"{_option} '{v}': {what} are {string.Join(", ", allowed)}");
+            return null;
+        }
+
+        /// <summary>An absolute http:// or https:// address.</summary>
+        public string? Address()
+        {
+            string? v = Value("an http:// or https:// address");
+            if (v == null || ServiceEndpoints.IsHttpAddress(v)) return v;
+            Fault(v, "expects an http:// or https:// address");
             return null;
         }
 

@@ -59,6 +59,7 @@ public static class GameRun
             if (trigger is { Due: true }) break;
         }
 
+        GameApp.Shutdown(host);
         frames.ReportTimings(recorder.Stats);
         int code = SaveScreenshot(options, frames, trigger);
         prefs.Save();

@@ -12,7 +12,9 @@ namespace Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(p => p.Raylib, p => p.Key);
     private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _repeated = new();
     private readonly StringBuilder _typed = new();
 
     /// <summary>The game view inside the window, in window (logical) coordinates, and its size in render pixels.</summary>
@@ -38,8 +40,16 @@ internal sealed class RaylibInput : IInputSource
         var pointer = new Vector2((window.X - v.X) * sx, ViewPixels.Y - (window.Y - v.Y) * sy);
 
         _held.Clear();
+        _repeated.Clear();
         foreach ((Key k, KeyboardKey rk) in Keys)
-            if (Raylib.IsKeyDown(rk)) _held.Add(k);
+        {
+            if (!Raylib.IsKeyDown(rk)) continue;
+            _held.Add(k);
+            if (Raylib.IsKeyPressedRepeat(rk)) _repeated.Add(k);
+        }
+        // A key pressed and let go between two frames is held for this one, so a quick tap is never lost.
+        for (KeyboardKey pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue(pressed, out Key k)) _held.Add(k);
         _typed.Clear();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
             if (cp >= 0x20 && Rune.IsValid(cp)) _typed.Append(char.ConvertFromUtf32(cp));
@@ -49,6 +59,7 @@ internal sealed class RaylibInput : IInputSource
             PointerPosition = pointer,
             PrimaryHeld = held,
             KeysHeld = _held,
+            KeysRepeated = _repeated,
             TypedText = _typed.ToString(),
             ScreenSize = ViewPixels,
         };

@@ -7,8 +7,12 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Game.Core;
 using Game.Flow;
+using Game.Flow.HotReload;
 using Game.Flow.Loading;
 using Game.Presentation.Sounds;
+using Game.Screens;
+using Game.Services;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game;
 
@@ -18,6 +22,7 @@ public static class GameApp
     public const int LOADING_SCENE = SceneTable.Loading;
     public const string LoadingSceneId = "scenes/loading";
     public const string GameSceneId = "scenes/game";
+    public const string ConsoleTemplateId = "templates/ui/console";
 
     // Content names layers, so they exist before anything is loaded or checked.
     static GameApp() => GameLayers.Define();
@@ -25,21 +30,30 @@ public static class GameApp
     /// <summary>The component kinds content files may name.</summary>
     public static Assembly[] ContentAssemblies => new[] { typeof(GameApp).Assembly };
 
-    /// <summary>Registers the game's scenes on the host and opens the first one (the loading scene, or --scene K).</summary>
+    /// <summary>
+    /// Registers the game's scenes and services on the host and opens the first scene (the loading scene, or
+    /// --scene K). Call <see cref="Shutdown"/> when the host stops.
+    /// </summary>
     public static void Install(GameHost host, LaunchOptions options) => Install(host, options, LoadContent(options));
 
-    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>).</summary>
-    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library)
+    /// <summary>As <see cref="Install(GameHost, LaunchOptions)"/> with content already loaded (<see cref="LoadContent(LaunchOptions)"/>), and the services' addresses if given.</summary>
+    public static void Install(GameHost host, LaunchOptions options, ContentLibrary library, ServiceEndpoints? endpoints = null)
     {
         GameSession.Of(host).Content = library;
+        CreateConsole(host, library);
+        GameServices.Install(host, options, library, endpoints ?? ServiceEndpoints.From(options, Environment.GetEnvironmentVariable));
 
         // The sounds render on worker threads while the loading scene runs.
         ProceduralClips clips = host.Audio.Clips;
         SoundSet.Register(clips);
         clips.Prepare();
 
-        host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(library, scene));
-        host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => library.BuildScene(GameSceneId, scene));
+        var loaded = new LoadedContent(library.Root, library, library.Issues);
+        host.Services.Set(loaded);
+        ContentHotReload.Install(host, loaded);
+        // Scenes are built from the content of the moment: hot reload swaps it.
+        host.Scenes.Register(LOADING_SCENE, "Loading", scene => BuildLoadingScene(loaded.Library, scene));
+        host.Scenes.Register(GameManager.GAME_SCENE, "Game", scene => loaded.Library.BuildScene(GameSceneId, scene));
 
         // --level and --wave start there: the game manager reads both from the preference store.
         if (options.Level is int level)
@@ -59,6 +73,28 @@ public static class GameApp
             first = LOADING_SCENE;
         }
         host.Scenes.LoadScene(first);
+    }
+
+    /// <summary>Ends the services' background work at exit.</summary>
+    public static void Shutdown(GameHost host) => GameServices.Shutdown(host);
+
+    /// <summary>Makes a reloaded library the one the session's readers see.</summary>
+    internal static void Adopt(GameHost host, ContentLibrary library) => GameSession.Of(host).Content = library;
+
+    /// <summary>
+    /// The developer console from its template (settings a designer tunes), kept across scenes; it shows the
+    /// content faults logged while loading, before it existed. --open console opens it.
+    /// </summary>
+    private static void CreateConsole(GameHost host, ContentLibrary library)
+    {
+        if (DevConsole.current == null)
+        {
+            GameObject? template = library.GetTemplate(ConsoleTemplateId);
+            if (template != null) host.Instantiate(template, null);
+            else _ = DevConsole.Instance;
+        }
+        foreach (ContentIssue issue in library.Issues) DevConsole.ShowEarlier("Content: " + issue, LogKind.Error);
+        ConsoleOpenOption.Register(host);
     }
 
     /// <summary>Loads the content the options name (the shipped content unless --content-dir says otherwise).</summary>

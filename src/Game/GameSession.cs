@@ -1,12 +1,16 @@
+using System.Text;
 using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Flow;
 using Game.Flow.Data;
 using Game.Services;
+using VarnowTools.Consoles;
 using VarnowTools.Core.DesignPatterns;
+using VarnowTools.Persistence;
 
 namespace Game;
 
@@ -41,12 +45,16 @@ public sealed class GameSession
     internal string? filePathSaveData, filePathABData;
     /// <summary>The JSON last written for each record (for the tuning record also the text last set from outside).</summary>
     internal string jsonSaveData = "", jsonABData = "";
-    /// <summary>Copies of the records as last written, which the change check compares with.</summary>
-    internal readonly SaveData writtenSave = new();
-    internal readonly ABData writtenAB = new();
-    /// <summary>The files were deleted: the next check writes them whatever the records hold.</summary>
-    internal bool recordsDeleted = true;
+    /// <summary>Each data file's write state: the text that really reached the disk, and the back-off after a failed write.</summary>
+    internal readonly RecordFile saveFile = new(), abFile = new();
+    /// <summary>Copies of the records as last serialised, with that text (null until then): while a record equals its
+    /// copy its text is known, so the per-frame check compares without serialising it.</summary>
+    internal readonly SaveData serializedSave = new();
+    internal readonly ABData serializedAB = new();
+    internal string? serializedSaveText, serializedABText;
     internal int saveCount;
+    /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
+    internal readonly StringBuilder recordScratch = new(1024);
 
     // ---- Flow (GameManager): the level offer's hand (altHand, cleared at each wave change) and the boss weapon's
     // bullet template (preCaughtBullet, never cleared) are rewards that must reach the next scene; the scene's test
@@ -62,11 +70,19 @@ public sealed class GameSession
     internal bool InDrawArea;
     internal float multiplier = float.NaN;
 
-    // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand): game-wide by their
+    // ---- Time (TimeManager.slowMotionEnabled): the player's slow-motion switch ("SlowMotionEnabled", true when never
+    // set), read from the preference store once per launch and written through.
+    private PersistentBool? _slowMotionEnabled;
+    internal PersistentBool SlowMotionEnabled =>
+        _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
+
+    // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand, the hostages' and piggybanks'): game-wide by their
     // nature; listeners subscribe when created and unsubscribe when destroyed, so nothing of an old scene stays.
     internal Action? OnCatch, OnShoot;
     internal Action<Collider>? OnAim;
     internal Action? OnLand;
+    // Hostage.OnDead, Hostage.OnReleased, CollectiblePiggybank.OnBroken.
+    internal Action? OnHostageDead, OnHostageReleased, OnPiggybankBroken;
 
     /// <summary>
     /// The single instances of the game's managers (MonoSingleton, StateMachineSingleton, Singleton and the
@@ -81,11 +97,33 @@ public sealed class GameSession
     /// <summary>The material that images cross-fade through (<c>TweenAdditions.DOSprite</c>), shared by every image.</summary>
     internal Material SpriteBlendMaterial { get; } = new(Color.white, "SpriteBlend");
 
+    /// <summary>
+    /// Random choices that only change how things look (names over enemies, floating words, props' materials):
+    /// their own stream, derived from the host's seed when first used, so dressing a scene never shifts the fight's
+    /// random numbers.
+    /// </summary>
+    public RandomSource CosmeticRandom => _cosmeticRandom ??= new RandomSource(unchecked(Host.Random.seed * 31 + 0x2C0FFEE));
+
+    private RandomSource? _cosmeticRandom;
+
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 
     /// <summary>Analytics events sent, counted across scenes for the run report.</summary>
     public AnalyticsTally Analytics { get; } = new();
+
+    /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
+    public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    // ---- Advertising and analytics: values their managers keep across scene reloads ----
+
+    /// <summary>The advertising time stamps (last interstitial, last counted rewarded video).</summary>
+    public AdvertisingTimes Advertising { get; } = new();
+
+    /// <summary>The analytics frame-rate counters and the once-per-launch steps.</summary>
+    public AnalyticsCounters AnalyticsCounters { get; } = new();
+
+    // ---- end of advertising and analytics ----
 
     public static GameSession Of(GameHost host) => host.Services.Get<GameSession>() ?? Create(host);
 

@@ -21,4 +21,16 @@ public sealed class LaunchOptions
     public int? Seed { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Where the remote tuning is fetched (an http or https address), or null.</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>
+    /// A screen is opened for looking at it (<c>--open</c>): the first-launch consent dialog is not asked in this run,
+    /// so it does not cover that screen (the answer stays open, and events wait as before it is given).
+    /// </summary>
+    public bool DeferConsent { get; init; }
+
+    /// <summary>Where analytics batches are posted (an http or https address), or null.</summary>
+    public string? AnalyticsUrl { get; init; }
 }

@@ -35,6 +35,8 @@ public sealed class CommandLineTests
     [InlineData("--window", "--window needs a size WIDTHxHEIGHT, e.g. 720x1280")]
     [InlineData("--window 720x1280 --fullscreen", "--window WxH sizes a window and --fullscreen fills the screen; give one of them")]
     [InlineData("--fullscreen --headless", "--fullscreen sets up the window; it cannot be combined with --headless")]
+    [InlineData("--remote-config ftp://x/c.json", "--remote-config 'ftp://x/c.json': expects an http:// or https:// address")]
+    [InlineData("--analytics-url collector", "--analytics-url 'collector': expects an http:// or https:// address")]
     public void A_bad_value_is_one_line_naming_the_option_and_what_it_allows(string line, string message)
     {
         (_, List<string> errors) = Parse(line);
@@ -56,12 +58,14 @@ public sealed class CommandLineTests
     {
         (CommandLine o, List<string> errors) = Parse(
             "--data-dir d --headless --fixed-dt --frames 600 --seed -3 --autoplay --bot-skill 0.25 --open shop " +
-            "--report r.json --level 2 --wave 1 --scene 1 --verbose --content-dir c");
+            "--report r.json --level 2 --wave 1 --scene 1 --verbose --content-dir c " +
+            "--remote-config https://cfg.example/ab.json --analytics-url http://127.0.0.1:9/collect");
         Assert.Empty(errors);
         Assert.Equal(("d", true, true, 600, -3), (o.DataDir, o.Headless, o.FixedDt, o.Frames, o.Seed));
         Assert.Equal((0.25f, "shop", "r.json", true), (o.BotSkill, o.Open, o.Report, o.Verbose));
         Game.LaunchOptions game = o.ForGame;
         Assert.Equal(("c", 2, 1, 1, -3, true), (game.ContentDir, game.Level, game.Wave, game.Scene, game.Seed, game.Autoplay));
+        Assert.Equal(("https://cfg.example/ab.json", "http://127.0.0.1:9/collect"), (game.RemoteConfigUrl, game.AnalyticsUrl));
     }
 
     [Fact]

@@ -1,14 +1,18 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 using Game;
 using Game.Combat;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Flow.Levels;
 using Game.Flow.Loading;
+using Game.Screens;
+using Game.Services.Autoplay;
 
 namespace Game.Tests;
 
@@ -52,6 +56,27 @@ public sealed class ContentTests : GameTestBase
             Assert.All(list.levels, l => Assert.All(l!.waves, w => Assert.NotNull(w.shootingPoint)));
         }
         Assert.Equal(4, new ABData().levelList);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Boss_levels_and_only_they_open_on_a_start_camera_and_every_shooting_point_has_its_catch_and_option_views()
+    {
+        ContentLibrary lib = GameApp.LoadContent(ShippedRoot);
+        LevelList list = lib.GetAsset<LevelList>("lists/list_4")!;
+        int bossLevels = 0;
+        foreach (Level level in list.levels!.Select(l => l!))
+        {
+            bool hasStart = level.GetComponentInChildren<Game.Cameras.StartCamera>(true) is not null;
+            Assert.True(hasStart == level.boss is not null, $"{level.name}: start camera {hasStart}, boss {level.boss is not null}");
+            if (hasStart) bossLevels++;
+            foreach (EnemyWave wave in level.waves)
+            {
+                Assert.NotNull(wave.shootingPoint!.shootVCam!.GetComponent<Game.Cameras.CatchCamera>());
+                Assert.NotNull(wave.shootingPoint.shootVCamAlt?.GetComponent<Game.Cameras.LevelOptionCamera>());
+            }
+        }
+        Assert.True(bossLevels >= 2);
         Assert.Empty(Errors);
     }
 
@@ -118,6 +143,7 @@ public sealed class ContentPlaythroughTests : GameTestBase
     [Fact]
     public void The_first_three_levels_of_list_4_play_through_to_the_bonus_level()
     {
+        WithoutAdverts();
         GameApp.Install(H.Host, new LaunchOptions());
         int wavesWon = 0;
         for (int guard = 0; guard < 40 && (GameManager.instance?.currentLevel ?? 0) < 3; guard++)
@@ -131,13 +157,30 @@ public sealed class ContentPlaythroughTests : GameTestBase
             int level = gm.currentLevel;
             foreach (Enemy e in gm.currentWave!.enemies) e.Die();
             wavesWon++;
-            // Either the next wave of this level, or a new scene for the next level.
-            Assert.True(H.RunUntil(() => GameManager.instance != gm || gm.currentState == GameManager.State.Wait, 2000));
+            // Either the next wave of this level, or a new scene for the next level; the screens between go on.
+            Assert.True(H.RunUntil(() => GoOn() || GameManager.instance != gm || gm.currentState == GameManager.State.Wait, 5000));
             if (GameManager.instance != gm) Assert.Equal(level + 1, GameManager.instance!.currentLevel);
         }
         LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels.Take(3).Sum(l => l!.waveCount), wavesWon);
         Assert.True(GameManager.instance!.CurrentLevel!.isBonusLevel);
         Assert.Empty(Errors);
+    }
+
+    /// <summary>Presses on through the success screen and refuses offers, as a player in a hurry; false while nothing waits.</summary>
+    private bool GoOn()
+    {
+        Button? button = null;
+        if (SuccessScreen.instance is { isWaitingForAnswer: true } s)
+            button = s.multiplierContainer!.activeSelf ? (s.isFree ? s.multiplierBtn : s.noMultiplierBtn) : s.nextLevel;
+        foreach (RVChoiceScreen o in H.Host.Scenes.FindObjectsOfType<RVChoiceScreen>())
+            if (o.isShown && o.noThanksUnlocked) button = o.noThanksBtn;
+        if (button is null || !ButtonPress.TryScreenPoint(button, out Vector2 p)) return false;
+        H.Input.MoveTo(p);
+        H.Input.Press();
+        H.Step();
+        H.Input.Release();
+        H.Step();
+        return false;
     }
 }

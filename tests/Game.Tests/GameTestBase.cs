@@ -21,6 +21,9 @@ public abstract class GameTestBase : IDisposable
     protected string DataFolder => Test.DataFolder!.Path;
     protected IReadOnlyList<(LogKind Kind, string Text)> Logged => _log.Entries;
 
+    /// <summary>For cases that play the shipped game: a kit without adverts or consent question, so nothing covers the game.</summary>
+    protected void WithoutAdverts() => H.Host.Services.Set<Engine.Ads.IAdKit>(Services.FakeAdKit.NoFill());
+
     protected IEnumerable<string> Errors => _log.Errors;
 
     public virtual void Dispose()

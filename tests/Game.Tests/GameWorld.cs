@@ -6,6 +6,7 @@ using Game.Flow;
 using Game.Flow.Levels;
 using Game.Players;
 using Game.Services;
+using Game.Tests.Services;
 
 namespace Game.Tests;
 
@@ -20,6 +21,7 @@ internal sealed class GameWorld
     public GameWorld(HeadlessHost h, LevelList list)
     {
         _h = h;
+        h.Host.Services.Set<Engine.Analytics.IAnalyticsService>(Analytics);
         LevelLists = Enumerable.Repeat(list, 5).ToArray();
         h.Host.Scenes.Register(GameManager.GAME_SCENE, "Game", Build);
     }
@@ -82,6 +84,8 @@ internal sealed class GameWorld
         _h.Step(2);
     }
 
-    public List<string> Events => GameManager.instance is null ? new() :
-        AnalyticManager.instance!.sent.Select(e => e.Name).ToList();
+    /// <summary>What the analytics manager handed to the publisher call.</summary>
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public List<string> Events => Analytics.Names;
 }

@@ -56,7 +56,12 @@ internal sealed unsafe class FontAtlas
         var cps = new List<int>();
         for (int c = 0x20; c < 0x7F; c++)
             if (chain.FaceFor(c) == 0) cps.Add(c);
-        return cps.Count == 0 ? null : GlyphRaster.Rasterize(chain.Faces[0].Path, BaseSize, cps.ToArray());
+        if (cps.Count == 0) return null;
+        GlyphRaster? raster = GlyphRaster.Rasterize(chain.Faces[0].Path, BaseSize, cps.ToArray());
+        if (raster == null || raster.AllPacked()) return raster;
+        // Left to the atlas itself, which packs with fillers.
+        raster.Dispose();
+        return null;
     }
 
     public bool HasRealFonts => _fonts.Length > 0;
@@ -85,8 +90,7 @@ internal sealed unsafe class FontAtlas
             if (_wanted[f].Count == 0) continue;
             _loaded[f].UnionWith(_wanted[f]);
             _wanted[f].Clear();
-            int[] cps = _loaded[f].OrderBy(c => c).ToArray();
-            GlyphRaster? raster = GlyphRaster.Rasterize(_chain.Faces[f].Path, BaseSize, cps);
+            GlyphRaster? raster = RasterizePacked(f);
             if (raster != null) Install(f, raster);
         }
     }
@@ -97,6 +101,31 @@ internal sealed unsafe class FontAtlas
         _fonts[f] = raster.Upload(BaseSize);
         _index[f].Clear();
         for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
+    }
+
+    /// <summary>
+    /// Rasterises a face with its wanted glyphs. Raylib sizes the atlas from an estimate that is too small for some
+    /// sets (a dozen or two Chinese glyphs, say) and then leaves glyphs out without a place; more glyphs of the same
+    /// face make it pick a larger atlas, so a set that did not fit is made again with fillers until every glyph
+    /// has its place.
+    /// </summary>
+    private GlyphRaster? RasterizePacked(int f)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int[] cps = _loaded[f].OrderBy(c => c).ToArray();
+            GlyphRaster? raster = GlyphRaster.Rasterize(_chain!.Faces[f].Path, BaseSize, cps);
+            if (raster == null || raster.AllPacked() || attempt == 3) return raster;
+            raster.Dispose();
+            AddFillers(f, Math.Max(16, cps.Length / 2));
+        }
+    }
+
+    private void AddFillers(int f, int count)
+    {
+        int start = _chain!.FaceFor(0x4E00) == f ? 0x4E00 : 0xA1;
+        for (int cp = start; count > 0 && cp < 0xFFFF; cp++)
+            if (_chain.FaceFor(cp) == f && _loaded[f].Add(cp)) count--;
     }
 
     /// <summary>The font, glyph index and the face's ascent (size 1) for a character; false when nothing can draw it.</summary>

@@ -1,3 +1,4 @@
+using Engine.UI.Typography;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -7,7 +8,7 @@ namespace Desktop.Rendering;
 /// thread may make one (start-up does it on a worker while the window opens); <see cref="Upload"/> then needs the
 /// GL thread only to hand the image to the GPU. Software GL builds mipmaps slowly, so the CPU makes them here.
 /// </summary>
-internal sealed unsafe class GlyphRaster
+internal sealed unsafe class GlyphRaster : IDisposable
 {
     private const int Padding = 4;
 
@@ -41,6 +42,29 @@ internal sealed unsafe class GlyphRaster
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         Raylib.ImageMipmaps(&atlas);
         return new GlyphRaster(atlas, glyphs, recs, codepoints.Length) { Codepoints = codepoints };
+    }
+
+    /// <summary>True when every glyph but spaces got a place in the atlas (raylib leaves out what does not fit).</summary>
+    public bool AllPacked()
+    {
+        float w = _atlas.Width, h = _atlas.Height;
+        for (int g = 0; g < _count; g++)
+        {
+            if (CharClass.IsSpace(_glyphs[g].Value)) continue;
+            Rectangle r = _recs[g];
+            if (!(r.Width >= 1 && r.Height >= 1 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Frees what was made, for a raster that will not be uploaded.</summary>
+    public void Dispose()
+    {
+        if (_atlas.Data == null) return;
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        Raylib.UnloadFontData(_glyphs, _count);
+        Raylib.MemFree(_recs);
     }
 
     /// <summary>Uploads the atlas (GL thread) and gives the font, which owns the glyphs from now on (UnloadFont frees them).</summary>

@@ -48,13 +48,54 @@ internal sealed class UiDrawer
                 if (it.alpha <= 0.001f) continue;
                 Rect r = it.graphic.rectTransform.canvasRect;
                 var px = new Rectangle(r.x * s, screen.Y - r.yMax * s, r.width * s, r.height * s);
+                Rectangle? clip = it.clipped ? ToPixels(it.clip, s, screen) : null;
+                if (clip is Rectangle cr && (cr.Width < 1 || cr.Height < 1 || !Overlaps(cr, px))) continue;
+                SetClip(clip);
                 switch (it.graphic)
                 {
+                    case EImage img when img.rectTransform.canvasAngle != 0f: DrawTurned(img, it.alpha, s, screen); break;
                     case EImage img: DrawImage(img, px, it.alpha, s); break;
                     case Text txt: DrawText(txt, px, it.alpha, s); break;
                 }
             }
+            SetClip(null);
         }
+    }
+
+    // The clip of the masks above the item being drawn (pixels, y down), or null.
+    private Rectangle? _clip;
+
+    private static Rectangle ToPixels(Rect r, float s, Vector2 screen) =>
+        new(MathF.Floor(r.x * s), MathF.Floor(screen.Y - r.yMax * s), MathF.Ceiling(r.width * s), MathF.Ceiling(r.height * s));
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Switches the scissor only when the clip changes, so runs of items under one mask share a batch.</summary>
+    private void SetClip(Rectangle? clip)
+    {
+        if (Nullable.Equals(clip, _clip)) return;
+        _clip = clip;
+        if (clip is Rectangle r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>A scissor for one shape inside the current clip; <see cref="EndLocalScissor"/> puts the clip back.</summary>
+    private void BeginLocalScissor(Rectangle r)
+    {
+        if (_clip is Rectangle c)
+        {
+            float x0 = MathF.Max(r.X, c.X), y0 = MathF.Max(r.Y, c.Y);
+            float x1 = MathF.Min(r.X + r.Width, c.X + c.Width), y1 = MathF.Min(r.Y + r.Height, c.Y + c.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private void EndLocalScissor()
+    {
+        if (_clip is Rectangle c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
+        else Raylib.EndScissorMode();
     }
 
     private void DrawImage(EImage img, Rectangle px, float alpha, float scale)
@@ -103,9 +144,9 @@ internal sealed class UiDrawer
             if (fill < 1f)
             {
                 // Keep the rounded shape of the full image and reveal part of it.
-                Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width), (int)MathF.Ceiling(dest.Height));
+                BeginLocalScissor(dest);
                 Rounded(px, radiusPx, rc);
-                Raylib.EndScissorMode();
+                EndLocalScissor();
             }
             else Rounded(px, radiusPx, rc);
         }
@@ -160,6 +201,39 @@ internal sealed class UiDrawer
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A turned image (a needle, a tilted badge): one quad through its turned corners; corners stay square.</summary>
+    private void DrawTurned(EImage img, float alpha, float scale, Vector2 screen)
+    {
+        Engine.Core.Color col = img.color * img.stateTint;
+        col = col.WithAlpha(col.a * alpha);
+        if (col.a <= 0.001f) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        img.rectTransform.GetCanvasCorners(corners);
+        for (int i = 0; i < 4; i++) corners[i] = new Vector2(corners[i].X * scale, screen.Y - corners[i].Y * scale);
+        Raylib_cs.Texture2D tex = img.sprite != null ? _textures.Get(img.sprite.texture) : _textures.White;
+        Rect src = img.sprite?.rect ?? new Rect(0, 0, tex.Width, tex.Height);
+        float u0 = src.x / tex.Width, u1 = (src.x + src.width) / tex.Width;
+        float v0 = src.y / tex.Height, v1 = (src.y + src.height) / tex.Height;
+        Raylib_cs.Color c = Convert.ToRl(col);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        // Corners run bottom left, bottom right, top right, top left; the picture's v runs from its top.
+        Span<Vector2> uv = stackalloc Vector2[] { new(u0, v1), new(u1, v1), new(u1, v0), new(u0, v0) };
+        ReadOnlySpan<int> order = stackalloc int[] { 0, 1, 2, 0, 2, 3 };
+        foreach (int k in order)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uv[k].X, uv[k].Y);
+            Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Rounded(Rectangle r, float radius, Raylib_cs.Color c)

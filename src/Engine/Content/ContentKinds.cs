@@ -11,6 +11,7 @@ public sealed class ContentKinds
 {
     private readonly Dictionary<string, Type> _kinds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _clashes = new(StringComparer.Ordinal);
+    private readonly List<Type> _checks = new();
 
     public ContentKinds(IEnumerable<Assembly> assemblies)
     {
@@ -21,12 +22,20 @@ public sealed class ContentKinds
             foreach (Type t in LoadableTypes(a))
             {
                 if (t.IsAbstract || t.IsGenericTypeDefinition || t.ContainsGenericParameters) continue;
+                if (typeof(IContentCheck).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
+                {
+                    _checks.Add(t);
+                    continue;
+                }
                 if (!typeof(Component).IsAssignableFrom(t) && !typeof(DataAsset).IsAssignableFrom(t)) continue;
                 if (t.GetConstructor(Type.EmptyTypes) == null) continue;
                 Register(t);
             }
         }
     }
+
+    /// <summary>The content checks the assemblies provide (<see cref="IContentCheck"/>), in name order.</summary>
+    public IReadOnlyList<Type> Checks => _checks.OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
 
     /// <summary>Kind names claimed by more than one class, with the classes.</summary>
     public IReadOnlyDictionary<string, List<Type>> Clashes => _clashes;

@@ -19,6 +19,20 @@ public sealed class ContentLibrary
         CommentHandling = JsonCommentHandling.Skip,
     };
 
+    /// <summary>Templates nested (or referred to) inside one another deeper than this are a fault, so a long chain cannot overflow the stack.</summary>
+    public const int MaxNesting = 16;
+
+    /// <summary>A content file larger than this is not read (a link to a device, a runaway export).</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private static readonly EnumerationOptions Listing = new()
+    {
+        RecurseSubdirectories = true,
+        MaxRecursionDepth = 32, // a folder linked into itself ends here
+        IgnoreInaccessible = true,
+        AttributesToSkip = 0,
+    };
+
     private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<object, ContentFile> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<ContentFile> _buildStack = new();
@@ -37,6 +51,9 @@ public sealed class ContentLibrary
     public ContentKinds Kinds { get; }
 
     public IReadOnlyCollection<string> Ids => _files.Keys;
+
+    /// <summary>The faults found while loading (the report it was loaded with).</summary>
+    public IReadOnlyList<ContentIssue> Issues => _report.Issues;
 
     public static ContentLibrary Load(string contentRoot, IEnumerable<Assembly> componentAssemblies, ContentReport report)
     {
@@ -98,7 +115,7 @@ public sealed class ContentLibrary
             _report.Add(new ContentIssue(Root, "", null, "content folder not found"));
             return;
         }
-        foreach (string path in Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (string path in Directory.EnumerateFiles(Root, "*.json", Listing).Order(StringComparer.Ordinal))
         {
             string relative = Path.GetRelativePath(Root, path).Replace('\\', '/');
             string id = relative[..^".json".Length];
@@ -107,6 +124,7 @@ public sealed class ContentLibrary
             Parse(file);
         }
         foreach (ContentFile f in _files.Values) EnsureStarted(f);
+        RunChecks();
         PropagateBroken();
         ClearBrokenAssetReferences();
         foreach (ContentFile f in _files.Values)
@@ -127,12 +145,34 @@ public sealed class ContentLibrary
         for (int i = 0; i < children.Count; i++) PrepareCopies(children[i].gameObject);
     }
 
+    internal IEnumerable<ContentFile> Files => _files.Values;
+
+    /// <summary>The content's own checks, in name order; one that throws is itself a fault, never a stopped load.</summary>
+    private void RunChecks()
+    {
+        var context = new ContentCheckContext(this);
+        foreach (Type t in Kinds.Checks)
+        {
+            try
+            {
+                ((IContentCheck)Activator.CreateInstance(t)!).Check(context);
+            }
+            catch (Exception e)
+            {
+                _report.Add(new ContentIssue("(content checks)", "", t.Name, $"the check failed: {(e.InnerException ?? e).GetType().Name}: {(e.InnerException ?? e).Message}"));
+            }
+        }
+    }
+
+    internal void ReportMissing(string id, string message) => _report.Add(new ContentIssue(id + ".json", "", null, message));
+
     private void Parse(ContentFile file)
     {
         try
         {
-            using FileStream stream = File.OpenRead(file.FullPath);
-            file.Document = JsonDocument.Parse(stream, JsonOptions);
+            // Only regular files of a bounded size: a FIFO would block the start, a device would never end.
+            byte[] bytes = Storage.RegularFile.ReadAllBytes(file.FullPath, MaxFileBytes) ?? throw new IOException("the file is gone");
+            file.Document = JsonDocument.Parse(bytes, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -141,7 +181,7 @@ public sealed class ContentLibrary
             file.State = BuildState.Done;
             return;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             AddIssue(file, "", null, $"cannot read the file: {e.Message}");
             file.State = BuildState.Done;
@@ -178,6 +218,14 @@ public sealed class ContentLibrary
     internal void EnsureStarted(ContentFile file)
     {
         if (file.State != BuildState.Pending) return;
+        if (_buildStack.Count >= MaxNesting)
+        {
+            // Left for the top-level pass, where its own chain starts again from zero.
+            ContentFile requester = _buildStack[^1];
+            AddIssue(requester, "", null,
+                $"templates nest too deeply (more than {MaxNesting} levels): {string.Join(" -> ", _buildStack.Select(f => f.Id).Append(file.Id))}");
+            return;
+        }
         file.State = BuildState.Building;
         _buildStack.Add(file);
         try

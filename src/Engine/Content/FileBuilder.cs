@@ -193,14 +193,17 @@ internal sealed partial class FileBuilder
         }
         if (node.TryGetProperty("active", out JsonElement active) && _reader.TryRead(typeof(bool), active, null, path, "active", 0, out object? a))
             go.SetActiveSilently((bool)a!);
-        if (node.TryGetProperty("pos", out JsonElement pos) && _reader.TryRead(typeof(Vector3), pos, null, path, "pos", 0, out object? p))
+        if (node.TryGetProperty("pos", out JsonElement pos) && _reader.TryRead(typeof(Vector3), pos, null, path, "pos", 0, out object? p, SettingReader.Position))
             go.transform.localPosition = (Vector3)p!;
-        if (node.TryGetProperty("rot", out JsonElement rot) && _reader.TryRead(typeof(Quaternion), rot, null, path, "rot", 0, out object? r))
+        if (node.TryGetProperty("rot", out JsonElement rot) && _reader.TryRead(typeof(Quaternion), rot, null, path, "rot", 0, out object? r, SettingReader.EulerDegrees))
             go.transform.localRotation = (Quaternion)r!;
         if (node.TryGetProperty("scale", out JsonElement scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number) go.transform.localScale = new Vector3((float)scale.GetDouble());
-            else if (_reader.TryRead(typeof(Vector3), scale, null, path, "scale", 0, out object? s)) go.transform.localScale = (Vector3)s!;
+            if (scale.ValueKind == JsonValueKind.Number)
+            {
+                if (_reader.TryRead(typeof(float), scale, null, path, "scale", 0, out object? one, SettingReader.Scale)) go.transform.localScale = new Vector3((float)one!);
+            }
+            else if (_reader.TryRead(typeof(Vector3), scale, null, path, "scale", 0, out object? s, SettingReader.Scale)) go.transform.localScale = (Vector3)s!;
         }
     }
 

@@ -16,6 +16,13 @@ namespace Engine.Content;
 internal sealed class SettingReader
 {
     private const int MaxDepth = 32;
+
+    // Ranges numbers must be in when their setting names none: wide, but far from where floats fall apart in the physics.
+    internal static readonly RangeAttribute AnyNumber = new(-1e6, 1e6);
+    internal static readonly RangeAttribute Position = new(-1e5, 1e5);
+    internal static readonly RangeAttribute EulerDegrees = new(-36_000, 36_000);
+    internal static readonly RangeAttribute Scale = new(-1e4, 1e4);
+    internal static readonly RangeAttribute ColourChannel = new(0, 16);
     private readonly FileBuilder _builder;
 
     public SettingReader(FileBuilder builder) => _builder = builder;
@@ -34,7 +41,7 @@ internal sealed class SettingReader
                 _builder.Issue(objectPath, setting, $"unknown setting '{p.Name}' of {kind.Name}");
                 continue;
             }
-            if (TryRead(f.FieldType, p.Value, f.GetValue(target), objectPath, setting, 0, out object? value))
+            if (TryRead(f.FieldType, p.Value, f.GetValue(target), objectPath, setting, 0, out object? value, f.GetCustomAttribute<RangeAttribute>()))
                 f.SetValue(target, value);
         }
     }
@@ -46,7 +53,8 @@ internal sealed class SettingReader
         return null;
     }
 
-    public bool TryRead(Type type, JsonElement json, object? existing, string path, string setting, int depth, out object? value)
+    /// <summary>Reads one value; numbers must be finite and inside <paramref name="range"/> (the setting's, else a wide default).</summary>
+    public bool TryRead(Type type, JsonElement json, object? existing, string path, string setting, int depth, out object? value, RangeAttribute? range = null)
     {
         value = null;
         if (depth > MaxDepth)
@@ -56,7 +64,7 @@ internal sealed class SettingReader
         if (nullable != null)
         {
             if (json.ValueKind == JsonValueKind.Null) return true;
-            return TryRead(nullable, json, existing, path, setting, depth, out value);
+            return TryRead(nullable, json, existing, path, setting, depth, out value, range);
         }
 
         if (type == typeof(string))
@@ -73,12 +81,12 @@ internal sealed class SettingReader
             return true;
         }
         if (type.IsEnum) return ReadEnum(type, json, path, setting, out value);
-        if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(type, json, path, setting, out value);
-        if (type == typeof(Vector2)) return ReadFloats(json, 2, path, setting, "[x, y]", f => new Vector2(f[0], f[1]), out value);
-        if (type == typeof(Vector3)) return ReadFloats(json, 3, path, setting, "[x, y, z]", f => new Vector3(f[0], f[1], f[2]), out value);
-        if (type == typeof(Vector4)) return ReadFloats(json, 4, path, setting, "[x, y, z, w]", f => new Vector4(f[0], f[1], f[2], f[3]), out value);
+        if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(type, json, path, setting, range, out value);
+        if (type == typeof(Vector2)) return ReadFloats(json, 2, path, setting, "[x, y]", range, f => new Vector2(f[0], f[1]), out value);
+        if (type == typeof(Vector3)) return ReadFloats(json, 3, path, setting, "[x, y, z]", range, f => new Vector3(f[0], f[1], f[2]), out value);
+        if (type == typeof(Vector4)) return ReadFloats(json, 4, path, setting, "[x, y, z, w]", range, f => new Vector4(f[0], f[1], f[2], f[3]), out value);
         if (type == typeof(Quaternion))
-            return ReadFloats(json, 3, path, setting, "Euler degrees [x, y, z]", f => MathEx.Euler(f[0], f[1], f[2]), out value);
+            return ReadFloats(json, 3, path, setting, "Euler degrees [x, y, z]", range ?? EulerDegrees, f => MathEx.Euler(f[0], f[1], f[2]), out value);
         if (type == typeof(LayerMask)) return ReadLayerMask(json, path, setting, out value);
         if (IsColour(type)) return ReadColor(type, json, path, setting, out value);
         if (FileBuilder.IsReferenceType(type))
@@ -87,8 +95,8 @@ internal sealed class SettingReader
             if (json.ValueKind != JsonValueKind.String) return WrongType(path, setting, "a reference in quotes", json);
             return _builder.ResolveReference(type, json.GetString()!, path, setting, out value);
         }
-        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(type, json, path, setting, depth, out value);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type, json, path, setting, depth, out value);
+        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(type, json, path, setting, depth, range, out value);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type, json, path, setting, depth, range, out value);
         if (IsPlainRecord(type)) return ReadRecord(type, json, existing, path, setting, depth, out value);
         return Fail(path, setting, $"settings of type {type.Name} cannot be written in content");
     }
@@ -111,7 +119,7 @@ internal sealed class SettingReader
         return true;
     }
 
-    private bool ReadNumber(Type type, JsonElement json, string path, string setting, out object? value)
+    private bool ReadNumber(Type type, JsonElement json, string path, string setting, RangeAttribute? range, out object? value)
     {
         value = null;
         bool whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
@@ -119,32 +127,61 @@ internal sealed class SettingReader
         if (type == typeof(char) || type == typeof(IntPtr) || type == typeof(UIntPtr))
             return Fail(path, setting, $"settings of type {type.Name} cannot be written in content");
         if (json.ValueKind != JsonValueKind.Number) return WrongType(path, setting, expected, json);
-        if (!json.TryGetDecimal(out decimal d))
+        if (!whole)
         {
-            // Beyond decimal's range: only floating kinds can take it.
-            if (whole) return Fail(path, setting, $"{json.GetRawText()} is out of range for {type.Name}");
-            value = Convert.ChangeType(json.GetDouble(), type, CultureInfo.InvariantCulture);
+            // Too big for the type is not finite: it would reach the physics as an infinity.
+            if (!json.TryGetDouble(out double d) || (type == typeof(float) ? !float.IsFinite((float)d) : !double.IsFinite(d)))
+                return Fail(path, setting, $"{Raw(json)} is not a finite {type.Name} (floats hold up to about 3.4e38)");
+            if (!InRange(d, range ?? AnyNumber, json, path, setting)) return false;
+            value = type == typeof(float) ? (float)d : type == typeof(double) ? d : (object)(decimal)d;
             return true;
         }
-        if (whole && decimal.Truncate(d) != d) return WrongType(path, setting, expected, json);
+        if (!json.TryGetDecimal(out decimal m)) return Fail(path, setting, $"{Raw(json)} is out of range for {type.Name}");
+        if (decimal.Truncate(m) != m) return WrongType(path, setting, expected, json);
         try
         {
-            value = type == typeof(float) ? (float)json.GetDouble()
-                : type == typeof(double) ? json.GetDouble()
-                : Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
-            return true;
+            value = Convert.ChangeType(m, type, CultureInfo.InvariantCulture);
         }
         catch (OverflowException)
         {
-            return Fail(path, setting, $"{json.GetRawText()} is out of range for {type.Name}");
+            return Fail(path, setting, $"{Raw(json)} is out of range for {type.Name}");
         }
+        return range == null || InRange((double)m, range, json, path, setting);
     }
 
-    private bool ReadFloats(JsonElement json, int count, string path, string setting, string shape, Func<float[], object> make, out object? value)
+    private bool InRange(double v, RangeAttribute range, JsonElement json, string path, string setting) =>
+        range.Contains(v) || Fail(path, setting, $"{Raw(json)} is outside the range {Number(range.Min)} to {Number(range.Max)} this setting makes sense in");
+
+    private static string Number(double d) =>
+        Math.Abs(d) < 1e15 && d == Math.Floor(d) ? d.ToString("0", CultureInfo.InvariantCulture) : d.ToString("G6", CultureInfo.InvariantCulture);
+
+    private static string Raw(JsonElement json)
+    {
+        string raw = json.GetRawText();
+        return raw.Length > 40 ? raw[..37] + "..." : raw;
+    }
+
+    private bool ReadFloats(JsonElement json, int count, string path, string setting, string shape, RangeAttribute? range, Func<float[], object> make, out object? value)
     {
         value = null;
         if (!TryFloats(json, out float[]? f) || f.Length != count) return WrongType(path, setting, shape, json);
+        if (!CheckFloats(json, f, range ?? AnyNumber, path, setting)) return false;
         value = make(f);
+        return true;
+    }
+
+    /// <summary>Every component finite and in range; the first that is not is reported with its index.</summary>
+    private bool CheckFloats(JsonElement json, float[] f, RangeAttribute range, string path, string setting)
+    {
+        int i = 0;
+        foreach (JsonElement e in json.EnumerateArray())
+        {
+            if (!float.IsFinite(f[i]))
+                return Fail(path, setting, $"component {i} ({Raw(e)}) is not a finite number (floats hold up to about 3.4e38)");
+            if (!range.Contains(f[i]))
+                return Fail(path, setting, $"component {i} ({Raw(e)}) is outside the range {Number(range.Min)} to {Number(range.Max)} this setting makes sense in");
+            i++;
+        }
         return true;
     }
 
@@ -156,7 +193,7 @@ internal sealed class SettingReader
         foreach (JsonElement e in json.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) return false;
-            list.Add((float)e.GetDouble());
+            list.Add(e.TryGetDouble(out double d) ? (float)d : float.NaN);
         }
         values = list.ToArray();
         return true;
@@ -202,7 +239,11 @@ internal sealed class SettingReader
         const string shape = "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)] from 0 to 1";
         float[]? rgba = null;
         if (json.ValueKind == JsonValueKind.String) rgba = ParseHex(json.GetString()!);
-        else if (TryFloats(json, out float[] f) && f.Length is 3 or 4) rgba = f.Length == 4 ? f : new[] { f[0], f[1], f[2], 1f };
+        else if (TryFloats(json, out float[] f) && f.Length is 3 or 4)
+        {
+            if (!CheckFloats(json, f, ColourChannel, path, setting)) return false;
+            rgba = f.Length == 4 ? f : new[] { f[0], f[1], f[2], 1f };
+        }
         if (rgba == null) return WrongType(path, setting, shape, json);
         object? made = MakeColor(type, rgba);
         if (made == null) return Fail(path, setting, $"{type.Name} has no (r, g, b, a) constructor or fields to set");
@@ -239,26 +280,26 @@ internal sealed class SettingReader
         return boxed;
     }
 
-    private bool ReadArray(Type type, JsonElement json, string path, string setting, int depth, out object? value)
+    private bool ReadArray(Type type, JsonElement json, string path, string setting, int depth, RangeAttribute? range, out object? value)
     {
         value = null;
         if (json.ValueKind == JsonValueKind.Null) return true;
         if (json.ValueKind != JsonValueKind.Array) return WrongType(path, setting, "a list [ ... ]", json);
         Type element = type.GetElementType()!;
-        List<object?> items = ReadItems(element, json, path, setting, depth);
+        List<object?> items = ReadItems(element, json, path, setting, depth, range);
         Array array = Array.CreateInstance(element, items.Count);
         for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         value = array;
         return true;
     }
 
-    private bool ReadList(Type type, JsonElement json, string path, string setting, int depth, out object? value)
+    private bool ReadList(Type type, JsonElement json, string path, string setting, int depth, RangeAttribute? range, out object? value)
     {
         value = null;
         if (json.ValueKind == JsonValueKind.Null) return true;
         if (json.ValueKind != JsonValueKind.Array) return WrongType(path, setting, "a list [ ... ]", json);
         Type element = type.GetGenericArguments()[0];
-        List<object?> items = ReadItems(element, json, path, setting, depth);
+        List<object?> items = ReadItems(element, json, path, setting, depth, range);
         var list = (IList)Activator.CreateInstance(type, items.Count)!;
         foreach (object? item in items) list.Add(item);
         value = list;
@@ -266,13 +307,13 @@ internal sealed class SettingReader
     }
 
     /// <summary>Items that fail keep their place with the type's default, so indices stay as authored.</summary>
-    private List<object?> ReadItems(Type element, JsonElement json, string path, string setting, int depth)
+    private List<object?> ReadItems(Type element, JsonElement json, string path, string setting, int depth, RangeAttribute? range)
     {
         var items = new List<object?>();
         int i = 0;
         foreach (JsonElement e in json.EnumerateArray())
         {
-            if (TryRead(element, e, null, path, $"{setting}[{i}]", depth + 1, out object? item)) items.Add(item);
+            if (TryRead(element, e, null, path, $"{setting}[{i}]", depth + 1, out object? item, range)) items.Add(item);
             else items.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
             i++;
         }
@@ -302,7 +343,7 @@ internal sealed class SettingReader
                 Fail(path, sub, $"unknown setting '{p.Name}' of {type.Name}");
                 continue;
             }
-            if (TryRead(f.FieldType, p.Value, f.GetValue(record), path, sub, depth + 1, out object? v)) f.SetValue(record, v);
+            if (TryRead(f.FieldType, p.Value, f.GetValue(record), path, sub, depth + 1, out object? v, f.GetCustomAttribute<RangeAttribute>())) f.SetValue(record, v);
         }
         value = record;
         return true;

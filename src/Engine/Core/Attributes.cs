@@ -14,3 +14,16 @@ public sealed class ExecutionOrderAttribute(int order) : Attribute
 /// <summary>Marks a component kind that may appear at most once on a scene object.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class DisallowMultipleAttribute : Attribute;
+
+/// <summary>
+/// The values a number setting makes sense in. Files are checked against it when read (content, data records);
+/// a value outside is reported with its file and setting and not used.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+
+    public bool Contains(double value) => value >= Min && value <= Max;
+}

@@ -12,6 +12,12 @@ internal sealed class LogFile : IDisposable
     {
         _path = path;
         _maxBytes = Math.Max(4096, maxBytes);
+        // Opening a FIFO in the log's place for writing would wait for a reader forever.
+        if (Storage.FileKinds.Of(path) is Storage.FileKind.Folder or Storage.FileKind.Special)
+        {
+            Console.Error.WriteLine($"Cannot open log file {path}: it is not a regular file; logging to standard error only.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

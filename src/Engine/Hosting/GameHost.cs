@@ -69,6 +69,9 @@ public sealed class GameHost
     public TweenManager Tweens { get; }
     public Preferences Prefs { get; }
 
+    /// <summary>Exceptions thrown inside frames: logged with their source, never the end of the game.</summary>
+    public FrameFaults Faults { get; } = new();
+
     /// <summary>What there is to draw: cameras, renderers, effects and the lighting settings.</summary>
     public RenderWorld Render { get; } = new();
 
@@ -118,7 +121,10 @@ public sealed class GameHost
         try
         {
             Time.BeginFrame(realDelta);
-            Input.Apply(InputSource.Poll());
+            // Each part of the frame is guarded on its own: an exception anywhere is logged and the rest of the
+            // frame, and the next frame, still run.
+            try { Input.Apply(InputSource.Poll()); }
+            catch (Exception e) { Faults.Report(e, this, "Input"); }
             Lifecycle.RunStarts();
 
             while (Time.TryBeginFixedStep())
@@ -127,9 +133,12 @@ public sealed class GameHost
                 try
                 {
                     Lifecycle.RunList(Lifecycle.FixedList, FramePhase.FixedUpdate);
-                    Physics.Step(Time.fixedDeltaTime);
-                    AfterPhysicsStep?.Invoke();
-                    Coroutines.TickAfterFixedStep();
+                    try { Physics.Step(Time.fixedDeltaTime); }
+                    catch (Exception e) { Faults.Report(e, this, "The physics step"); }
+                    try { AfterPhysicsStep?.Invoke(); }
+                    catch (Exception e) { Faults.Report(e, this, "After the physics step"); }
+                    try { Coroutines.TickAfterFixedStep(); }
+                    catch (Exception e) { Faults.Report(e, this, "Sequences after the physics step"); }
                 }
                 finally
                 {
@@ -140,17 +149,24 @@ public sealed class GameHost
 
             Lifecycle.RunStarts();
             Lifecycle.RunList(Lifecycle.UpdateList, FramePhase.Update);
-            Coroutines.Tick();
-            Tweens.Update();
+            try { Coroutines.Tick(); }
+            catch (Exception e) { Faults.Report(e, this, "Sequences"); }
+            try { Tweens.Update(); }
+            catch (Exception e) { Faults.Report(e, this, "Tweens"); }
             Lifecycle.RunList(Lifecycle.LateList, FramePhase.LateUpdate);
 
-            Coroutines.TickEndOfFrame();
-            EndOfFrame?.Invoke();
+            try { Coroutines.TickEndOfFrame(); }
+            catch (Exception e) { Faults.Report(e, this, "End-of-frame sequences"); }
+            try { EndOfFrame?.Invoke(); }
+            catch (Exception e) { Faults.Report(e, this, "The end of the frame"); }
             RunEndOfFrameActions();
-            Prefs.Save();
+            try { Prefs.SaveIfDue(Time.realtimeSinceStartupAsDouble); }
+            catch (Exception e) { Faults.Report(e, this, "Saving preferences"); }
 
-            ProcessDestroys();
-            Scenes.ProcessPending();
+            try { ProcessDestroys(); }
+            catch (Exception e) { Faults.Report(e, this, "Destroying objects"); }
+            try { Scenes.ProcessPending(); }
+            catch (Exception e) { Faults.Report(e, this, "Switching scenes"); }
         }
         finally
         {
@@ -162,7 +178,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            Faults.Report(e, this, "Rendering");
         }
     }
 
@@ -174,7 +190,7 @@ public sealed class GameHost
         for (int i = 0; i < _endOfFrame.Count; i++)
         {
             try { _endOfFrame[i](); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { Faults.Report(e, this, "An end-of-frame action"); }
         }
         _endOfFrame.Clear();
     }

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 
 namespace Engine.Hosting;
 
@@ -124,7 +123,7 @@ public sealed class Lifecycle
     {
         if (c.Awoken) return;
         c.Awoken = true;
-        Guard(c, static x => x.Awake());
+        Guard(c, static x => x.Awake(), "Awake");
     }
 
     private void Enable(Component c)
@@ -132,7 +131,7 @@ public sealed class Lifecycle
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
         Register(c);
-        Guard(c, static x => x.OnEnable());
+        Guard(c, static x => x.OnEnable(), "OnEnable");
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -145,7 +144,7 @@ public sealed class Lifecycle
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         Unregister(c);
-        Guard(c, static x => x.OnDisable());
+        Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
     private void Register(Component c)
@@ -176,7 +175,7 @@ public sealed class Lifecycle
                 c.StartQueued = false;
                 if (c.Started || c.IsDestroyed || !c.isActiveAndEnabled) continue;
                 c.Started = true;
-                Guard(c, static x => x.Start());
+                Guard(c, static x => x.Start(), "Start");
             }
         }
         _startBatch.Clear();
@@ -201,7 +200,13 @@ public sealed class Lifecycle
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                // Logged with the object it came from; the other components and the next frame run as usual.
+                _host.Faults.Report(e, c, phase switch
+                {
+                    FramePhase.Update => "Update",
+                    FramePhase.FixedUpdate => "FixedUpdate",
+                    _ => "LateUpdate",
+                });
             }
         }
     }
@@ -211,7 +216,7 @@ public sealed class Lifecycle
     {
         if (c.IsDestroyed) return;
         Disable(c);
-        if (c.Awoken) Guard(c, static x => x.OnDestroy());
+        if (c.Awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
         _host.Coroutines.StopAll(c);
         c.IsDestroyed = true;
         Unregister(c);
@@ -238,7 +243,7 @@ public sealed class Lifecycle
             components.AddRange(g.Components);
             foreach (Component c in components)
             {
-                if (c.Awoken) Guard(c, static x => x.OnDestroy());
+                if (c.Awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
                 c.IsDestroyed = true;
                 Unregister(c);
             }
@@ -255,7 +260,7 @@ public sealed class Lifecycle
         Return(all);
     }
 
-    private static void Guard(Component c, Action<Component> step)
+    private void Guard(Component c, Action<Component> step, string name)
     {
         try
         {
@@ -263,7 +268,7 @@ public sealed class Lifecycle
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            _host.Faults.Report(e, c, name);
         }
     }
 }

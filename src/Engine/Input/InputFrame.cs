@@ -14,6 +14,9 @@ public struct InputFrame
     /// <summary>Keys held at the end of this frame.</summary>
     public HashSet<Key>? KeysHeld;
 
+    /// <summary>Held keys whose auto-repeat fired during this frame (the system's typing repeat).</summary>
+    public HashSet<Key>? KeysRepeated;
+
     /// <summary>Text typed during this frame.</summary>
     public string? TypedText;
 

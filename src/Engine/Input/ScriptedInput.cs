@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _tapKeys = new();
     private readonly HashSet<Key> _frameKeys = new();
+    private readonly HashSet<Key> _repeatKeys = new();
+    private readonly HashSet<Key> _frameRepeats = new();
     private string _typed = "";
     private bool _held;
     private bool _releaseAfterPoll;
@@ -38,6 +40,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Holds the key for exactly one frame.</summary>
     public void PressKey(Key k) => _tapKeys.Add(k);
 
+    /// <summary>Fires the typing repeat of a held key in the next frame (as holding it down long does).</summary>
+    public void RepeatKey(Key k) => _repeatKeys.Add(k);
+
     public void Type(string text) => _typed += text;
 
     public InputFrame Poll()
@@ -46,11 +51,15 @@ public sealed class ScriptedInput : IInputSource
         _frameKeys.UnionWith(_keys);
         _frameKeys.UnionWith(_tapKeys);
         _tapKeys.Clear();
+        _frameRepeats.Clear();
+        _frameRepeats.UnionWith(_repeatKeys);
+        _repeatKeys.Clear();
         var frame = new InputFrame
         {
             PointerPosition = PointerPosition,
             PrimaryHeld = _held,
             KeysHeld = _frameKeys,
+            KeysRepeated = _frameRepeats,
             TypedText = _typed,
             ScreenSize = ScreenSize,
         };

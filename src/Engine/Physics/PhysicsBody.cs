@@ -31,6 +31,8 @@ internal sealed class PhysicsBody
     public Vector3 ComLocal;
     public bool ShapesDirty = true;
     public bool Removed;
+    /// <summary>Found broken this step; its components are switched off when the step ends.</summary>
+    public bool LeftOut;
     public int WrittenVersion = -1;
     public Vector3 SyncedScale;
 

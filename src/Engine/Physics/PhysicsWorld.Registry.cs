@@ -141,7 +141,17 @@ public sealed partial class PhysicsWorld
                 var body = new PhysicsBody(this, j, c.transform, null, c);
                 c.Body = body;
                 _staticBodies.Add(body);
-                RebuildStatic(body);
+                try
+                {
+                    if (Problem(c.transform) is { } problem) throw new ArgumentException(problem);
+                    RebuildStatic(body);
+                }
+                catch (ArgumentException e)
+                {
+                    c.SyncedVersion = c.transform.Version;
+                    MarkBroken(body, e.Message.StartsWith("has ", StringComparison.Ordinal) || e.Message.StartsWith("is ", StringComparison.Ordinal)
+                        ? e.Message : $"cannot be given a shape ({e.Message})");
+                }
             }
         }
         _unresolved.Clear();

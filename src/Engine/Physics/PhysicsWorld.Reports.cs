@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                Host.Faults.Report(e, c, "A contact report");
             }
         }
         _receivers.Clear();

@@ -20,18 +20,28 @@ public sealed partial class PhysicsWorld
         // Nothing physical in the scene: nothing to do (and no library world to wake).
         if (_bodies.Count == 0 && _staticBodies.Count == 0 && _unresolved.Count == 0 && _joints.Count == 0) return;
         long t0 = Stopwatch.GetTimestamp();
-        SyncForStep();
-        PrepareBodies(dt);
-        DampJoints(dt);
+        try
+        {
+            SyncForStep();
+            PrepareBodies(dt);
+            DampJoints(dt);
+        }
+        catch (Exception e)
+        {
+            // Something slipped past the checks: keep the step going without whatever cannot be simulated.
+            Host.Faults.Report(e, Host, "Preparing the physics step");
+            FindDiverged();
+        }
         long t1 = Stopwatch.GetTimestamp();
         try
         {
             Jitter.Step(dt, false);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             // A broken step should not take the frame down with it; bodies keep their last poses.
-            Log.Exception(e);
+            Host.Faults.Report(e, Host, "The physics library's step");
+            FindDiverged();
         }
         long t2 = Stopwatch.GetTimestamp();
         FinishBodies();
@@ -39,6 +49,7 @@ public sealed partial class PhysicsWorld
         long t3 = Stopwatch.GetTimestamp();
         GatherTriggerReports();
         long t4 = Stopwatch.GetTimestamp();
+        if (_broken.Count > 0 || _brokenColliders.Count > 0) LeaveOutBroken();
         DispatchReports();
         LastStepTicks = (t1 - t0, t2 - t1, t3 - t2, t4 - t3, Stopwatch.GetTimestamp() - t4);
     }
@@ -47,6 +58,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (PhysicsBody b in _bodies)
         {
+            if (b.LeftOut) continue;
             RigidBody j = b.Jitter;
             b.StepStartPosition = j.Position;
             b.StepStartOrientation = j.Orientation;
@@ -90,6 +102,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody b = _bodies[i];
+            if (b.LeftOut) continue;
+            if (b.IsDynamic && b.IsAwake && Diverged(b.Jitter))
+            {
+                // Never write a blown-up pose into the scene.
+                MarkBroken(b, "was blown up by the simulation (its state is not finite)");
+                continue;
+            }
             if (b.WakeRequested)
             {
                 // A wake-up asked for in the very step the island was due to fall asleep is lost; ask again.

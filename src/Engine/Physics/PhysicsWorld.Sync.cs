@@ -137,6 +137,12 @@ public sealed partial class PhysicsWorld
                 i--;
                 continue;
             }
+            if (Problem(t) is { } problem)
+            {
+                c.SyncedVersion = t.Version;
+                MarkBroken(b, problem);
+                continue;
+            }
             if (t.lossyScale != c.SyncedScale) RebuildStatic(b);
             else
             {
@@ -149,7 +155,13 @@ public sealed partial class PhysicsWorld
 
         foreach (PhysicsBody b in _bodies)
         {
+            if (b.LeftOut) continue;
             Transform rt = b.Transform;
+            if (rt.Version != b.WrittenVersion && Problem(rt) is { } problem)
+            {
+                MarkBroken(b, problem);
+                continue;
+            }
             if (!b.ShapesDirty)
             {
                 for (int i = 0; i < b.Colliders.Count; i++)
@@ -175,7 +187,7 @@ public sealed partial class PhysicsWorld
             if (rt.Version != b.WrittenVersion && rt.lossyScale != b.SyncedScale) b.ShapesDirty = true;
             if (b.ShapesDirty)
             {
-                RebuildBody(b);
+                TryRebuildBody(b);
                 continue;
             }
             if (rt.Version == b.WrittenVersion) continue;
@@ -190,7 +202,7 @@ public sealed partial class PhysicsWorld
         {
             ResolvePending();
             foreach (PhysicsBody b in _bodies)
-                if (b.ShapesDirty) RebuildBody(b);
+                if (b.ShapesDirty && !b.LeftOut) TryRebuildBody(b);
         }
     }
 
@@ -199,6 +211,21 @@ public sealed partial class PhysicsWorld
         Quaternion inv = Quaternion.Inverse(body.rotation);
         position = Vector3.Transform(child.position - body.position, inv);
         rotation = Quaternion.Normalize(inv * child.rotation);
+    }
+
+    private void TryRebuildBody(PhysicsBody b)
+    {
+        try
+        {
+            foreach (Collider c in b.Colliders)
+                if (Problem(c.transform) is { } problem) throw new ArgumentException($"its collider on '{c.gameObject.HierarchyPath()}' {problem}");
+            RebuildBody(b);
+        }
+        catch (ArgumentException e)
+        {
+            b.ShapesDirty = false;
+            MarkBroken(b, $"cannot be given shapes ({e.Message})");
+        }
     }
 
     private void RebuildStatic(PhysicsBody b)

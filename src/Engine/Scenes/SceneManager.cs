@@ -111,7 +111,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            _host.Faults.Report(e, _host, $"Building scene '{sceneName}'");
         }
         scene.isLoaded = true;
         foreach (GameObject root in scene.RootObjects.ToArray())

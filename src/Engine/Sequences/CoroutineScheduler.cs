@@ -138,7 +138,7 @@ public sealed class CoroutineScheduler
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                _host.Faults.Report(e, co.Owner, "A sequence");
                 Stop(co);
                 return;
             }

@@ -11,26 +11,38 @@ public static class AtomicFile
     /// a test's simulated crash never reaches the writes of tests running beside it.</summary>
     [ThreadStatic] internal static Action<string>? BeforeRename;
 
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
+        FileKinds.EnsureFolder(dir, $"Cannot write {path}: the folder");
+        if (FileKinds.Of(path) == FileKind.Folder) throw new IOException($"{path} is a folder, not a file");
         string tmp = path + TempSuffix;
+        // Opening a FIFO left at the temporary path for writing would wait for a reader forever.
+        if (FileKinds.Of(tmp) == FileKind.Special) File.Delete(tmp);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            byte[] bytes = new UTF8Encoding(false).GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
+            fs.Write(bytes);
             fs.Flush(true);
         }
         BeforeRename?.Invoke(path);
         File.Move(tmp, path, true);
     }
 
-    /// <summary>Reads a file written by <see cref="WriteAllText"/>; if only the temporary file survived a crash, reads that.</summary>
-    public static string? ReadAllText(string path)
+    /// <summary>Reads a file written by <see cref="WriteAllBytes"/>, or the temporary file a crash left; null if neither exists.</summary>
+    public static byte[]? ReadAllBytes(string path)
     {
-        if (File.Exists(path)) return File.ReadAllText(path, Encoding.UTF8);
+        if (File.Exists(path)) return File.ReadAllBytes(path);
         string tmp = path + TempSuffix;
-        return File.Exists(tmp) ? File.ReadAllText(tmp, Encoding.UTF8) : null;
+        return File.Exists(tmp) ? File.ReadAllBytes(tmp) : null;
+    }
+
+    /// <summary>Reads a file written by <see cref="WriteAllText"/>; if only the temporary file survived a crash, reads that.</summary>
+    public static string? ReadAllText(string path, int maxBytes = RegularFile.DataFileMaxBytes)
+    {
+        string? text = RegularFile.ReadAllText(path, maxBytes);
+        if (text != null || FileKinds.Of(path) != FileKind.Missing) return text;
+        return RegularFile.ReadAllText(path + TempSuffix, maxBytes);
     }
 }

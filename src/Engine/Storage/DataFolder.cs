@@ -14,9 +14,29 @@ public static class DataFolder
         if (string.IsNullOrWhiteSpace(dir)) dir = getEnv(EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(dir)) dir = Path.Combine(UserDataHome(getEnv), ApplicationFolder);
         dir = Path.GetFullPath(dir);
-        Directory.CreateDirectory(dir);
+        Ensure(dir);
         return dir;
     }
+
+    /// <summary>Like <see cref="Resolve"/>, but a folder that cannot be used is one plain message instead of an exception.</summary>
+    public static bool TryResolve(string? chosen, out string dir, out string? error, Func<string, string?>? getEnv = null)
+    {
+        dir = "";
+        error = null;
+        try
+        {
+            dir = Resolve(chosen, getEnv);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Creates the folder; a file (or anything but a folder) in its place or on its path is a plain <see cref="IOException"/>.</summary>
+    public static void Ensure(string dir) => FileKinds.EnsureFolder(dir, "The data folder");
 
     private static string UserDataHome(Func<string, string?> getEnv)
     {

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Diagnostics;
@@ -7,8 +7,9 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The key-value preference store: integers, floats and texts by key, one value per key. Kept in one JSON file
-/// and flushed (atomically) at the end of any frame that changed it. A malformed file is logged, set aside and
-/// replaced by an empty store, so a bad file never stops the game.
+/// and flushed (atomically) at the end of any frame that changed it. A damaged file never stops the game: every
+/// value that still reads is kept, one line names the file and what was wrong, and the file is kept aside.
+/// A failed write is retried with back-off and logged once per reason.
 /// </summary>
 public sealed class Preferences
 {
@@ -16,6 +17,8 @@ public sealed class Preferences
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly WriteRetry _retry = new();
+    private double _lastNow;
 
     /// <summary>An in-memory store (tests, tools).</summary>
     public Preferences() { }
@@ -34,6 +37,9 @@ public sealed class Preferences
 
     /// <summary>Number of times the file was written.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Failed writes since the last one that worked.</summary>
+    public int FailedWrites => _retry.Failures;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
@@ -67,21 +73,34 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed. Called by the host at the end of every frame.</summary>
-    public void Save()
+    /// <summary>Writes the file now if anything changed (at exit, in tools), whatever the back-off says.</summary>
+    public void Save() => Write(_lastNow, force: true);
+
+    /// <summary>Writes the file if anything changed and no failed write asks to wait. Called by the host at the end of every frame.</summary>
+    public void SaveIfDue(double now) => Write(now, force: false);
+
+    private void Write(double now, bool force)
     {
+        _lastNow = now;
         if (!IsDirty) return;
-        IsDirty = false;
-        if (_path == null) return;
+        if (_path == null)
+        {
+            IsDirty = false;
+            return;
+        }
+        if (!force && !_retry.IsDue(now)) return;
         try
         {
             AtomicFile.WriteAllText(_path, Serialize());
+            IsDirty = false;
             WriteCount++;
+            int failed = _retry.Succeeded();
+            if (failed > 0) Log.Info($"Preferences written to {_path} again after {failed} failed attempt(s).");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true; // try again next frame
-            Log.Error($"Cannot write preferences to {_path}: {e.Message}");
+            if (_retry.Failed(now, e.Message))
+                Log.Error($"Cannot write preferences to {_path}: {e.Message} (retrying with back-off; the values are kept in memory)");
         }
     }
 
@@ -105,43 +124,45 @@ public sealed class Preferences
 
     private void Load()
     {
-        string? text;
+        byte[]? bytes;
         try
         {
-            text = AtomicFile.ReadAllText(_path!);
+            bytes = RegularFile.ReadAllBytes(_path!);
+            if (bytes == null && FileKinds.Of(_path!) == FileKind.Missing) bytes = RegularFile.ReadAllBytes(_path + AtomicFile.TempSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot read preferences {_path}: {e.Message}; starting with empty preferences.");
+            // Whatever is there must not be overwritten by an empty store before someone can look at it.
+            string? kept = DamagedFiles.SetAside(_path!);
+            // Once a copy is safe, the unreadable file is replaced at the first frame's end rather than read again next launch.
+            if (kept != null) IsDirty = true;
+            Log.Error($"Cannot read preferences {_path}: {e.Message}; starting with empty preferences{(kept != null ? ", file kept as " + kept : "")}.");
             return;
         }
-        if (text == null) return;
-        try
-        {
-            Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            _values.Clear();
-            string aside = _path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                if (File.Exists(_path!)) File.Move(_path!, aside, true);
-            }
-            catch (IOException) { }
-            Log.Error($"Malformed preferences file {_path} ({e.Message}); kept aside as {aside}, starting with empty preferences.");
-        }
+        if (bytes == null) return;
+        var problems = new PreferenceProblems();
+        PreferencesReader.Read(bytes, _values, problems);
+        if (problems.Count == 0) return;
+        string? aside = DamagedFiles.SetAside(_path!);
+        IsDirty = true; // write the repaired store at the end of the first frame
+        Log.Error($"Damaged preferences file {_path}: {problems}; kept {_values.Count} value(s) that read" +
+                  (aside != null ? $", damaged file kept as {aside}." : "."));
+    }
+}
+
+/// <summary>What was wrong with a preference file, as one line (the first few faults, then a count).</summary>
+internal sealed class PreferenceProblems
+{
+    private const int Listed = 6;
+    private readonly StringBuilder _text = new();
+
+    public int Count { get; private set; }
+
+    public void Add(string problem)
+    {
+        if (Count < Listed) _text.Append(Count == 0 ? "" : "; ").Append(problem);
+        Count++;
     }
 
-    private void Parse(string text)
-    {
-        JsonNode? root = JsonNode.Parse(text);
-        if (root is not JsonObject obj) throw new FormatException("the top level is not an object");
-        if (obj["int"] is JsonObject ints)
-            foreach ((string k, JsonNode? v) in ints) _values[k] = v!.GetValue<int>();
-        if (obj["float"] is JsonObject floats)
-            foreach ((string k, JsonNode? v) in floats) _values[k] = v!.GetValue<float>();
-        if (obj["string"] is JsonObject strings)
-            foreach ((string k, JsonNode? v) in strings) _values[k] = v!.GetValue<string>();
-    }
+    public override string ToString() => Count <= Listed ? _text.ToString() : $"{_text}; and {Count - Listed} more";
 }

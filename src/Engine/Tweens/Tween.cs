@@ -342,7 +342,14 @@ public abstract partial class Tween
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            ReportFault(e);
         }
+    }
+
+    /// <summary>Logged through the host, so a callback that throws every frame does not fill the log.</summary>
+    internal void ReportFault(Exception e)
+    {
+        if (Manager?.Host is { } host) host.Faults.Report(e, target is Transform t ? t.gameObject : target ?? this, "A tween callback");
+        else Log.Exception(e);
     }
 }

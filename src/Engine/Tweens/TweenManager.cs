@@ -79,7 +79,7 @@ public sealed partial class TweenManager
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                t.ReportFault(e);
                 t.KillNow(silently: true);
                 ended = true;
             }

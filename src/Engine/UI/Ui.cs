@@ -91,19 +91,30 @@ public static class Ui
         return s;
     }
 
-    /// <summary>A one-line text field with a placeholder.</summary>
+    /// <summary>
+    /// A one-line text field with a placeholder and a caret. Text, placeholder and caret sit in a masked text area,
+    /// so a line longer than the field scrolls inside it.
+    /// </summary>
     public static InputField CreateInputField(Component parent, string name, string placeholderText, float size = 40)
     {
         Image bg = CreateImage(parent, name, new Color(0.1f, 0.1f, 0.12f, 0.9f), 12);
         InputField f = bg.gameObject.AddComponent<InputField>();
-        Text text = CreateText(bg, "Text", "", size, Color.white, TextAnchor.MiddleLeft);
+        RectTransform area = CreateRect(bg, "Text Area");
+        area.Stretch(20, 20, 6, 6);
+        area.gameObject.AddComponent<RectMask>();
+        Text text = CreateText(area, "Text", "", size, Color.white, TextAnchor.MiddleLeft);
         text.richText = false;
         text.wrap = false;
-        text.rectTransform.Stretch(20, 20, 6, 6);
-        Text ph = CreateText(bg, "Placeholder", placeholderText, size, new Color(1, 1, 1, 0.4f), TextAnchor.MiddleLeft);
-        ph.rectTransform.Stretch(20, 20, 6, 6);
+        text.rectTransform.Stretch();
+        Text ph = CreateText(area, "Placeholder", placeholderText, size, new Color(1, 1, 1, 0.4f), TextAnchor.MiddleLeft);
+        ph.rectTransform.Stretch();
+        Image caret = CreateImage(area, "Caret", Color.white);
+        caret.raycastTarget = false;
+        caret.rectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(MathF.Max(2, size * 0.08f), size * 1.1f), new Vector2(0, 0.5f));
+        caret.enabled = false;
         f.textComponent = text;
         f.placeholder = ph;
+        f.caret = caret;
         f.targetGraphic = bg;
         return f;
     }

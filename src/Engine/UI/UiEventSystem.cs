@@ -88,7 +88,7 @@ public sealed class UiEventSystem
             for (int i = _items.Count - 1; i >= 0; i--)
             {
                 UiDrawItem it = _items[i];
-                if (!it.graphic.raycastTarget || !it.blocksRaycasts) continue;
+                if (!it.graphic.raycastTarget || !it.blocksRaycasts || !it.Shows(p)) continue;
                 if (it.graphic.rectTransform.canvasRect.Contains(p))
                 {
                     canvas = c;
@@ -128,9 +128,10 @@ public sealed class UiEventSystem
     private void HandlePointer(InputState input)
     {
         Vector2 pos = input.mousePosition;
-        if (input.PrimaryDown)
+        if (input.RawPrimaryDown)
         {
             Graphic? hit = Raycast(pos, out Canvas? canvas);
+            if (hit != null) input.ConsumePress();
             Selectable? target = hit == null ? null : FindSelectable(hit.gameObject);
             if (target is not InputField) Focus(null);
             if (target != null && target.IsInteractable() && canvas != null)
@@ -142,12 +143,12 @@ public sealed class UiEventSystem
                 target.RefreshLook();
             }
         }
-        else if (input.PrimaryHeld && _pressed != null && _pressedCanvas != null)
+        else if (input.RawPrimaryHeld && _pressed != null && _pressedCanvas != null)
         {
             if (_pressed.IsDestroyed) _pressed = null;
             else _pressed.Drag(_pressedCanvas.ScreenToCanvas(pos));
         }
-        if (input.PrimaryUp && _pressed != null)
+        if (input.RawPrimaryUp && _pressed != null)
         {
             Selectable s = _pressed;
             Canvas? c = _pressedCanvas;

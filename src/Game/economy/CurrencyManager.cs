@@ -1,13 +1,84 @@
+using System.Collections;
 using System.Numerics;
+using Game.Flow.Data;
+using Game.Services;
 using VarnowTools.Core.DesignPatterns;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Economy;
 
-/// <summary>The money drop an enemy asks for when it dies: the stacks are counted, not shown, and no money is banked.</summary>
+/// <summary>
+/// The money balance: kept in the preference store under "CurrentMoney", announced on every change, and paid out in
+/// a level as note stacks that fly to the player and credit themselves on arrival.
+/// </summary>
 public class CurrencyManager : MonoSingleton<CurrencyManager>
 {
-    /// <summary>Note stacks asked for since the scene started (one stack is worth 10 coins).</summary>
-    [NonSerialized] public int stacksRequested;
+    public const string CURRENCY_KEY = "CurrentMoney";
+    public const float STACK_SPACING = 0.07f;
 
-    public void SpawnNoteStacks(int amount, Vector3 position, float delay) => stacksRequested += amount;
+    public NoteStack? noteStackPrefab;
+
+    [NonSerialized] public Action? OnValueChanged;
+
+    private int _currentAmount;
+
+    /// <summary>When set, the money is hidden: no note stacks appear (crediting and spending still work).</summary>
+    public bool disableCurrency => DataManager.abData.disableCurrency;
+
+    /// <summary>The balance; every write is stored at once and announced, even when the value does not change.</summary>
+    public int currentAmount
+    {
+        get => _currentAmount;
+        set
+        {
+            _currentAmount = value;
+            Host.Prefs.SetInt(CURRENCY_KEY, value);
+            OnValueChanged?.Invoke();
+        }
+    }
+
+    protected override void OnAwake()
+    {
+        _currentAmount = Host.Prefs.GetInt(CURRENCY_KEY, 0);
+        DevConsole.AddCmd(MoneyCommand.NAME, MoneyCommand.Run);
+    }
+
+    public void Earn(int amount)
+    {
+        currentAmount += amount;
+        MomentLog.Raise(this, Moment.MoneyEarned);
+    }
+
+    /// <summary>Spends when the balance covers it; otherwise changes nothing.</summary>
+    public bool Pay(int amount)
+    {
+        if (currentAmount < amount) return false;
+        currentAmount -= amount;
+        MomentLog.Raise(this, Moment.MoneySpent);
+        return true;
+    }
+
+    public bool CanAfford(int amount) => currentAmount >= amount;
+
+    /// <summary>
+    /// Throws out <paramref name="amount"/> note stacks (10 coins each) at <paramref name="position"/>, the first after
+    /// <paramref name="delay"/> seconds and then one every 0.07 s, all in real time so slow motion does not stretch it.
+    /// </summary>
+    public void SpawnNoteStacks(int amount, Vector3 position, float delay)
+    {
+        if (disableCurrency || amount <= 0) return;
+        StartCoroutine(SpawnSequence(amount, position, delay));
+    }
+
+    // Each stack waits for its own moment (delay + 0.07 s × k from the call), so the spacing does not drift by a frame per stack.
+    private IEnumerator SpawnSequence(int amount, Vector3 position, float delay)
+    {
+        double start = Time.realtimeSinceStartupAsDouble;
+        for (int i = 0; i < amount; i++)
+        {
+            double due = start + delay + STACK_SPACING * i;
+            while (Time.realtimeSinceStartupAsDouble < due - 1e-6) yield return null;
+            if (noteStackPrefab is not null) Instantiate(noteStackPrefab, position, Quaternion.Identity);
+        }
+    }
 }

@@ -7,7 +7,9 @@ using Game.Combat;
 using Game.Flow.Levels;
 using Game.Players;
 using Game.Presentation;
+using Game.Services;
 using UltimateFSM;
+using DevConsole = VarnowTools.Consoles.Console;
 
 namespace Game.Flow;
 
@@ -104,7 +106,6 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         ApplyTestValues();
         CurrentLevel = testLevelInScene ? FindObjectOfType<Level>() : CreateLevel();
         ClampWaveIndex();
-        if (CurrentLevel is not null) LevelColors.Apply(CurrentLevel, Host);
 
         Player? player = Player.instance;
         if (player is not null) player.OnDead += OnPlayerDead;
@@ -119,7 +120,9 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         if (CurrentLevel is LevelBonus bonus) bonus.OnComplete += WinWave;
         firstSceneLoading = false;
         if (CurrentLevel is not null) Log.Info($"Level {currentLevel} ({CurrentLevel.name}), wave {waveIndex}");
-        // The console commands "level" and "debugger" are registered by the console when it lands (see LevelCommand).
+        // The first registration holds across reloads; both commands act on the game manager of the moment.
+        DevConsole.AddCmd(LevelCommand.NAME, argument => LevelCommand.Run(argument));
+        DevConsole.AddCmd(DebuggerCommand.NAME, DebuggerCommand.Run);
     }
 
     protected override void OnDestroy()

@@ -1,33 +1,113 @@
+using Engine.Analytics;
 using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using Game.Flow.Data;
 using VarnowTools.Core.DesignPatterns;
 
 namespace Game.Services;
 
 /// <summary>
-/// The game's analytics channel: keeps the events it is handed (name and value) in <see cref="sent"/>; nothing
-/// is sent anywhere and no common parameters are added.
+/// The game's one channel for analytics events: adds the common parameters (level, game state, device) and hands
+/// each event to the publisher's analytics under the prefix "kzr_". It also counts the launch, reports the first
+/// launch, and reports the frame rate every 3 and 30 seconds of real time.
 /// </summary>
 public class AnalyticManager : Component
 {
+    public const string EVENT_PREFIX = "kzr_";
+
     /// <summary>The live manager of the host running on this thread: set when a manager is created and no live one is.</summary>
     public static AnalyticManager? instance => SingletonLookup.Current.Get<AnalyticManager>();
 
     private static readonly string[] LevelActions = { "level_start", "level_replay", "level_fail", "level_complete" };
 
-    public readonly List<(string Name, float? Value)> sent = new();
+    private GameHost? _host;
+    private AnalyticsCounters? _counters;
+
+    private static AnalyticsCounters Counters => GameSession.Current.AnalyticsCounters;
+
+    public static float timeStampSinceLastFrameCheck3 => Counters.timeStampSinceLastFrameCheck3;
+    public static float timeStampSinceLastFrameCheck30 => Counters.timeStampSinceLastFrameCheck30;
+    public static int frameCount3 => Counters.frameCount3;
+    public static int frameCount30 => Counters.frameCount30;
 
     protected override void Awake()
     {
+        _host = Host;
+        _counters = GameSession.Of(Host).AnalyticsCounters;
         SingletonCache cache = GameSession.Of(Host).Singletons;
         if (!SingletonLookup.IsLive(cache.Get<AnalyticManager>())) cache.Set(this);
     }
 
-    public void logEvent(string eventName, float? value = null, Dictionary<string, object>? customParams = null) =>
-        sent.Add((eventName, value));
+    protected override void Start()
+    {
+        // The manager comes back with every scene; the launch is counted once.
+        AnalyticsCounters counters = _counters!;
+        if (counters.launchCounted) return;
+        counters.launchCounted = true;
+        DataManager.saveData.launchCount += 1;
+        firstTimeOpenSetup();
+    }
 
+    protected override void Update()
+    {
+        AnalyticsCounters c = _counters!;
+        // Real time, so slow motion does not distort the rate; divided by the nominal span, not the time elapsed.
+        float now = Time.realtimeSinceStartup;
+        c.frameCount3++;
+        if (now > c.timeStampSinceLastFrameCheck3 + 3f)
+        {
+            int fps = c.frameCount3 / 3;
+            Log.Info("frameRate3: " + fps);
+            logEvent("frame_rate_3_sec", fps);
+            c.frameCount3 = 0;
+            c.timeStampSinceLastFrameCheck3 = now;
+        }
+        c.frameCount30++;
+        if (now > c.timeStampSinceLastFrameCheck30 + 30f)
+        {
+            int fps = c.frameCount30 / 30;
+            Log.Info("frameRate30: " + fps);
+            logEvent("frame_rate_30_sec", fps);
+            c.frameCount30 = 0;
+            c.timeStampSinceLastFrameCheck30 = now;
+        }
+    }
+
+    /// <summary>Sends one event; <paramref name="value"/> becomes the parameter named like the event.</summary>
+    public void logEvent(string eventName, object? value = null, IReadOnlyDictionary<string, object>? customParams = null)
+    {
+        var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
+        string valueText = AnalyticText.Of(value);
+        if (value is not null) parameters[eventName] = valueText;
+        if (customParams is not null)
+            foreach ((string key, object v) in customParams) parameters[key] = AnalyticText.Of(v);
+        // The common parameters win over equal keys.
+        parameters["level"] = AnalyticText.Of(DataManager.saveData.level);
+        parameters["current_game_state"] = DataManager.sessionData.currentGameState.ToString().ToLowerInvariant();
+        parameters["device_name"] = DeviceInfo.deviceName;
+        parameters["device_model"] = DeviceInfo.deviceModel;
+        parameters["device_os"] = DeviceInfo.operatingSystem;
+        (_host ?? GameHost.Current)?.Services.Get<IAnalyticsService>()?.TrackEvent(EVENT_PREFIX + eventName, parameters);
+        Log.Info("logged " + eventName + " for value:" + valueText);
+    }
+
+    /// <summary>Sends the level action (0 start, 1 replay, 2 fail, 3 complete); a negative score or time is left out.</summary>
     public void logLevel(int level, int action, float score, int levelTime)
     {
         string name = action >= 0 && action < LevelActions.Length ? LevelActions[action] : "";
-        logEvent(name, level);
+        Dictionary<string, object>? extra = null;
+        if (score >= 0) (extra ??= new Dictionary<string, object>())["score"] = score;
+        if (levelTime >= 0) (extra ??= new Dictionary<string, object>())["level_time"] = levelTime;
+        logEvent(name, level, extra);
+    }
+
+    /// <summary>On the first launch: a "level_complete" of level 0 and the template version.</summary>
+    public void firstTimeOpenSetup()
+    {
+        if (DataManager.saveData.launchCount != 1) return;
+        logLevel(0, 3, -1, -1);
+        logEvent("template_version", 2);
     }
 }

@@ -2,7 +2,7 @@ namespace Game.Services;
 
 /// <summary>
 /// How many analytics events the game sent on one host, for the run report's <c>analyticsEvents</c>. The
-/// analytics channel counts each event here as it sends it; the stand-in channel of today sends none.
+/// analytics pipeline counts each event here as it records it (a line of events.jsonl).
 /// </summary>
 public sealed class AnalyticsTally
 {

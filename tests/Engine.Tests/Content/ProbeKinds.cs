@@ -58,6 +58,9 @@ public sealed class ProbeSettings : Component
     public List<ProbeRecord> records = new();
     public ProbeStruct st;
     public int? maybe;
+    [Range(0, 1)] public float rate;
+    [Range(1, 10)] public int count = 1;
+    [Range(0, 100)] public float[] delays = Array.Empty<float>();
     [SerializeField] private int hidden = 3;
     [NonSerialized] public int skipped = 5;
 

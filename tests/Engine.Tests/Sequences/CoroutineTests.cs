@@ -36,6 +36,38 @@ public class CoroutineTests
     }
 
     [Fact]
+    public void A_paused_clock_holds_game_time_waits_and_physics_while_real_time_waits_run_on()
+    {
+        bool gameDone = false, realDone = false;
+        IEnumerator GameWait()
+        {
+            yield return new WaitForSeconds(0.5f);
+            gameDone = true;
+        }
+        IEnumerator RealWait()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            realDone = true;
+        }
+        _runner.StartCoroutine(GameWait());
+        _runner.StartCoroutine(RealWait());
+        _h.Step(6);
+        float gameAtPause = _h.Time.time, fixedAtPause = _h.Time.fixedTime;
+        _h.Host.Time.paused = true;
+        _h.Advance(2f);
+        Assert.True(realDone);
+        Assert.False(gameDone);
+        Assert.Equal(gameAtPause, _h.Time.time);
+        Assert.Equal(fixedAtPause, _h.Time.fixedTime);
+        Assert.Equal(0f, _h.Time.deltaTime);
+        Assert.True(_h.Time.unscaledTime > 2f);
+
+        _h.Host.Time.paused = false;
+        _h.Advance(0.5f);
+        Assert.True(gameDone);
+    }
+
+    [Fact]
     public void Game_time_wait_stretches_with_time_scale_but_real_time_wait_does_not()
     {
         _h.Host.Time.timeScale = 0.5f;

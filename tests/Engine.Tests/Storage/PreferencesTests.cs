@@ -87,7 +87,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void Malformed_file_is_logged_set_aside_and_replaced_by_an_empty_store()
+    public void Malformed_file_is_logged_kept_aside_and_replaced_by_what_could_be_read()
     {
         string path = _dir.File(Preferences.FileName);
         File.WriteAllText(path, "{ \"int\": { \"CurrentLevel\": ");
@@ -95,10 +95,9 @@ public class PreferencesTests : IDisposable
         using (var log = new LogCapture())
         {
             p = new Preferences(_dir.Path);
-            Assert.Contains(log.Errors, m => m.Contains(path) && m.Contains("Malformed"));
+            Assert.Contains(log.Errors, m => m.Contains(path) && m.Contains("Damaged preferences file"));
         }
         Assert.Empty(p.Keys);
-        Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(_dir.Path, Preferences.FileName + ".bad-*"));
 
         p.SetInt("CurrentLevel", 1);

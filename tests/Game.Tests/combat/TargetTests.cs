@@ -61,11 +61,16 @@ public sealed class TargetTests : PlayTestBase
         HoldUntilCaught(1);
         H.Step(10);
         H.Input.Release();
+        CurrencyManager currency = CurrencyManager.instance!;
+        int before = currency.currentAmount;
         Assert.True(RunUntil(() => e.isDead, 120));
-        Assert.Equal(5, CurrencyManager.instance!.stacksRequested);
         H.Step(90);
         Assert.True(hips.position.Y < standing - 0.3f, $"hips at {hips.position.Y}, standing {standing}");
         Assert.All(e.GetComponentsInChildren<Rigidbody>(), rb => Assert.False(rb.isKinematic));
+        // Five stacks of 10 coins, each credited when it reaches the player.
+        Assert.True(RunUntil(() => currency.currentAmount >= before + 50, 180));
+        H.Step(60);
+        Assert.Equal(before + 50, currency.currentAmount);
     }
 
     [Fact]
@@ -102,9 +107,9 @@ public sealed class TargetTests : PlayTestBase
         Assert.Equal(GameManager.State.Fail, GM.currentState);
         Assert.Equal(Bullet.State.ShotBack, held[0].currentState);
         Assert.Equal(Bullet.State.Caught, held[1].currentState);
-        H.Step(4);
-        Assert.Equal(Bullet.State.Caught, held[1].currentState);
-        H.Step(2);
-        Assert.Equal(Bullet.State.ShotBack, held[1].currentState);
+        // 0.08 s of game time, which runs at half speed after a death.
+        float died = H.Time.time;
+        Assert.True(RunUntil(() => held[1].currentState == Bullet.State.ShotBack, 60));
+        Assert.InRange(H.Time.time - died, 0.08f - 1e-4f, 0.08f + H.Time.deltaTime + 1e-4f);
     }
 }

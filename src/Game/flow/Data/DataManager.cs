@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -27,7 +27,7 @@ public sealed class DataManager : Component
     public static string jsonSaveData { get => S.jsonSaveData; set => S.jsonSaveData = value; }
     public static string jsonABData { get => S.jsonABData; set => S.jsonABData = value; }
 
-    /// <summary>Times <see cref="Save"/> wrote the files (both or, after a failure, part of them).</summary>
+    /// <summary>Times <see cref="Save"/> ran (each writes the files whose text is not on disk yet).</summary>
     public static int saveCount => S.saveCount;
 
     private GameSession? _session;
@@ -61,64 +61,61 @@ public sealed class DataManager : Component
 
     public static void Load() => Load(S);
 
+    /// <summary>Reads both files (a damaged one keeps every field that reads and is kept aside), then writes both.</summary>
     private static void Load(GameSession s)
     {
-        s.saveData = ReadFile(s.filePathSaveData, s.saveData);
-        s.abData = ReadFile(s.filePathABData, s.abData);
-        Save(s);
-    }
-
-    private static T ReadFile<T>(string? path, T current) where T : class, new()
-    {
-        if (path is null) return current;
-        try
-        {
-            string? text = AtomicFile.ReadAllText(path);
-            return text is null ? current : RecordJson.Read<T>(text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
-        {
-            Log.Error("Failed to read JSON at filePath: " + path);
-            Log.Error(e.ToString());
-            return current;
-        }
-    }
-
-    public static void Save() => Save(S);
-
-    private static void Save(GameSession s)
-    {
-        try
-        {
-            s.jsonSaveData = RecordJson.Write(s.saveData);
-            RecordSnapshot<SaveData>.CopyInto(s.saveData, s.writtenSave);
-            s.recordsDeleted = false;
-            if (s.filePathSaveData is not null) AtomicFile.WriteAllText(s.filePathSaveData, s.jsonSaveData);
-            s.jsonABData = RecordJson.Write(s.abData);
-            RecordSnapshot<ABData>.CopyInto(s.abData, s.writtenAB);
-            if (s.filePathABData is not null) AtomicFile.WriteAllText(s.filePathABData, s.jsonABData);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Unable to save data!\nException: " + e);
-        }
-        finally
-        {
-            s.saveCount++;
-        }
+        s.saveData = RecordFile.Read(s.filePathSaveData, s.saveData);
+        s.abData = RecordFile.Read(s.filePathABData, s.abData);
+        Save(s, force: true);
     }
 
     /// <summary>
-    /// Writes both files when either record differs from what was last written. Compares the records field by field
-    /// with copies taken at the last write (the same as comparing their texts, as the text is a function of the
-    /// fields), so the check neither serialises nor allocates while nothing changed.
+    /// Writes both files now. A file that fails is logged, is not taken as written, and is tried again by the
+    /// change check with back-off; the other file is written all the same.
+    /// </summary>
+    public static void Save() => Save(S, force: true);
+
+    private static void Save(GameSession s, bool force)
+    {
+        double now = s.Host.Time.realtimeSinceStartupAsDouble;
+        s.jsonSaveData = s.serializedSaveText = RecordJson.Write(s.saveData);
+        RecordSnapshot<SaveData>.CopyInto(s.saveData, s.serializedSave);
+        if (force || (s.jsonSaveData != s.saveFile.Written && s.saveFile.IsDue(s.filePathSaveData, now)))
+            s.saveFile.Write(s.filePathSaveData, s.jsonSaveData, now);
+        string ab = RecordJson.Write(s.abData);
+        s.jsonABData = s.serializedABText = ab;
+        RecordSnapshot<ABData>.CopyInto(s.abData, s.serializedAB);
+        if (force || (ab != s.abFile.Written && s.abFile.IsDue(s.filePathABData, now)))
+            s.abFile.Write(s.filePathABData, ab, now);
+        s.saveCount++;
+    }
+
+    /// <summary>
+    /// Writes the files whose record's text differs from what was last written. A record that still equals its copy
+    /// from the last serialisation (compared field by field) has that text, so only a changed record is serialised
+    /// again: the check allocates nothing and serialises nothing while nothing changed.
     /// </summary>
     public static void CheckForChanges() => CheckForChanges(S);
 
     private static void CheckForChanges(GameSession s)
     {
-        if (s.recordsDeleted || !RecordSnapshot<SaveData>.Same(s.saveData, s.writtenSave) || !RecordSnapshot<ABData>.Same(s.abData, s.writtenAB))
-            Save(s);
+        bool save = s.serializedSaveText != null && RecordSnapshot<SaveData>.Same(s.saveData, s.serializedSave)
+            ? s.serializedSaveText != s.saveFile.Written
+            : Differs(s.recordScratch, s.saveData, s.saveFile.Written);
+        bool ab = s.serializedABText != null && RecordSnapshot<ABData>.Same(s.abData, s.serializedAB)
+            ? s.serializedABText != s.abFile.Written
+            : Differs(s.recordScratch, s.abData, s.abFile.Written);
+        if (!save && !ab) return;
+        double now = s.Host.Time.realtimeSinceStartupAsDouble;
+        // A file that failed waits for its back-off; nothing is attempted (or logged) in the frames between.
+        if ((save && s.saveFile.IsDue(s.filePathSaveData, now)) || (ab && s.abFile.IsDue(s.filePathABData, now))) Save(s, force: false);
+    }
+
+    private static bool Differs<T>(StringBuilder scratch, T record, string written) where T : class
+    {
+        scratch.Clear();
+        RecordJson.WriteTo(scratch, record);
+        return !scratch.Equals(written.AsSpan());
     }
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);
@@ -128,15 +125,9 @@ public sealed class DataManager : Component
         GameSession s = S;
         s.jsonABData = RecordJson.WriteDictionary(dict);
         Log.Info("ABData to set: " + s.jsonABData);
-        try
-        {
-            s.abData = RecordJson.Read<ABData>(s.jsonABData);
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            Log.Error("Failed to read JSON at filePath: " + s.filePathABData);
-            Log.Error(e.ToString());
-        }
+        var problems = new List<string>();
+        s.abData = RecordJson.Read<ABData>(s.jsonABData, null, problems);
+        if (problems.Count > 0) Log.Error("ABData to set has values that are not used: " + string.Join("; ", problems));
     }
 
     /// <summary>Clears the preferences and deletes both files; the records in memory stay and are written again next frame.</summary>
@@ -146,16 +137,24 @@ public sealed class DataManager : Component
         s.Host.Prefs.DeleteAll();
         DeleteFile(s.filePathSaveData, "SAVE");
         DeleteFile(s.filePathABData, "AB");
-        // The next check must write, or the files would stay deleted.
-        s.jsonSaveData = "";
-        s.recordsDeleted = true;
+        // The next check must see a difference, or the files would stay deleted.
+        s.saveFile.Forget();
+        s.abFile.Forget();
     }
 
     private static void DeleteFile(string? path, string what)
     {
-        if (path is not null && File.Exists(path))
+        if (path is not null && FileKinds.Of(path) is FileKind.Regular or FileKind.Special)
         {
-            File.Delete(path);
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot delete {path}: {e.Message}");
+                return;
+            }
             Log.Info($"<color=green>{what} FILE DELETED</color>");
         }
         else

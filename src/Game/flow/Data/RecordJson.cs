@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
+using Engine.Storage;
 
 namespace Game.Flow.Data;
 
 /// <summary>
 /// The data files' JSON: one object, one key per public field in declaration order, no whitespace.
 /// Decimals always carry a point or exponent so a generic reader gives them back as decimals.
-/// Reading takes any object: missing keys keep their defaults, unknown keys are ignored, a wrong type fails.
+/// Reading takes any object: missing keys keep their defaults, unknown keys are ignored, a field that does not read is named.
 /// </summary>
 public static class RecordJson
 {
@@ -61,16 +63,41 @@ public static class RecordJson
         }
     }
 
-    /// <summary>A new record from the text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> on bad input.</summary>
+    /// <summary>A new record from the text. Throws <see cref="FormatException"/> when any field does not read.</summary>
     public static T Read<T>(string text) where T : class, new()
     {
-        using JsonDocument doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the JSON text is not an object");
+        var problems = new List<string>();
+        T record = Read<T>(text, null, problems);
+        if (problems.Count > 0) throw new FormatException(string.Join("; ", problems));
+        return record;
+    }
+
+    /// <summary>
+    /// A new record from the text that keeps every field that reads: a field that is missing, of the wrong type,
+    /// not finite or outside its range keeps its value in <paramref name="basis"/> (the defaults when null) and each
+    /// fault is added to <paramref name="problems"/>. A file cut short keeps the fields before the cut. Never throws.
+    /// </summary>
+    public static T Read<T>(string text, T? basis, ICollection<string> problems) where T : class, new()
+    {
         var record = new T();
-        foreach (FieldInfo f in FieldsOf(typeof(T)))
+        FieldInfo[] fields = FieldsOf(typeof(T));
+        if (basis != null)
+            foreach (FieldInfo f in fields) f.SetValue(record, f.GetValue(basis));
+        object? root = LooseJson.Parse(Encoding.UTF8.GetBytes(text), out string? fault);
+        if (fault != null) problems.Add(fault);
+        if (root is not LooseObject obj)
         {
-            if (!doc.RootElement.TryGetProperty(f.Name, out JsonElement e)) continue;
-            f.SetValue(record, ReadValue(f, e));
+            if (root != null) problems.Add($"the file holds {LooseJson.Describe(root)}, not an object");
+            return record;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach ((string key, object raw) in obj.Members)
+        {
+            FieldInfo? f = Array.Find(fields, x => x.Name == key);
+            if (f == null) continue; // a key that names no field is ignored
+            if (!seen.Add(key)) problems.Add($"{key} is given more than once; the last value is kept");
+            if (TryReadValue(f, raw, out object? value, out string? why)) f.SetValue(record, value);
+            else problems.Add($"{key}: {why}");
         }
         return record;
     }
@@ -163,36 +190,44 @@ public static class RecordJson
 
     private static bool IsIntegerText(string raw) => raw.IndexOfAny(['.', 'e', 'E']) < 0;
 
-    private static object ReadValue(FieldInfo f, JsonElement e)
+    private static bool TryReadValue(FieldInfo f, object raw, out object? value, out string? why)
     {
+        value = null;
+        why = null;
         Type t = f.FieldType;
         if (t == typeof(bool))
         {
-            return e.ValueKind switch
+            if (raw is bool b) value = b;
+            else why = $"expected true or false, got {LooseJson.Describe(raw)}";
+        }
+        else if (t == typeof(int) || t.IsEnum)
+        {
+            if (raw is LooseNumber n && n.IsInteger && int.TryParse(n.Raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+                value = t.IsEnum ? Enum.ToObject(t, i) : i;
+            else why = $"expected a whole number, got {LooseJson.Describe(raw)}";
+        }
+        else if (t == typeof(float))
+        {
+            if (raw is LooseNumber n && double.TryParse(n.Raw, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && float.IsFinite((float)d))
+                value = (float)d;
+            else why = raw is LooseNumber ? $"{LooseJson.Describe(raw)} is not a finite decimal" : $"expected a number, got {LooseJson.Describe(raw)}";
+        }
+        else if (t == typeof(string))
+        {
+            if (raw is string s) value = s;
+            else why = $"expected text, got {LooseJson.Describe(raw)}";
+        }
+        else why = $"has an unsupported type {t.Name}";
+        if (value == null) return false;
+        if (f.GetCustomAttribute<RangeAttribute>() is { } range && value is int or float)
+        {
+            double v = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+            if (!range.Contains(v))
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw WrongType(f, e),
-            };
+                why = $"{v.ToString(CultureInfo.InvariantCulture)} is outside {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}";
+                return false;
+            }
         }
-        if (t == typeof(int) || t.IsEnum)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int i)) throw WrongType(f, e);
-            return t.IsEnum ? Enum.ToObject(t, i) : i;
-        }
-        if (t == typeof(float))
-        {
-            if (e.ValueKind != JsonValueKind.Number) throw WrongType(f, e);
-            return e.GetSingle();
-        }
-        if (t == typeof(string))
-        {
-            if (e.ValueKind != JsonValueKind.String) throw WrongType(f, e);
-            return e.GetString()!;
-        }
-        throw new FormatException($"field '{f.Name}' has an unsupported type {t.Name}");
+        return true;
     }
-
-    private static FormatException WrongType(FieldInfo f, JsonElement e) =>
-        new($"'{f.Name}' expects {f.FieldType.Name}, got {e.ValueKind}");
 }
