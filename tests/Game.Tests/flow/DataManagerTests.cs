@@ -69,21 +69,22 @@ public sealed class DataManagerTests : GameTestBase
         Assert.Contains("\"levelList\":2", File.ReadAllText(ABPath));
     }
 
+    // NaN is written as 0, the default's own text: nothing to write, and never a write every frame.
     [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(-0f)]
-    [InlineData(0.1f)]
-    public void A_decimal_that_changes_the_written_text_is_written_once_then_left_alone(float value)
+    [InlineData(float.NaN, 0)]
+    [InlineData(-0f, 1)]
+    [InlineData(0.1f, 1)]
+    public void A_decimal_is_written_when_its_text_changes_and_then_left_alone(float value, int writes)
     {
         StartDataManager();
         H.Step(2);
         int before = DataManager.saveCount;
         DataManager.abData.bulletBenderRate = value;
         H.Step(5);
-        Assert.Equal(before + 1, DataManager.saveCount);
+        Assert.Equal(before + writes, DataManager.saveCount);
         DataManager.abData.bulletBenderRate = value;
         H.Step(5);
-        Assert.Equal(before + 1, DataManager.saveCount);
+        Assert.Equal(before + writes, DataManager.saveCount);
     }
 
     [Fact]
