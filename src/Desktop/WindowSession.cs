@@ -64,6 +64,7 @@ public sealed class WindowSession : IFrameDriver
         var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
+        session.Host.Offscreen = new OffscreenRenderer(fonts);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();

@@ -5,5 +5,9 @@ namespace Game.Screens;
 public class BossWeaponInfo
 {
     public int specialHandIndex;
+    /// <summary>Shots the weapon comes with, and what a reload gives back.</summary>
+    public int ammo = 1;
+    /// <summary>Id of the weapon's picture.</summary>
+    public string icon = "";
     public int price;
 }
