@@ -7,17 +7,34 @@ namespace Desktop;
 public static class Program
 {
     // The bot must not play on (and overwrite) the player's own progress, and its runs must start alike to repeat.
-    private static string BotDataFolder()
+    // Only a data folder named on purpose (a non-empty --data-dir or KINETIC_DATA_DIR) is played in.
+    private static string? BotDataFolder(CommandLine options)
     {
+        if (!options.Autoplay || !string.IsNullOrWhiteSpace(options.DataDir)
+            || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)))
+            return null;
         string dir = Directory.CreateTempSubdirectory("kinetic-autoplay-").FullName;
-        Console.Error.WriteLine($"Autoplay keeps its data in {dir} (pass --data-dir to choose).");
+        Console.Error.WriteLine($"Autoplay plays in {dir}, removed at exit (pass --data-dir to keep its data).");
         return dir;
+    }
+
+    private static void RemoveBotFolder(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not remove the autoplay folder {dir}: {e.Message}");
+        }
     }
 
     public static int Main(string[] args)
     {
         var errors = new List<string>();
         CommandLine options = CommandLine.Parse(args, errors);
+        if (options.Report is string report && OutputPath.Problem(report) is string reportFault)
+            errors.Add($"--report '{report}' {reportFault}");
+        if (options.Screenshot is string shot && OutputPath.Problem(shot) is string shotFault)
+            errors.Add($"--screenshot '{shot}' {shotFault}");
         if (errors.Count > 0)
         {
             foreach (string e in errors) Console.Error.WriteLine($"error: {e}");
@@ -27,24 +44,24 @@ public static class Program
         if (options.ValidateContent) return GameApp.ValidateContent(options.ForGame, Console.Out);
         Log.Verbose = options.Verbose;
 
-        string dataDir = options.Autoplay && options.DataDir is null && Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable) is null
-            ? BotDataFolder()
-            : DataFolder.Resolve(options.DataDir);
+        string? botDir = BotDataFolder(options);
+        if (!DataFolder.TryResolve(botDir ?? options.DataDir, out string dataDir, out string? dataFault))
+        {
+            Console.Error.WriteLine($"error: {dataFault}");
+            return 2;
+        }
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.CaptureUnhandledExceptions();
 
         try
         {
             bool headless = options.Headless;
+            // Without a display the game would otherwise run unseen, possibly for ever: say so and stop.
             if (!headless && !Display.Available(out string reason))
             {
-                if (options.Screenshot != null)
-                {
-                    Console.Error.WriteLine($"error: --screenshot needs a window, and {reason}. Run under xvfb-run, or drop --screenshot.");
-                    return 3;
-                }
-                Console.Error.WriteLine($"No window: {reason}. Running headless instead (pass --headless to skip this check).");
-                headless = true;
+                string hint = options.Screenshot != null ? "run under xvfb-run" : "run under xvfb-run, or pass --headless";
+                Console.Error.WriteLine($"error: the game needs a window, and {reason}; {hint}.");
+                return 3;
             }
             return GameRun.Run(options, dataDir, headless
                 ? prefs => new HeadlessFrames(prefs, dataDir)
@@ -53,6 +70,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            if (botDir != null) RemoveBotFolder(botDir);
         }
     }
 }

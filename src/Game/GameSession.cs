@@ -6,10 +6,12 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
 using Game.Economy;
+using Game.Flow;
 using Game.Flow.Data;
 using Game.Services;
 using VarnowTools.Consoles;
 using VarnowTools.Core.DesignPatterns;
+using VarnowTools.Persistence;
 
 namespace Game;
 
@@ -63,6 +65,12 @@ public sealed class GameSession
     internal float lastBulletCam = float.MinValue;
     internal bool InDrawArea;
     internal float multiplier = float.NaN;
+
+    // ---- Time (TimeManager.slowMotionEnabled): the player's slow-motion switch ("SlowMotionEnabled", true when never
+    // set), read from the preference store once per launch and written through.
+    private PersistentBool? _slowMotionEnabled;
+    internal PersistentBool SlowMotionEnabled =>
+        _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
 
     // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand): game-wide by their
     // nature; listeners subscribe when created and unsubscribe when destroyed, so nothing of an old scene stays.

@@ -25,24 +25,10 @@ public sealed class KillTests : IDisposable
 
     private const int SIGKILL = 9;
 
-    private static string GameDll()
-    {
-        // The game as built next to these tests' own configuration (bin/<Configuration>/<framework>).
-        string testBin = AppContext.BaseDirectory.TrimEnd('/');
-        string framework = Path.GetFileName(testBin);
-        string configuration = Path.GetFileName(Path.GetDirectoryName(testBin)!);
-        for (DirectoryInfo? d = new(testBin); d != null; d = d.Parent)
-        {
-            string dll = Path.Combine(d.FullName, "src", "Desktop", "bin", configuration, framework, "Desktop.dll");
-            if (File.Exists(dll)) return dll;
-        }
-        throw new FileNotFoundException("Desktop.dll not found above " + testBin);
-    }
-
     [Fact]
     public void Killing_the_process_group_at_random_moments_leaves_whole_files_and_progress_never_goes_back()
     {
-        string dll = GameDll();
+        string dll = GameProcess.Dll();
         var random = new Random(11);
         (int Level, int Wave) last = (0, 0);
         int progressed = 0;

@@ -56,6 +56,27 @@ public sealed class ContentTests : GameTestBase
     }
 
     [Fact]
+    public void Boss_levels_and_only_they_open_on_a_start_camera_and_every_shooting_point_has_its_catch_and_option_views()
+    {
+        ContentLibrary lib = GameApp.LoadContent(ShippedRoot);
+        LevelList list = lib.GetAsset<LevelList>("lists/list_4")!;
+        int bossLevels = 0;
+        foreach (Level level in list.levels!.Select(l => l!))
+        {
+            bool hasStart = level.GetComponentInChildren<Game.Cameras.StartCamera>(true) is not null;
+            Assert.True(hasStart == level.boss is not null, $"{level.name}: start camera {hasStart}, boss {level.boss is not null}");
+            if (hasStart) bossLevels++;
+            foreach (EnemyWave wave in level.waves)
+            {
+                Assert.NotNull(wave.shootingPoint!.shootVCam!.GetComponent<Game.Cameras.CatchCamera>());
+                Assert.NotNull(wave.shootingPoint.shootVCamAlt?.GetComponent<Game.Cameras.LevelOptionCamera>());
+            }
+        }
+        Assert.True(bossLevels >= 2);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_game_opens_on_the_loading_scene_and_reaches_the_first_level_of_list_4()
     {
         GameApp.Install(H.Host, new LaunchOptions());

@@ -7,7 +7,8 @@ namespace Engine.Cameras;
 /// <summary>
 /// Drives the real <see cref="Camera"/> on the same object from the live <see cref="VirtualCamera"/>: every late
 /// call (after everyone else's) it writes the live camera's pose, field of view and clip planes. When the live
-/// camera changes it blends from the current view over <see cref="defaultBlend"/> (a time of 0 cuts). Blends and
+/// camera changes it blends from the current view over <see cref="defaultBlend"/> (a time of 0 cuts), or over the
+/// blend in of the new camera or the blend out of the old one where they set their own. Blends and
 /// noise run on game time unless <see cref="ignoreTimeScale"/> is set.
 /// </summary>
 [ExecutionOrder(10_000)]
@@ -86,7 +87,7 @@ public sealed class CameraBrain : Component
     {
         VirtualCamera? previous = ActiveVirtualCamera;
         ActiveVirtualCamera = live;
-        _blend = defaultBlend;
+        _blend = BlendFor(previous, live);
         if (live is null || previous is null || !_hasOutput || !(_blend.time > 0f))
         {
             _blending = false;
@@ -98,6 +99,13 @@ public sealed class CameraBrain : Component
         _blendFromState = _output;
         _blendElapsed = 0f;
         _blending = true;
+    }
+
+    private CameraBlendDefinition BlendFor(VirtualCamera? from, VirtualCamera? to)
+    {
+        if (to is { customBlendIn: true }) return to.blendIn;
+        if (from is { customBlendOut: true }) return from.blendOut;
+        return defaultBlend;
     }
 
     private void Write(CameraState state)

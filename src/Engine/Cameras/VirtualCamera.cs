@@ -20,6 +20,14 @@ public sealed class VirtualCamera : Component
     /// <summary>When set, the camera turns to look at this target.</summary>
     public Transform? LookAt;
 
+    /// <summary>Switches to this camera use <see cref="blendIn"/> instead of the rig's default blend.</summary>
+    public bool customBlendIn;
+    public CameraBlendDefinition blendIn;
+
+    /// <summary>Switches away from this camera use <see cref="blendOut"/>, unless the next camera has its own blend in.</summary>
+    public bool customBlendOut;
+    public CameraBlendDefinition blendOut;
+
     internal long EnableStamp;
     private VirtualCameraRegistry? _registry;
 

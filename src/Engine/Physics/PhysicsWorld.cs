@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world (rigid bodies plus static colliders), for diagnostics.</summary>
     public int BodyCount => _bodies.Count + _staticBodies.Count;
 
+    /// <summary>Contacts kept between shapes that touch or nearly touch, for diagnostics (a new one is news of the simulation).</summary>
+    public int ContactCount => _world == null ? 0 : _world.RawData.Contacts.Length;
+
     internal CollisionMatrix Matrix => _matrix;
 
     internal World Jitter => _world ??= CreateWorld();

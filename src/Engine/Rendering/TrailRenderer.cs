@@ -14,6 +14,8 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     public float time = 0.5f;
     public float startWidth = 0.2f;
     public float endWidth;
+    /// <summary>Scales both widths (thins a trail without losing its authored taper).</summary>
+    public float widthMultiplier = 1f;
     public Color startColor = Color.white;
     public Color endColor = new(1, 1, 1, 0);
     /// <summary>New points are added only after moving this far.</summary>
@@ -49,7 +51,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         return MathEx.Clamp01((float)((Now - _points[index].Time) / time));
     }
 
-    public float WidthAt(float normalizedAge) => MathEx.Lerp(startWidth, endWidth, normalizedAge);
+    public float WidthAt(float normalizedAge) => MathEx.Lerp(startWidth, endWidth, normalizedAge) * widthMultiplier;
     public Color ColorAt(float normalizedAge) => Color.Lerp(startColor, endColor, normalizedAge);
 
     public void Clear() => _points.Clear();

@@ -6,7 +6,7 @@ namespace Engine.Timing;
 /// </summary>
 public sealed class GameClock
 {
-    private double _time, _unscaledTime, _realtime, _fixedTime;
+    private double _time, _unscaledTime, _realtime, _fixedTime, _fixedBacklog;
     private float _deltaTime, _unscaledDeltaTime, _timeScale = 1f, _fixedDeltaTime = 0.02f;
 
     /// <summary>Game time since start-up in seconds (scaled).</summary>
@@ -35,7 +35,10 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f;
     }
 
-    /// <summary>Length of one physics step in game seconds; settable at run time.</summary>
+    /// <summary>
+    /// Length of one physics step in game seconds; settable at run time, also between frames of a slow motion.
+    /// The game time not yet stepped is kept in game seconds, so a new length neither drops nor repeats a step.
+    /// </summary>
     public float fixedDeltaTime
     {
         get => _fixedDeltaTime;
@@ -70,13 +73,17 @@ public sealed class GameClock
         double scaled = paused ? 0 : clamped * _timeScale;
         _deltaTime = (float)scaled;
         _time += scaled;
+        _fixedBacklog += scaled;
     }
 
-    /// <summary>Advances the fixed-step time; true while a physics step is due.</summary>
+    /// <summary>Takes one physics step out of the game time not yet stepped; true while a step is due.</summary>
     internal bool TryBeginFixedStep()
     {
-        if (_fixedTime + _fixedDeltaTime > _time + 1e-7) return false;
-        _fixedTime += _fixedDeltaTime;
+        double step = _fixedDeltaTime;
+        // The tolerance scales with the step: a frame that holds exactly N steps (in float rounding) runs N.
+        if (_fixedBacklog + step * 1e-4 < step) return false;
+        _fixedBacklog -= step; // may dip a hair below zero: kept, so no game time is ever forgiven
+        _fixedTime += step;
         return true;
     }
 }

@@ -193,4 +193,68 @@ public class CameraBrainTests
         Assert.Null(rig.Brain.ActiveVirtualCamera);
         Assert.Equal(new Vector3(4, 0, 0), rig.Camera.transform.position);
     }
+
+    [Theory]
+    [InlineData(false, -1)] // game time: at a time scale of 0 the blend never moves
+    [InlineData(true, 60)]  // real time: one second of frames
+    public void At_time_scale_zero_a_blend_keeps_its_game_or_real_time(bool ignoreTimeScale, int framesToFinish)
+    {
+        var rig = new CameraRig(blendTime: 1f);
+        rig.Brain.ignoreTimeScale = ignoreTimeScale;
+        rig.Add("From", 10, Vector3.Zero);
+        VirtualCamera to = rig.Add("To", 20, new Vector3(10, 0, 0), enabled: false);
+        rig.Step(1);
+        rig.World.Host.Time.timeScale = 0f;
+        to.enabled = true;
+        rig.Step(1);
+        if (framesToFinish < 0)
+        {
+            rig.Step(600);
+            Assert.True(rig.Brain.IsBlending);
+            Assert.Equal(0f, rig.Camera.transform.position.X, 4);
+            return;
+        }
+        rig.Step(framesToFinish - 1);
+        Assert.True(rig.Brain.IsBlending);
+        rig.Step(1);
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Equal(10f, rig.Camera.transform.position.X);
+    }
+
+    [Fact]
+    public void A_camera_blend_in_or_out_of_its_own_replaces_the_default()
+    {
+        var rig = new CameraRig(blendTime: 1f);
+        rig.Add("Fight", 10, Vector3.Zero);
+        VirtualCamera follow = rig.Add("Follow", 50, new Vector3(10, 0, 0), enabled: false);
+        follow.customBlendIn = true;
+        follow.blendIn = new CameraBlendDefinition(0.25f, Ease.Linear);
+        follow.customBlendOut = true;
+        follow.blendOut = CameraBlendDefinition.Cut;
+        rig.Step(1);
+
+        follow.enabled = true;
+        rig.Step(1 + 14);
+        Assert.True(rig.Brain.IsBlending);
+        rig.Step(1);
+        Assert.False(rig.Brain.IsBlending);
+
+        follow.enabled = false; // its blend out is a cut
+        rig.Step(1);
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Equal(0f, rig.Camera.transform.position.X);
+
+        // Into a camera with its own blend in, that one wins over the blend out of the camera left.
+        VirtualCamera other = rig.Add("Other", 40, new Vector3(-10, 0, 0), enabled: false);
+        other.customBlendIn = true;
+        other.blendIn = new CameraBlendDefinition(0.5f, Ease.Linear);
+        follow.enabled = true;
+        rig.Step(30);
+        other.enabled = true;
+        follow.enabled = false;
+        rig.Step(1 + 29);
+        Assert.True(rig.Brain.IsBlending);
+        rig.Step(1);
+        Assert.False(rig.Brain.IsBlending);
+    }
 }

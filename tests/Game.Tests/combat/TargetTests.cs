@@ -102,9 +102,9 @@ public sealed class TargetTests : PlayTestBase
         Assert.Equal(GameManager.State.Fail, GM.currentState);
         Assert.Equal(Bullet.State.ShotBack, held[0].currentState);
         Assert.Equal(Bullet.State.Caught, held[1].currentState);
-        H.Step(4);
-        Assert.Equal(Bullet.State.Caught, held[1].currentState);
-        H.Step(2);
-        Assert.Equal(Bullet.State.ShotBack, held[1].currentState);
+        // 0.08 s of game time, which runs at half speed after a death.
+        float died = H.Time.time;
+        Assert.True(RunUntil(() => held[1].currentState == Bullet.State.ShotBack, 60));
+        Assert.InRange(H.Time.time - died, 0.08f - 1e-4f, 0.08f + H.Time.deltaTime + 1e-4f);
     }
 }

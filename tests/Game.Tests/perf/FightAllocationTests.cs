@@ -1,3 +1,4 @@
+using Game.Cameras;
 using Game.Combat;
 using Game.Flow;
 using Game.Services;
@@ -11,20 +12,24 @@ namespace Game.Tests.Perf;
 /// </summary>
 public sealed class FightAllocationTests
 {
-    // Frames on each side of a counted frame in which the bullets and their states stay the same: spawns, catches,
+    // Time on each side of a counted frame in which the bullets and their states stay the same: spawns, catches,
     // throws and strikes (with their effects, tweens and new bodies) are left out, the steady flight between them is not.
+    // Game time, since the effects play on game time: in slow motion they last more frames.
     private const int QUIET = 10;
+    private const double QUIET_TIME = QUIET / 60.0;
     // A kill's ragdoll tumbles and settles for a while (new contacts in the physics); those frames are not steady either.
     private const int AFTER_KILL = 150;
+    private const double AFTER_KILL_TIME = AFTER_KILL / 60.0;
     private const int FRAMES = 60 * 120;
 
-    private readonly record struct Frame(long Bytes, string Events, int Kills, bool Fighting);
+    private readonly record struct Frame(long Bytes, string Events, int Kills, bool Fighting, double GameTime);
 
     [Fact]
     public void Steady_fight_frames_of_the_autoplay_run_allocate_nothing()
     {
-        // The first run warms the runtime (methods moving to optimised code may allocate on this thread now and then);
-        // the second, the same fight, is measured.
+        // The first runs warm the runtime (methods moving to optimised code may allocate on this thread now and then;
+        // the bullet cameras' code runs only a few seconds a run, so it takes two); the third, the same fight, is measured.
+        Play(out _);
         Play(out _);
         List<Frame> frames = Play(out int wavesWon);
 
@@ -64,12 +69,16 @@ public sealed class FightAllocationTests
             // A volley starting and a contact reported to a listener are events too (the volley's offsets are copied
             // for the firing moment; a contact report is an object of its own).
             string aiming = string.Concat(enemies.Select(e => e.GetComponentInChildren<EnemyAnimator>(true)?.IsShooting == true ? "1" : "0"));
-            // An analytics event (a frame-rate report every 3 s) is a report written to disk.
+            // An analytics event (a frame-rate report every 3 s) is a report written to disk. So are a bullet camera
+            // taking or leaving the view, any moment of play, and shapes coming into contact in the physics (which keeps
+            // a record per pair).
+            string cameras = $"{BulletCamera.instance?.isActivated}{BulletBenderCamera.instance?.isActivated}" +
+                             GameSession.Of(run.H.Host).Moments.Counts.Values.Sum() + "/" + run.H.Host.Physics.ContactCount;
             string events = string.Join(",", bullets.Select(b => $"{b.GetHashCode()}:{b.currentState}")) +
                             "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported +
-                            "/" + GameServices.AnalyticsEventsRecorded(run.H.Host);
+                            "/" + GameServices.AnalyticsEventsRecorded(run.H.Host) + "/" + cameras;
             bool fighting = bullets.Length > 0 && GameManager.instance?.currentState == GameManager.State.Game;
-            frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting));
+            frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting, run.H.Host.Time.timeAsDouble));
         }
         wavesWon = run.Recorder.Observer.WavesWon;
         return frames;
@@ -77,10 +86,21 @@ public sealed class FightAllocationTests
 
     private static bool Quiet(List<Frame> frames, int f)
     {
-        for (int k = f - AFTER_KILL; k < f - QUIET; k++)
+        double t = frames[f].GameTime;
+        // Back through the last kill's window and the quiet window, each the longer of its frames and its game time.
+        for (int k = f - 1; k >= 0 && (f - k <= AFTER_KILL || t - frames[k].GameTime <= AFTER_KILL_TIME); k--)
+        {
+            if (k == 0) return false;
             if (frames[k].Kills != frames[f].Kills) return false;
-        for (int k = f - QUIET; k <= f + QUIET; k++)
-            if (!frames[k].Fighting || frames[k].Kills != frames[f].Kills || frames[k].Events != frames[f].Events) return false;
-        return true;
+            if ((f - k <= QUIET || t - frames[k].GameTime <= QUIET_TIME) && !Same(frames[k], frames[f])) return false;
+        }
+        for (int k = f + 1; f + QUIET >= k || frames[k - 1].GameTime - t <= QUIET_TIME; k++)
+        {
+            if (k >= frames.Count) return false;
+            if (!Same(frames[k], frames[f])) return false;
+        }
+        return frames[f].Fighting;
     }
+
+    private static bool Same(Frame a, Frame b) => a.Fighting && a.Kills == b.Kills && a.Events == b.Events;
 }

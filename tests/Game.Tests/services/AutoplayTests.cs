@@ -1,3 +1,4 @@
+using Game.Cameras;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Services;
@@ -70,6 +71,34 @@ public sealed class AutoplayTests
         Assert.Equal(tuning?.Contains("controlRelative") == true, DataManager.abData.controlRelative);
         Assert.Equal(tuning?.Contains("drawCam") == true, DataManager.abData.drawCam);
         Assert.Equal(2, report.WavesWon);
+        Assert.Equal(0, report.Deaths);
+        Assert.Equal(0, report.Exceptions);
+    }
+
+    [Fact]
+    public void The_bot_steers_a_bullet_handed_to_it_into_the_last_enemy_and_follows_the_slow_motion()
+    {
+        using AutoplayRun run = AutoplayRun.Start(7, level: 1, tuningJson: "{\"bulletBenderRate\": 1}");
+        GameSession session = GameSession.Of(run.H.Host);
+        int steeredFrames = 0, hintFrames = 0;
+        float minTimeScale = 1f;
+        bool won = run.RunUntil(() =>
+        {
+            if (BulletBenderCamera.instance is { isActivated: true })
+            {
+                if (LineDraw.instance is { IsDrawing: true }) steeredFrames++;
+                if (run.H.Host.Scenes.FindObjectOfType<BulletBenderScreen>() is not null) hintFrames++;
+            }
+            minTimeScale = MathF.Min(minTimeScale, run.H.Host.Time.timeScale);
+            return run.Recorder.Observer.LevelsWon >= 1;
+        }, 60 * 120);
+        RunReport report = run.Finish();
+        Assert.True(won, $"the level was not won (waves {report.WavesWon}, deaths {report.Deaths})");
+        Assert.True(session.Moments.Count(Moment.BulletBender) >= 1);
+        Assert.Equal(0, session.Moments.Count(Moment.BulletCamera));
+        Assert.True(hintFrames >= 10, $"the hint showed {hintFrames} frames before the first touch");
+        Assert.True(steeredFrames >= 10, $"the bot steered {steeredFrames} frames");
+        Assert.True(minTimeScale < 0.5f);
         Assert.Equal(0, report.Deaths);
         Assert.Equal(0, report.Exceptions);
     }

@@ -104,7 +104,9 @@ public sealed class RunReportTests
         Assert.True(Count(Moment.EnemyDead) >= report.WavesWon);
         Assert.True(Count(Moment.Headshot) > 0);
         Assert.DoesNotContain(moments.EnumerateObject(), p => p.Value.GetInt32() <= 0);
-        Assert.Equal(1.0, doc.RootElement.GetProperty("minTimeScale").GetDouble());
+        // Bullet time slowed the fights (and the level's end ran at a quarter).
+        Assert.True(Count(Moment.SlowMotion) >= report.WavesWon);
+        Assert.InRange(doc.RootElement.GetProperty("minTimeScale").GetDouble(), 0.2, 0.99);
         // Every analytics event recorded is a line of the run's events file.
         Assert.Equal(File.ReadAllLines(run.EventFile).Length, doc.RootElement.GetProperty("analyticsEvents").GetInt32());
         Assert.True(report.AnalyticsEvents > report.WavesWon);

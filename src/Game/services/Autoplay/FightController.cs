@@ -41,6 +41,7 @@ internal sealed class FightController
 
     private readonly GameHost _host;
     private readonly AimDriver _driver = new();
+    private readonly BulletSteering _steering;
     /// <summary>Bullets let go of and not yet sent off by the hand (it sends them one by one).</summary>
     private readonly List<Bullet> _volley = new(16);
     private int _volleyShot;
@@ -57,7 +58,11 @@ internal sealed class FightController
     /// <summary>When the first bullet the bot lets fly reaches the hand (seconds), this frame.</summary>
     private float _letGoArrival;
 
-    public FightController(GameHost host) => _host = host;
+    public FightController(GameHost host)
+    {
+        _host = host;
+        _steering = new BulletSteering(_driver);
+    }
 
     /// <summary>The share of incoming bullets the bot goes for, 0..1; it lets the others fly.</summary>
     public float Skill { get; set; } = 1f;
@@ -98,6 +103,7 @@ internal sealed class FightController
             held = false;
             return;
         }
+        if (_steering.Step(rig, wave, ref pointer, ref held)) return;
         if (Skill <= 0f)
         {
             // Goes for nothing: the hand stays out of the way, whatever it happens to hold.
