@@ -6,18 +6,26 @@ public class GachaBadge : Badge
     public UnlockRandomSkinForCoinsButton? unlockButton;
 
     private CurrencyManager? _currency;
+    private SkinManager? _skins;
 
     protected override void OnAwake()
     {
         _currency = CurrencyManager.instance;
         if (_currency is not null) _currency.OnValueChanged += Refresh;
+        // Winning the pool's last skin leaves nothing to buy.
+        _skins = SkinManager.instance;
+        if (_skins is not null) _skins.OnSkinUnlocked += OnSkinUnlocked;
     }
 
     protected override void OnDestroy()
     {
         if (_currency is not null) _currency.OnValueChanged -= Refresh;
+        if (_skins is not null) _skins.OnSkinUnlocked -= OnSkinUnlocked;
         _currency = null;
+        _skins = null;
     }
+
+    private void OnSkinUnlocked(Skin _) => Refresh();
 
     public override bool ShouldDisplay() =>
         unlockButton is not null && CurrencyManager.instance is { } c && c.currentAmount >= unlockButton.currentPrice
