@@ -36,9 +36,21 @@ public class WeaponEquipButton : Component
     protected override void Awake()
     {
         GetComponent<Button>()?.onClick.AddListener(OnClick);
-        _gm = GameManager.instance;
-        if (_gm is not null) _gm.OnStateChanged += OnStateChanged;
+        if (!Listen()) return; // made before the game manager: it listens from its first frame instead
         gameObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (_gm is null && Listen()) Init();
+    }
+
+    private bool Listen()
+    {
+        _gm = GameManager.instance;
+        if (_gm is null) return false;
+        _gm.OnStateChanged += OnStateChanged;
+        return true;
     }
 
     protected override void OnDestroy()
