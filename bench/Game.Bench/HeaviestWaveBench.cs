@@ -16,7 +16,7 @@ public class HeaviestWaveBench
     public const int FramesPerIteration = 720;
     private BotGame? _game;
 
-    [Params(HeaviestWave.Level)]
+    [Params(HeaviestWave.Level, HeaviestWave.BlastLevel)]
     public int Level { get; set; }
 
     [Params(HeaviestWave.Wave)]
@@ -33,9 +33,14 @@ public class HeaviestWaveBench
     public void FightFrame() => _game!.Frames(FramesPerIteration);
 }
 
-/// <summary>The authored wave with the most enemies and shots of the default level list: Level04's first (three enemies, eight shots).</summary>
+/// <summary>
+/// The heaviest authored waves of the default level list: Level04's first has the most enemies and shots (three
+/// enemies, eight shots); Level08 adds the most physics (three enemies beside a chain of three barrels and a
+/// pile of crates: blasts, flying ragdolls and props within the measured frames).
+/// </summary>
 internal static class HeaviestWave
 {
     public const int Level = 4;
+    public const int BlastLevel = 8;
     public const int Wave = 0;
 }

@@ -72,11 +72,13 @@ public sealed class GameSession
     internal PersistentBool SlowMotionEnabled =>
         _slowMotionEnabled ??= new PersistentBool(TimeManager.SLOW_MOTION_ENABLED_KEY, true, Host.Prefs);
 
-    // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand): game-wide by their
+    // ---- Static notifications (Hand.OnCatch, Hand.OnShoot, Hand.OnAim, Piggybank.OnLand, the hostages' and piggybanks'): game-wide by their
     // nature; listeners subscribe when created and unsubscribe when destroyed, so nothing of an old scene stays.
     internal Action? OnCatch, OnShoot;
     internal Action<Collider>? OnAim;
     internal Action? OnLand;
+    // Hostage.OnDead, Hostage.OnReleased, CollectiblePiggybank.OnBroken.
+    internal Action? OnHostageDead, OnHostageReleased, OnPiggybankBroken;
 
     /// <summary>
     /// The single instances of the game's managers (MonoSingleton, StateMachineSingleton, Singleton and the

@@ -43,7 +43,8 @@ public sealed class Material
     /// <summary>Light added regardless of the sun (hit flashes, glowing props).</summary>
     public Color emission = Color.black;
 
-    public bool transparent => color.a < 0.999f;
+    /// <summary>See-through when the colour or its "_ColorTint" is (a fading tint makes the surface see-through).</summary>
+    public bool transparent => color.a < 0.999f || (_colors.TryGetValue(ColorTint, out Color tint) && tint.a < 0.999f);
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.TryGetValue(property, out float v) ? v : 0f;

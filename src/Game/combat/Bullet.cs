@@ -31,6 +31,7 @@ public partial class Bullet : StateMachine<Bullet.State>
     public const float PLAYER_BULLET_LIFETIME = 6f;
     public const float TARGET_RAY_LENGTH = 100f;
     public const float COLLIDER_PAUSE = 0.15f;
+    public const float LOB_DISTANCE_WITHOUT_TARGET = 12f;
 
     public float forceMultiplier = 1f;
     public float upwardsModifier = 1f;
@@ -57,6 +58,7 @@ public partial class Bullet : StateMachine<Bullet.State>
 
     private GameManager? _subscribedTo;
     private ExplosiveBullet? _explosive;
+    private Lobbing? _lobbing;
     private WaitForSeconds? _pauseWait;
 
     public int scoreMultiplier { get; private set; } = 1;
@@ -82,6 +84,7 @@ public partial class Bullet : StateMachine<Bullet.State>
         collider = GetComponent<Collider>();
         trailRenderer = GetComponentInChildren<TrailRenderer>(true);
         _explosive = GetComponent<ExplosiveBullet>();
+        _lobbing = GetComponentInChildren<Lobbing>(true);
         _subscribedTo = GameManager.instance;
         if (_subscribedTo is not null) _subscribedTo.OnAllEnemiesDead += OnAllEnemiesDead;
         GameLayers.ConfigurePhysics(Host);
@@ -129,6 +132,11 @@ public partial class Bullet : StateMachine<Bullet.State>
         SetState(byPlayer ? State.ShotBack : State.ShotAtPlayer);
         Enemy? target = GetTargetEnemy();
         BulletCamera.OnBulletShot(this, target);
+        if (_lobbing is not null)
+        {
+            Vector3 ahead = newVelocity.LengthSquared() > 1e-12f ? Vector3.Normalize(newVelocity) * LOB_DISTANCE_WITHOUT_TARGET : Vector3.Zero;
+            _lobbing.Init(target is not null ? target.transform.position : transform.position + ahead);
+        }
         OnShoot?.Invoke();
         if (delay > 0) StartCoroutine(WaitAndMove(delay));
         if (byPlayer) Destroy(gameObject, PLAYER_BULLET_LIFETIME);

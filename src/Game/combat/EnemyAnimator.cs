@@ -18,11 +18,16 @@ public class EnemyAnimator : ProceduralAnimator
     /// <summary>How far the gun arm swings forward, degrees.</summary>
     public float armRaise = 12f;
     public float hitLean = 18f;
+    /// <summary>Leg swing of the walk, degrees, and steps per second at speed 1 (for enemies that advance).</summary>
+    public float stride = 28f;
+    public float stepRate = 1.6f;
 
     [NonSerialized] public Enemy? enemy;
 
-    private Transform? _arm, _forearm, _spine, _head;
-    private Quaternion _armRest, _forearmRest, _spineRest, _headRest;
+    private Transform? _arm, _forearm, _spine, _head, _legL, _legR, _armL;
+    private Quaternion _armRest, _forearmRest, _spineRest, _headRest, _legLRest, _legRRest, _armLRest;
+    private bool _walks;
+    private float _walkPhase;
     private float _shootTime = -1f;
     private bool _fired;
     private float _hitTime = -1f;
@@ -38,6 +43,14 @@ public class EnemyAnimator : ProceduralAnimator
         if (_forearm is not null) _forearmRest = _forearm.localRotation;
         if (_spine is not null) _spineRest = _spine.localRotation;
         if (_head is not null) _headRest = _head.localRotation;
+        _walks = GetComponentInParent<Advancing>(true) is not null;
+        if (!_walks) return;
+        _legL = FindDeep(transform, "UpperLeg.L");
+        _legR = FindDeep(transform, "UpperLeg.R");
+        _armL = FindDeep(transform, "UpperArm.L");
+        if (_legL is not null) _legLRest = _legL.localRotation;
+        if (_legR is not null) _legRRest = _legR.localRotation;
+        if (_armL is not null) _armLRest = _armL.localRotation;
     }
 
     protected override void OnTrigger(string trigger)
@@ -66,7 +79,8 @@ public class EnemyAnimator : ProceduralAnimator
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Time.deltaTime * speed;
+        if (_walks) PoseWalk(dt);
         if (_shootTime >= 0f)
         {
             _shootTime += dt;
@@ -97,6 +111,15 @@ public class EnemyAnimator : ProceduralAnimator
         if (_arm is not null) _arm.localRotation = _armRest * MathEx.Euler(-(armRaise + 12f * kick) * raise, 0, 0);
         if (_forearm is not null) _forearm.localRotation = _forearmRest * MathEx.Euler(-10f * raise, 0, 0);
         if (_head is not null) _head.localRotation = _headRest * MathEx.Euler(8f * raise, 0, 0);
+    }
+
+    private void PoseWalk(float dt)
+    {
+        _walkPhase += dt * stepRate * MathF.Tau * 0.5f;
+        float swing = MathF.Sin(_walkPhase) * stride;
+        if (_legL is not null) _legL.localRotation = _legLRest * MathEx.Euler(swing, 0, 0);
+        if (_legR is not null) _legR.localRotation = _legRRest * MathEx.Euler(-swing, 0, 0);
+        if (_armL is not null) _armL.localRotation = _armLRest * MathEx.Euler(-0.6f * swing, 0, 0);
     }
 
     private void PoseHit(float t)

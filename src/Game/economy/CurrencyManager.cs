@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Engine.Core;
 using Game.Flow.Data;
 using Game.Services;
 using VarnowTools.Core.DesignPatterns;
@@ -18,13 +17,10 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
     public const string CURRENCY_KEY = "CurrentMoney";
     public const float STACK_SPACING = 0.07f;
 
-    public GameObject? noteStackPrefab;
+    public NoteStack? noteStackPrefab;
 
     /// <summary>Raised after every change of the balance.</summary>
     [NonSerialized] public Action? OnValueChanged;
-
-    /// <summary>Note stacks asked for since the scene started (one stack is worth 10 coins).</summary>
-    [NonSerialized] public int stacksRequested;
 
     [NonSerialized] private int _currentAmount;
 
@@ -84,7 +80,6 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
     public void SpawnNoteStacks(int amount, Vector3 position, float delay)
     {
         if (disableCurrency || amount <= 0) return;
-        stacksRequested += amount;
         StartCoroutine(SpawnSequence(amount, position, delay));
     }
 

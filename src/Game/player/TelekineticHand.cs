@@ -92,8 +92,8 @@ public partial class TelekineticHand : Hand
     protected override void Start()
     {
         aimer?.SetActive(false);
-        // The hand waits for the bonus piggybank to land, when there is one to wait for.
-        if (IsBonusLevel && FindObjectOfType<Piggybank>(true) is not null)
+        // In a bonus level the hand may shoot only once the piggybank has landed.
+        if (IsBonusLevel)
         {
             canShoot = false;
             Piggybank.OnLand += OnPiggybankLand;

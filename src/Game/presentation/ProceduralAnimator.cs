@@ -8,6 +8,9 @@ namespace Game.Presentation;
 /// </summary>
 public abstract class ProceduralAnimator : Component
 {
+    /// <summary>Playback speed of every motion (0 holds the pose), as a walking enemy sets it.</summary>
+    [NonSerialized] public float speed = 1f;
+
     public void SetTrigger(string trigger)
     {
         if (!isActiveAndEnabled) return;

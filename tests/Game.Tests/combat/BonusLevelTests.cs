@@ -21,7 +21,9 @@ public sealed class BonusLevelTests : PlayTestBase
         Assert.Equal(0, completed); // deaths that no volley caused complete nothing
         TapToStart();
         HoldUntilCaught(1);
+        Assert.True(RunUntil(() => Hand.canShoot, 300)); // the piggybank has landed
         H.Step(10);
+        PutOnThrowLine(last, "Chest");
         H.Input.Release();
         H.Step();
         float shot = H.Time.time;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game;
@@ -73,5 +74,61 @@ public abstract class PlayTestBase : GameTestBase
     {
         H.Input.Press();
         Assert.True(RunUntil(() => Hand.bulletsCaught.Count >= count, maxFrames), $"the hand caught {Hand.bulletsCaught.Count} of {count}");
+    }
+
+    /// <summary>The point at depth <paramref name="z"/> on the line a throw of the first held bullet takes.</summary>
+    protected Vector3 ThrowLineAt(float z)
+    {
+        Vector3 from = Camera.main!.transform.position;
+        Vector3 through = Hand.bulletsCaught[0].transform.position;
+        Vector3 d = through - from;
+        return through + d * ((z - through.Z) / d.Z);
+    }
+
+    /// <summary>Moves the enemy so that its part <paramref name="part"/> sits on the throw line.</summary>
+    protected void PutOnThrowLine(Enemy e, string part) => PutOnThrowLine(e.transform, part);
+
+    /// <summary>Moves <paramref name="root"/> so that the collider of its part <paramref name="part"/> sits on the throw line.</summary>
+    protected void PutOnThrowLine(Transform root, string part)
+    {
+        Transform bone = FindPart(root, part);
+        Vector3 aim = ThrowLineAt(bone.position.Z);
+        Collider c = bone.gameObject.GetComponent<Collider>()!;
+        Vector3 local = c switch
+        {
+            SphereCollider s => s.center,
+            BoxCollider b => b.center,
+            CapsuleCollider k => k.center,
+            _ => Vector3.Zero,
+        };
+        root.position += aim - bone.TransformPoint(local);
+    }
+
+    /// <summary>Throws the first held bullet (held for a moment so it settles) and returns it.</summary>
+    protected Bullet CatchOne()
+    {
+        HoldUntilCaught(1);
+        H.Step(10);
+        return Hand.bulletsCaught[0];
+    }
+
+    protected int Money => Game.Economy.CurrencyManager.instance!.currentAmount;
+
+    protected int MomentCount(string name) => GameSession.Of(H.Host).Moments.Count(name);
+
+    protected static Transform FindPart(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (TryFind(t.GetChild(i), name) is { } found) return found;
+        throw new InvalidOperationException(name);
+    }
+
+    protected static Transform? TryFind(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (TryFind(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 }

@@ -13,40 +13,6 @@ namespace Game.Tests.Combat;
 public sealed class StrikeTests : PlayTestBase
 {
     /// <summary>Where the throw of the first held bullet will cross the plane z = <paramref name="z"/>.</summary>
-    private Vector3 ThrowLineAt(float z)
-    {
-        Vector3 from = Camera.main!.transform.position;
-        Vector3 through = Hand.bulletsCaught[0].transform.position;
-        Vector3 d = through - from;
-        return through + d * ((z - through.Z) / d.Z);
-    }
-
-    /// <summary>Moves the enemy so that its part <paramref name="part"/> sits on the throw line.</summary>
-    private void PutOnThrowLine(Enemy e, string part)
-    {
-        Transform bone = FindPart(e.transform, part);
-        Vector3 aim = ThrowLineAt(bone.position.Z);
-        Collider c = bone.gameObject.GetComponent<Collider>()!;
-        Vector3 center = bone.TransformPoint(c is SphereCollider s ? s.center : ((BoxCollider)c).center);
-        e.transform.position += aim - center;
-    }
-
-    private static Transform FindPart(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-            if (TryFind(t.GetChild(i), name) is { } found) return found;
-        throw new InvalidOperationException(name);
-    }
-
-    private static Transform? TryFind(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-            if (TryFind(t.GetChild(i), name) is { } found) return found;
-        return null;
-    }
-
     [Theory]
     [InlineData("Head", true)]
     [InlineData("Chest", false)]
@@ -127,11 +93,16 @@ public sealed class StrikeTests : PlayTestBase
             H.Scene.Add(zone);
         }
         Bullet bullet = Hand.bulletsCaught[0];
+        CurrencyManager currency = CurrencyManager.instance!;
+        int before = currency.currentAmount;
         H.Input.Release();
         Assert.True(RunUntil(() => enemy.isDead, 120));
         Assert.Equal(3, bullet.scoreMultiplier);
         Assert.Equal(3, enemy.scoreMultiplier);
-        Assert.Equal(5 * 3, CurrencyManager.instance!.stacksRequested);
+        // 5 × 3 note stacks of 10 coins each.
+        Assert.True(RunUntil(() => currency.currentAmount >= before + 150, 240));
+        H.Step(60);
+        Assert.Equal(before + 150, currency.currentAmount);
     }
 
     [Fact]
@@ -155,7 +126,7 @@ public sealed class StrikeTests : PlayTestBase
         Assert.False(onPlank.isDead); // standing on the plank
         Bullet bullet = Hand.bulletsCaught[0];
         H.Input.Release();
-        Assert.True(RunUntil(() => !plank.gameObject.activeSelf, 120));
+        Assert.True(RunUntil(() => plank.IsDestroyed, 120));
         // The plank goes in the physics step; the enemy's check in the same frame finds nothing under it.
         Assert.True(onPlank.isDead);
         Assert.DoesNotContain(onPlank, bullet.shootablesHit);

@@ -61,11 +61,16 @@ public sealed class TargetTests : PlayTestBase
         HoldUntilCaught(1);
         H.Step(10);
         H.Input.Release();
+        CurrencyManager currency = CurrencyManager.instance!;
+        int before = currency.currentAmount;
         Assert.True(RunUntil(() => e.isDead, 120));
-        Assert.Equal(5, CurrencyManager.instance!.stacksRequested);
         H.Step(90);
         Assert.True(hips.position.Y < standing - 0.3f, $"hips at {hips.position.Y}, standing {standing}");
         Assert.All(e.GetComponentsInChildren<Rigidbody>(), rb => Assert.False(rb.isKinematic));
+        // Five stacks of 10 coins, each credited when it reaches the player.
+        Assert.True(RunUntil(() => currency.currentAmount >= before + 50, 180));
+        H.Step(60);
+        Assert.Equal(before + 50, currency.currentAmount);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Tweens;
 using Game.Cameras;
 using Game.Combat;
 using Game.Flow;
@@ -76,7 +77,10 @@ public sealed class FightAllocationTests
                              GameSession.Of(run.H.Host).Moments.Counts.Values.Sum() + "/" + run.H.Host.Physics.ContactCount;
             string events = string.Join(",", bullets.Select(b => $"{b.GetHashCode()}:{b.currentState}")) +
                             "/" + aiming + "/" + run.H.Host.Physics.CollisionsReported +
-                            "/" + GameServices.AnalyticsEventsRecorded(run.H.Host) + "/" + cameras;
+                            "/" + GameServices.AnalyticsEventsRecorded(run.H.Host) + "/" + cameras +
+                            // The hand asking for the wave's shooting to start again, a bonus piggybank starting its drop.
+                            "/" + (GameManager.instance?.isPreparingForNextShooting == true ? "retry" : "") +
+                            "/" + (run.H.Host.Scenes.FindObjectOfType<Piggybank>() is { } pig && TweenControl.IsTweening(pig.transform) ? "drop" : "");
             bool fighting = bullets.Length > 0 && GameManager.instance?.currentState == GameManager.State.Game;
             frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting, run.H.Host.Time.timeAsDouble));
         }

@@ -42,6 +42,9 @@ internal sealed class FightController
     private readonly GameHost _host;
     private readonly AimDriver _driver = new();
     private readonly BulletSteering _steering;
+    private readonly BotTargets _targets;
+    /// <summary>This frame's targets (props worth a bullet first, then the living enemies).</summary>
+    private List<BotTarget> _list = new();
     /// <summary>Bullets let go of and not yet sent off by the hand (it sends them one by one).</summary>
     private readonly List<Bullet> _volley = new(16);
     private int _volleyShot;
@@ -62,6 +65,7 @@ internal sealed class FightController
     {
         _host = host;
         _steering = new BulletSteering(_driver);
+        _targets = new BotTargets(host, AimHeights);
     }
 
     /// <summary>The share of incoming bullets the bot goes for, 0..1; it lets the others fly.</summary>
@@ -78,6 +82,7 @@ internal sealed class FightController
         _timeSinceCatch = 0;
         _aimHeight = 0;
         _goesFor.Clear();
+        _targets.Reset();
     }
 
     /// <summary>Where to tap to start a wave: the hand waits on the path the first bullets will take.</summary>
@@ -110,6 +115,7 @@ internal sealed class FightController
             _driver.Move(rig, AwayAim, ref pointer, ref held);
             return;
         }
+        _list = _targets.For(wave);
         TelekineticHand? hand = rig.Player.currentHand as TelekineticHand;
         int count = hand?.bulletsCaught.Count ?? 0;
         _timeSinceCatch = count > _heldCount ? 0 : _timeSinceCatch + FrameTime;
@@ -126,10 +132,12 @@ internal sealed class FightController
             }
             Bullet first = hand!.bulletsCaught[0];
             bool ready = ReadyToThrow();
-            _driver.Hold(rig, AimAt(rig, wave, first, 0, checkCover: ready), ref pointer, ref held);
             // Held too long without a clear line (cover everywhere, an edge of the aim's range): throw anyway, so
-            // the wave shoots again instead of waiting on the hand for ever.
-            if (ready && (StrikesEnemy(rig, wave, first) || _strokeTime > GiveUpTime))
+            // the wave shoots again instead of waiting on the hand for ever; over everyone's heads if a hostage is near.
+            bool givingUp = _strokeTime > GiveUpTime;
+            Vector2 aim = givingUp && wave.hostages.Length > 0 ? OverHeadsAim : AimAt(rig, wave, first, 0, checkCover: ready);
+            _driver.Hold(rig, aim, ref pointer, ref held);
+            if (ready && (StrikesEnemy(rig, wave, first) || givingUp && SafeLine(rig, wave, first.transform.position)))
             {
                 held = false;
                 StartVolley(hand);
@@ -169,6 +177,7 @@ internal sealed class FightController
 
     private void StartVolley(TelekineticHand hand)
     {
+        if (PickTarget(_targetIndex) is { Thing: Piggybank }) _targets.piggybankVolleys++;
         _volley.Clear();
         _volley.AddRange(hand.bulletsCaught);
         _volleyShot = 1; // the first leaves in the frame of the release
@@ -202,14 +211,14 @@ internal sealed class FightController
     /// <remarks>Casts are only made when <paramref name="checkCover"/>: until the throw is near, the last height chosen stands.</remarks>
     private Vector2 AimAt(in AimRig rig, EnemyWave wave, Bullet bullet, int k, bool checkCover)
     {
-        Enemy? target = PickTarget(wave, _targetIndex + k);
-        if (target is null) return CurrentAim();
+        if (PickTarget(_targetIndex + k) is not { } target) return CurrentAim();
         var map = new ScreenMap { Rig = rig, Offset = rig.OffsetOf(bullet.transform.position) };
         Vector2 kept = default;
-        for (int n = 0; n < AimHeights.Length; n++)
+        int heights = target.Heights.Length;
+        for (int n = 0; n < heights; n++)
         {
-            int i = (_aimHeight + n) % AimHeights.Length;
-            Vector3 s = rig.View.WorldToScreenPoint(AimPoint(target, AimHeights[i]));
+            int i = (_aimHeight + n) % heights;
+            Vector3 s = rig.View.WorldToScreenPoint(target.AimPoint(i));
             Vector2 aim = AimSolver.Solve(ref map, new Vector2(s.X, s.Y), CurrentAim(), out _);
             if (!checkCover) return aim;
             if (n == 0) kept = aim;
@@ -225,24 +234,9 @@ internal sealed class FightController
     /// <summary>Heights above the crotch to aim at, in order of preference: head (as a player goes for the headshot), chest, hips.</summary>
     private static readonly float[] AimHeights = { 1.05f, 0.75f, 0.45f };
 
-    private static Enemy? PickTarget(EnemyWave wave, int index)
-    {
-        Enemy[] enemies = wave.enemies;
-        int alive = 0;
-        for (int i = 0; i < enemies.Length; i++) if (IsTarget(enemies[i])) alive++;
-        if (alive == 0) return null;
-        int pick = index % alive;
-        for (int i = 0, k = 0; i < enemies.Length; i++)
-        {
-            if (!IsTarget(enemies[i])) continue;
-            if (k++ == pick) return enemies[i];
-        }
-        return null;
-    }
+    private BotTarget? PickTarget(int index) => _list.Count == 0 ? null : _list[index % _list.Count];
 
     private static bool IsTarget(Enemy e) => e is not null && !e.IsDestroyed && !e.isDead && e.gameObject.activeInHierarchy;
-
-    private static Vector3 AimPoint(Enemy e, float height) => (e.crotch?.position ?? e.transform.position) + new Vector3(0, height, 0);
 
     /// <summary>Would the bullet, flying from the camera through itself, strike a living enemy of the wave?</summary>
     private bool StrikesEnemy(in AimRig rig, EnemyWave wave, Bullet bullet) => FlightStrikes(rig, wave, bullet.transform.position);
@@ -256,9 +250,8 @@ internal sealed class FightController
         Vector3 dir = from - rig.View.transform.position;
         if (dir.LengthSquared() < 1e-8f) return false;
         dir = Vector3.Normalize(dir);
-        if (!Cast(from, dir, out RaycastHit hit)) return false;
-        Enemy? e = hit.collider.GetComponentInParent<Enemy>();
-        if (e is null || e.isDead || !InWave(wave, e)) return false;
+        if (!Cast(from, dir, out RaycastHit hit) || !IsGoal(hit.collider, wave)) return false;
+        if (!_targets.ClearOfHostages(wave, from, dir)) return false;
         Vector3 right = Vector3.Normalize(Vector3.Cross(MathEx.Up, dir));
         Vector3 up = Vector3.Cross(dir, right);
         for (int i = 0; i < 4; i++)
@@ -266,9 +259,29 @@ internal sealed class FightController
             Vector3 edge = (i & 2) == 0 ? right : up;
             Vector3 o = from + edge * ((i & 1) == 0 ? BulletClearance : -BulletClearance);
             if (!Cast(o, dir, out RaycastHit side)) continue;
-            if (side.distance < hit.distance && side.collider.GetComponentInParent<Enemy>() is null) return false;
+            if (side.distance < hit.distance && side.collider.GetComponentInParent<Enemy>() is null && !IsGoal(side.collider, wave)) return false;
         }
         return true;
+    }
+
+    /// <summary>A struck collider that is worth the throw: a living enemy of the wave or a prop on the target list.</summary>
+    private bool IsGoal(Collider c, EnemyWave wave)
+    {
+        Enemy? e = c.GetComponentInParent<Enemy>();
+        if (e is not null) return !e.isDead && InWave(wave, e);
+        foreach (BotTarget t in _list)
+            if (!t.IsEnemy && t.Owns(c)) return true;
+        return false;
+    }
+
+    /// <summary>A throw from the top of the aim's range: over everyone's heads.</summary>
+    private static readonly Vector2 OverHeadsAim = new(0.5f, 1f);
+
+    /// <summary>A line (camera through <paramref name="from"/>) that meets no hostage.</summary>
+    private bool SafeLine(in AimRig rig, EnemyWave wave, Vector3 from)
+    {
+        Vector3 dir = from - rig.View.transform.position;
+        return dir.LengthSquared() > 1e-8f && _targets.ClearOfHostages(wave, from, Vector3.Normalize(dir));
     }
 
     /// <summary>Half the width a flying bullet needs (its collider with room to spare).</summary>

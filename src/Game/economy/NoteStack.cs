@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Sequences;
+using Engine.Tweens;
+using Game.Flow;
+using Game.Players;
+using Game.Presentation;
+
+namespace Game.Economy;
+
+/// <summary>
+/// A bundle of notes worth 10 coins: hops out and tumbles, then flies into the player and credits itself. All of it
+/// runs on real time, so slow motion never holds the money back. A stack still out when the level reloads is
+/// credited then.
+/// </summary>
+public class NoteStack : Component
+{
+    public const int VALUE = 10;
+    public const float FLIGHT_TIME = 0.15f;
+    public const float MIN_TUMBLE = 1.1f, MAX_TUMBLE = 1.3f;
+
+    [NonSerialized] public Rigidbody? rigidbody;
+
+    private GameManager? _gm;
+    private bool _credited;
+
+    /// <summary>True once the stack has paid (on arrival or at a reload), so it never pays twice.</summary>
+    public bool credited => _credited;
+
+    protected override void Awake()
+    {
+        rigidbody = GetComponent<Rigidbody>();
+        if (!enabled) return;
+        _gm = GameManager.instance;
+        if (_gm is not null) _gm.OnReloadScene += OnReloadScene;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gm is { IsDestroyed: false }) _gm.OnReloadScene -= OnReloadScene;
+        _gm = null;
+    }
+
+    protected override void Start() => StartCoroutine(Fly());
+
+    private IEnumerator Fly()
+    {
+        RandomSource rng = Host.Random;
+        if (rigidbody is not null)
+        {
+            rigidbody.velocity = 2f * new Vector3(rng.Range(-1f, 1f), 2f, rng.Range(-1f, 1f));
+            rigidbody.angularVelocity = 10f * new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
+        }
+        yield return new WaitForSecondsRealtime(rng.Range(MIN_TUMBLE, MAX_TUMBLE));
+        GoToPlayer();
+    }
+
+    public void GoToPlayer()
+    {
+        if (rigidbody is not null)
+        {
+            rigidbody.useGravity = false;
+            rigidbody.isKinematic = true;
+        }
+        Player? player = Player.instance;
+        if (player is null)
+        {
+            ReachPlayer();
+            return;
+        }
+        transform.DOMove(player.transform.position + MathEx.Up, FLIGHT_TIME).SetUpdate(true).OnComplete(ReachPlayer);
+    }
+
+    public void ReachPlayer()
+    {
+        Credit();
+        VibrationManager.Haptic(HapticTypes.LightImpact);
+        Destroy(gameObject);
+    }
+
+    private void OnReloadScene() => Credit();
+
+    private void Credit()
+    {
+        if (_credited) return;
+        _credited = true;
+        CurrencyManager.instance?.Earn(VALUE);
+    }
+}
