@@ -19,6 +19,13 @@ public static class EconomyArt
 
     private static readonly Lazy<Dictionary<string, Sprite>> Set = new(Build);
 
+    /// <summary>Every name there is a picture for (known without drawing them).</summary>
+    public static readonly IReadOnlySet<string> Names = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Coin, Lock, Video, Star, Crown, Check, Close, Hand, Glow, Rays, ChestBody, ChestLid, Cash, Gun, Rifle, Weapon,
+        ButtonGreen, ButtonPurple, ButtonGray, Backdrop, Dot,
+    };
+
     /// <summary>The picture of that name, or null.</summary>
     public static Sprite? Get(string? name) =>
         !string.IsNullOrEmpty(name) && Set.Value.TryGetValue(name, out Sprite? s) ? s : null;

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Game.Economy;
 
 namespace Game.Tests.Economy;
 
@@ -22,5 +23,18 @@ public sealed class SkinContentTests
         Assert.True(library.IsBroken("skins/c_bare"));
         Assert.Contains(report.Issues, i => i.ToString().Contains("skins/b_gold_again") && i.ToString().Contains("already used by skins/a_gold"));
         Assert.Contains(report.Issues, i => i.ToString().Contains("skins/c_bare") && i.ToString().Contains("sleeveMaterial"));
+    }
+
+    [Fact]
+    public void Every_picture_named_by_the_shipped_content_exists_and_a_misspelt_one_is_reported()
+    {
+        Assert.All(ShippedContent.Library.Issues, i => Assert.DoesNotContain("no picture named", i.ToString()));
+        Assert.All(EconomyArt.Names, n => Assert.NotNull(EconomyArt.Get(n)));
+        using var content = new TempFolder();
+        File.WriteAllText(content.File("icon.json"), """{ "name": "Icon", "components": [ { "kind": "Image" }, { "kind": "ArtImage", "art": "cion" } ] }""");
+        var report = new ContentReport();
+        ContentLibrary library = ContentLibrary.Load(content.Path, GameApp.ContentAssemblies, report);
+        Assert.True(library.IsBroken("icon"));
+        Assert.Contains(report.Issues, i => i.ToString().Contains("[art]") && i.ToString().Contains("'cion'"));
     }
 }

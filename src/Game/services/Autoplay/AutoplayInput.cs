@@ -9,8 +9,8 @@ namespace Game.Services.Autoplay;
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
 /// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
 /// a living enemy and lets go to throw, and answers the screens and what the advertising kit shows (consent,
-/// adverts) through their buttons, and between levels plays the shop's coin roulette when it can pay for it. It reads the game's state and never writes it.
-/// It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
+/// adverts) through their buttons, and while a wave waits for its tap plays the shop's coin roulette when it can
+/// pay for it. It reads the game's state and never writes it. It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
 /// the bullets fly; at 0 it only taps to start waves and answers the screens, so it loses waves.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
