@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Game.Flow.Data;
+using Game.Presentation;
+using Game.Presentation.Sounds;
 using Game.Services;
 using VarnowTools.Core.DesignPatterns;
 using DevConsole = VarnowTools.Consoles.Console;
@@ -52,6 +54,7 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
         Ledger.Record(BankTransaction.Deposit, amount);
         Store(_currentAmount + amount);
         MomentLog.Raise(this, Moment.MoneyEarned);
+        SoundManager.instance?.Play(Sfx.Coin, 0.8f);
     }
 
     /// <summary>Spends when the balance covers it; otherwise changes nothing (so the balance never goes below 0 by paying).</summary>
