@@ -57,10 +57,13 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
         SoundManager.instance?.Play(Sfx.Coin, 0.8f);
     }
 
-    /// <summary>Spends when the balance covers it; otherwise changes nothing (so the balance never goes below 0 by paying).</summary>
+    /// <summary>
+    /// Spends when the balance covers it; otherwise changes nothing, so paying never takes the balance below 0. A
+    /// negative price would pay the player and is refused too.
+    /// </summary>
     public bool Pay(int amount)
     {
-        if (_currentAmount < amount) return false;
+        if (amount < 0 || _currentAmount < amount) return false;
         Ledger.Record(BankTransaction.Charge, amount);
         Store(_currentAmount - amount);
         MomentLog.Raise(this, Moment.MoneySpent);

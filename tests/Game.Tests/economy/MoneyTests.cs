@@ -44,6 +44,7 @@ public sealed class MoneyTests : GameTestBase
         Assert.Equal(Vector3.One, display.transform.localScale); // spending does not punch
 
         Assert.False(scene.Currency.Pay(1001));
+        Assert.False(scene.Currency.Pay(-50));
         H.Step();
         Assert.Equal("1000", label.text);
         Assert.Equal(1000, H.Host.Prefs.GetInt(CurrencyManager.CURRENCY_KEY));
