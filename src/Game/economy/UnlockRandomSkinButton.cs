@@ -55,12 +55,17 @@ public abstract class UnlockRandomSkinButton : Component
         var result = new PaymentResult();
         yield return PayForUnlock(result);
         isBusy = false;
-        if (!result.success) yield break;
-        if (skinContainer is not null) skinContainer.pendingUnlocks += 1;
-        UnlockRandom();
+        if (result.success) UnlockRandom();
     }
 
+    /// <summary>Takes the payment; calls <see cref="NotePaid"/> in the very frame the payment is taken.</summary>
     protected abstract IEnumerator PayForUnlock(PaymentResult result);
+
+    /// <summary>Notes the roulette as owed, in the same frame as the payment, so no saved state has one without the other.</summary>
+    protected void NotePaid()
+    {
+        if (skinContainer is not null) skinContainer.pendingUnlocks += 1;
+    }
 
     public void UnlockRandom() => skinContainer?.ShowUnlockAnim();
 }

@@ -54,6 +54,7 @@ public class UnlockRandomSkinForCoinsButton : UnlockRandomSkinButton
         CurrencyManager? currency = CurrencyManager.instance;
         if (currency is not null && currency.Pay(currentPrice))
         {
+            NotePaid();
             result.success = true;
             clickCount += 1;
             UpdateCurrentPrice();

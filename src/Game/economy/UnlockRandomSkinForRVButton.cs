@@ -14,7 +14,11 @@ public class UnlockRandomSkinForRVButton : UnlockRandomSkinButton
     protected override IEnumerator PayForUnlock(PaymentResult result)
     {
         bool rewarded = false;
-        AdvertisingManager.instance?.showRewardedVideo(rewardedKey, () => rewarded = true);
+        AdvertisingManager.instance?.showRewardedVideo(rewardedKey, () =>
+        {
+            rewarded = true;
+            NotePaid();
+        });
         yield return new WaitUntil(() => rewarded);
         yield return new WaitForSeconds(0.2f);
         result.success = true;

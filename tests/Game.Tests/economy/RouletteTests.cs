@@ -241,8 +241,7 @@ public sealed class RouletteTests : GameTestBase
     {
         UnlockRandomSkinForCoinsButton coins = null!;
         Build(500, canvas => coins = CoinButton(canvas, _classic, 500));
-        _scene.Tap(coins);
-        H.Step(5); // flickering when the game goes away
+        _scene.Tap(coins); // the game goes away in the frame it was paid
         Assert.Equal(2, Unlocked.Count);
 
         Build(_scene.Currency.currentAmount);
