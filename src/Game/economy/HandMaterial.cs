@@ -12,7 +12,7 @@ public class HandMaterial : HandSkinEffect
 
     public MeshRenderer? renderer => _renderer is { IsDestroyed: false } ? _renderer : _renderer = GetComponent<MeshRenderer>();
 
-    protected override void Apply(SkinHand skin)
+    protected override void Dress(SkinHand skin)
     {
         if (renderer is MeshRenderer r) SkinMaterialSlots.Put(r, slots, skin.handMaterial);
     }

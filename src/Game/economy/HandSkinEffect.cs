@@ -5,10 +5,10 @@ public abstract class HandSkinEffect : SkinEffect
 {
     public override string skinCategory => SkinHand.CATEGORY;
 
-    protected sealed override void Apply(Skin skin)
+    public sealed override void Apply(Skin skin)
     {
-        if (skin is SkinHand hand) Apply(hand);
+        if (skin is SkinHand hand) Dress(hand);
     }
 
-    protected abstract void Apply(SkinHand skin);
+    protected abstract void Dress(SkinHand skin);
 }

@@ -13,7 +13,7 @@ public class HandSleeveMaterial : HandSkinEffect
 
     public MeshRenderer? renderer => _renderer is { IsDestroyed: false } ? _renderer : _renderer = GetComponent<MeshRenderer>();
 
-    protected override void Apply(SkinHand skin)
+    protected override void Dress(SkinHand skin)
     {
         if (renderer is not MeshRenderer r) return;
         SkinMaterialSlots.Put(r, slots, skin.sleeveMaterial);

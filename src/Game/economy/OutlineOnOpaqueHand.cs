@@ -8,7 +8,7 @@ public class OutlineOnOpaqueHand : HandSkinEffect
     /// <summary>The outline switched; the one on this object when empty.</summary>
     public Outline? outline;
 
-    protected override void Apply(SkinHand skin)
+    protected override void Dress(SkinHand skin)
     {
         outline ??= GetComponent<Outline>();
         if (outline is not null) outline.enabled = skin.isOpaque;

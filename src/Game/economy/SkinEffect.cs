@@ -37,5 +37,5 @@ public abstract class SkinEffect : Component
         if (skin.category == skinCategory) Apply(skin);
     }
 
-    protected abstract void Apply(Skin skin);
+    public abstract void Apply(Skin skin);
 }

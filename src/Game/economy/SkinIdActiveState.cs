@@ -7,5 +7,5 @@ public class SkinIdActiveState : SkinEffect
 
     public override string skinCategory => SkinHand.CATEGORY;
 
-    protected override void Apply(Skin skin) => gameObject.SetActive(Array.IndexOf(ids, skin.id) >= 0);
+    public override void Apply(Skin skin) => gameObject.SetActive(Array.IndexOf(ids, skin.id) >= 0);
 }
