@@ -15,12 +15,16 @@ public class GachaBadge : Badge
         // Winning the pool's last skin leaves nothing to buy.
         _skins = SkinManager.instance;
         if (_skins is not null) _skins.OnSkinUnlocked += OnSkinUnlocked;
+        // A purchase takes the money before the price rises: look again at the new price, or the mark stays lit
+        // over a roulette the balance no longer pays for.
+        if (unlockButton is not null) unlockButton.OnPriceChanged += Refresh;
     }
 
     protected override void OnDestroy()
     {
         if (_currency is not null) _currency.OnValueChanged -= Refresh;
         if (_skins is not null) _skins.OnSkinUnlocked -= OnSkinUnlocked;
+        if (unlockButton is not null) unlockButton.OnPriceChanged -= Refresh;
         _currency = null;
         _skins = null;
     }

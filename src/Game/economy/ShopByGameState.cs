@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Flow;
+using Game.Screens;
 
 namespace Game.Economy;
 
@@ -21,6 +22,13 @@ public class ShopByGameState : Component
     {
         shop ??= GetComponent<Shop>();
         openButton?.onClick.AddListener(() => shop?.Open());
+        // The button rides on the panel's edge; while the panel covers the screen it would peek in from the left.
+        // It goes at the end of the frame: gone at once, the tap that opened the shop would land on the game.
+        if (shop?.slidingMenu is SlidingMenu menu && openButton is not null)
+        {
+            menu.OnOpen += () => Host.AtEndOfFrame(() => openButton.gameObject.SetActive(!menu.isOpen));
+            menu.OnClose += () => openButton.gameObject.SetActive(true);
+        }
         foreach (Button? b in closeButtons) b?.onClick.AddListener(() => shop?.Close());
     }
 

@@ -168,7 +168,8 @@ public class SkinItemList : Component
         if (panel is not null) panel.interactable = on;
     }
 
-    // A roulette paid for but cut off (the game closed during the flicker) still unlocks its skin, at once.
+    // A roulette paid for but cut off (the game closed during the flicker) still unlocks its skin, at once, and
+    // dresses the hand in it as the roulette would have.
     private void FinishInterruptedUnlocks()
     {
         int pending = pendingUnlocks;
@@ -179,7 +180,9 @@ public class SkinItemList : Component
             List<SkinItem> locked = LockedItems();
             if (locked.Count == 0) break;
             SkinItem cell = locked[rng.Range(0, locked.Count)];
-            if (cell.skin is not null) _manager.UnlockSkin(cell.skin);
+            if (cell.skin is null) continue;
+            _manager.UnlockSkin(cell.skin);
+            _manager.SelectSkin(cell.skin);
         }
         pendingUnlocks = 0;
     }

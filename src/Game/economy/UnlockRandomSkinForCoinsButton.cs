@@ -21,6 +21,8 @@ public class UnlockRandomSkinForCoinsButton : UnlockRandomSkinButton
     public Color unaffordableColor = Color.FromHex("#FF9AA2");
 
     [NonSerialized] public int currentPrice;
+    /// <summary>Raised when the price changes (after a purchase), so what compares with it can look again.</summary>
+    [NonSerialized] public Action? OnPriceChanged;
 
     private Color _priceColor = Color.white;
 
@@ -38,8 +40,10 @@ public class UnlockRandomSkinForCoinsButton : UnlockRandomSkinButton
 
     public void UpdateCurrentPrice()
     {
+        int before = currentPrice;
         currentPrice = useMultiPrices && prices.Length > 0 ? prices[Math.Clamp(clickCount, 0, prices.Length - 1)] : price;
         if (priceLbl is not null) priceLbl.text = currentPrice.ToString(CultureInfo.InvariantCulture);
+        if (currentPrice != before) OnPriceChanged?.Invoke();
     }
 
     protected override bool CanBuy()

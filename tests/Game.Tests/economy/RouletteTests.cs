@@ -248,6 +248,7 @@ public sealed class RouletteTests : GameTestBase
         Assert.Equal(0, _scene.Currency.currentAmount);
         Assert.Equal(3, Unlocked.Count);
         Assert.Contains(Unlocked[2], new[] { "gold", "ruby", "mint" });
+        Assert.Equal(Unlocked[2], _scene.Manager.selectedSkin?.id); // worn, as the roulette would have done
         Assert.Equal(0, _classic.pendingUnlocks);
         Build(0);
         Assert.Equal(3, Unlocked.Count); // and only once
@@ -269,15 +270,17 @@ public sealed class RouletteTests : GameTestBase
 
         _scene.Currency.Earn(150);
         Assert.False(gacha.isDisplayed);
-        _scene.Currency.Earn(100); // coins collected in a level reach the price
+        _scene.Currency.Earn(300); // coins collected in a level reach the price
         Assert.True(gacha.isDisplayed && shopBadge.isDisplayed);
         H.Step(); // the button takes taps from the next frame
 
-        _scene.Tap(coins); // 250 - 200 = 50, below the next price of 400
-        Assert.Equal(50, _scene.Currency.currentAmount);
+        _scene.Tap(coins); // 450 - 200 = 250: enough for the old price, short of the new one of 400
+        Assert.Equal(250, _scene.Currency.currentAmount);
         Assert.False(gacha.isDisplayed || shopBadge.isDisplayed);
         Roll(_classic, () => { });
 
+        _scene.Currency.Earn(150);
+        Assert.True(gacha.isDisplayed && shopBadge.isDisplayed);
         _scene.Currency.Earn(800);
         Assert.True(shopBadge.isDisplayed);
         H.Step();

@@ -75,6 +75,7 @@ public sealed class ShopTests : FlowTestBase
         Assert.Equal(S.Wait, GM.currentState); // the tap opened the shop, it did not start the wave
         H.Step(16);
         Assert.Equal(0f, menu.position, 3);
+        Assert.False(open.gameObject.activeSelf); // it would peek in at the left edge
         Assert.Equal(1, GameSession.Of(H.Host).Moments.Count(Moment.ShopOpened));
         Assert.True(Page("Classic").activeSelf && !Page("VIP").activeSelf && !Page("Chest").activeSelf);
         Assert.True(Find<ShopTabButton>("Panel/Tabs/Classic").isSelected);
@@ -91,6 +92,7 @@ public sealed class ShopTests : FlowTestBase
         H.Step(20);
         Assert.Equal(1f, menu.position, 3);
         Assert.False(Shop.transform.Find("Panel")!.gameObject.activeSelf);
+        Assert.True(open.gameObject.activeSelf && Shop.slidingButton.isShown);
         Assert.Equal(S.Wait, GM.currentState);
 
         W.TapAway(); // play starts: the button slides away
