@@ -15,7 +15,13 @@ public class Shop : MonoSingleton<Shop>
     [NonSerialized] public SlidingMenu? slidingMenu;
     [NonSerialized] public SlidingButton? slidingButton;
 
-    public bool isOpen => slidingMenu is { isOpen: true };
+    private bool _open, _buttonShown;
+
+    /// <summary>True from <see cref="Open"/> until <see cref="Close"/>.</summary>
+    public bool isOpen => _open;
+
+    /// <summary>True from <see cref="ShowButton"/> until <see cref="HideButton"/>.</summary>
+    public bool isButtonShown => _buttonShown;
 
     protected override void OnAwake()
     {
@@ -32,7 +38,8 @@ public class Shop : MonoSingleton<Shop>
 
     public void Open()
     {
-        if (slidingMenu is null || slidingMenu.isOpen) return;
+        if (slidingMenu is null || _open) return;
+        _open = true;
         slidingMenu.Open();
         SoundManager.instance?.Play(Sfx.UiTap);
         MomentLog.Raise(this, Moment.ShopOpened);
@@ -40,12 +47,21 @@ public class Shop : MonoSingleton<Shop>
 
     public void Close()
     {
-        if (slidingMenu is null || !slidingMenu.isOpen) return;
+        if (slidingMenu is null || !_open) return;
+        _open = false;
         slidingMenu.Close();
         SoundManager.instance?.Play(Sfx.UiTap);
     }
 
-    public void ShowButton(bool interactable) => slidingButton?.Show(interactable);
+    public void ShowButton(bool interactable)
+    {
+        _buttonShown = true;
+        slidingButton?.Show(interactable);
+    }
 
-    public void HideButton() => slidingButton?.Hide();
+    public void HideButton()
+    {
+        _buttonShown = false;
+        slidingButton?.Hide();
+    }
 }

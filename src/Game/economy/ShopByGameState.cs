@@ -26,7 +26,7 @@ public class ShopByGameState : Component
         // It goes at the end of the frame: gone at once, the tap that opened the shop would land on the game.
         if (shop?.slidingMenu is SlidingMenu menu && openButton is not null)
         {
-            menu.OnOpen += () => Host.AtEndOfFrame(() => openButton.gameObject.SetActive(!menu.isOpen));
+            menu.OnOpen += () => Host.AtEndOfFrame(() => openButton.gameObject.SetActive(shop is not { isOpen: true }));
             menu.OnClose += () => openButton.gameObject.SetActive(true);
         }
         foreach (Button? b in closeButtons) b?.onClick.AddListener(() => shop?.Close());

@@ -69,7 +69,7 @@ public sealed class ShopTests : FlowTestBase
         Assert.Equal(1f, menu.position);
         Assert.False(Page("Classic").activeInHierarchy);
         Button open = Find<Button>("ShopButton");
-        Assert.True(Shop.slidingButton!.isShown);
+        Assert.True(Shop.isButtonShown);
 
         Tap(open);
         Assert.Equal(S.Wait, GM.currentState); // the tap opened the shop, it did not start the wave
@@ -92,12 +92,12 @@ public sealed class ShopTests : FlowTestBase
         H.Step(20);
         Assert.Equal(1f, menu.position, 3);
         Assert.False(Shop.transform.Find("Panel")!.gameObject.activeSelf);
-        Assert.True(open.gameObject.activeSelf && Shop.slidingButton.isShown);
+        Assert.True(open.gameObject.activeSelf && Shop.isButtonShown);
         Assert.Equal(S.Wait, GM.currentState);
 
         W.TapAway(); // play starts: the button slides away
         Assert.Equal(S.Game, GM.currentState);
-        Assert.False(Shop.slidingButton.isShown);
+        Assert.False(Shop.isButtonShown);
     }
 
     [Fact]

@@ -49,7 +49,8 @@ internal sealed class ShopAnswers
                 if (wait == _doneForWait || coins is null || !Affordable(coins)) return false;
                 // The button slides in as the wait begins: press it once it is all in view.
                 if (++_frames > StepFrameLimit) Finish(wait);
-                if (shop.slidingButton is not { isShown: true } sliding || MathF.Abs(sliding.pivotX - sliding.shownPivot) > 0.001f) return true;
+                if (!shop.isButtonShown || shop.slidingButton is not { rectTransform: { } rt } sliding
+                    || MathF.Abs(rt.pivot.X - sliding.shownPivot) > 0.001f) return true;
                 if (Press(sliding.GetComponent<Button>(), ref pointer, ref held, Step.Open) && _step == Step.Open) _frames = 0;
                 return true;
             case Step.Open:
