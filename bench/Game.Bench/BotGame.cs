@@ -12,14 +12,14 @@ internal sealed class BotGame
 {
     public const double FrameTime = 1.0 / 60.0;
 
-    public BotGame(int level, int wave, int seed = 7)
+    public BotGame(int level, int wave, int seed = 7, string? contentDir = null)
     {
         Log.EchoToStandardError = false;
         string dir = Directory.CreateTempSubdirectory("game-bench-").FullName;
         Host = new GameHost(new ScriptedInput(), new Preferences(dir), dir);
         Host.Random.Reseed(seed);
         Host.InputSource = new AutoplayInput(Host);
-        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = wave });
+        GameApp.Install(Host, new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = wave, ContentDir = contentDir });
     }
 
     public GameHost Host { get; }

@@ -6,7 +6,8 @@ namespace Game.Bench;
 
 /// <summary>
 /// Logic plus physics of one frame (null renderer) in the heaviest authored wave while the bot fights it: each
-/// iteration starts the wave afresh, waits for the fight, then measures its first frames of play.
+/// iteration starts the wave afresh, waits for the fight, then measures its first frames of play; with and without
+/// the hit feedback (blood, flashes, floating words, outlines, crosshairs, gamer tags, haptics).
 /// </summary>
 [FrameJob]
 [InvocationCount(1)]
@@ -22,10 +23,29 @@ public class HeaviestWaveBench
     [Params(HeaviestWave.Wave)]
     public int Wave { get; set; }
 
+    [Params(false, true)]
+    public bool Effects { get; set; }
+
+    /// <summary>
+    /// Each iteration's new game compiles code afresh, which keeps the runtime from settling on its optimised code for
+    /// many iterations: fights of both kinds first, so the two cases are measured on the same footing.
+    /// </summary>
+    [GlobalSetup]
+    public void Warm()
+    {
+        for (int round = 0; round < 4; round++)
+            foreach (string? content in new[] { null, ContentWithoutFeedback.Folder })
+            {
+                var game = new BotGame(Level, Wave, contentDir: content);
+                game.RunUntilFight();
+                game.Frames(FramesPerIteration);
+            }
+    }
+
     [IterationSetup]
     public void Setup()
     {
-        _game = new BotGame(Level, Wave);
+        _game = new BotGame(Level, Wave, contentDir: Effects ? null : ContentWithoutFeedback.Folder);
         _game.RunUntilFight();
     }
 

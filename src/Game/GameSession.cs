@@ -93,6 +93,15 @@ public sealed class GameSession
     /// <summary>The material that images cross-fade through (<c>TweenAdditions.DOSprite</c>), shared by every image.</summary>
     internal Material SpriteBlendMaterial { get; } = new(Color.white, "SpriteBlend");
 
+    /// <summary>
+    /// Random choices that only change how things look (names over enemies, floating words, props' materials):
+    /// their own stream, derived from the host's seed when first used, so dressing a scene never shifts the fight's
+    /// random numbers.
+    /// </summary>
+    public RandomSource CosmeticRandom => _cosmeticRandom ??= new RandomSource(unchecked(Host.Random.seed * 31 + 0x2C0FFEE));
+
+    private RandomSource? _cosmeticRandom;
+
     /// <summary>Named moments of play counted for run reports and screenshots.</summary>
     public MomentLog Moments { get; } = new();
 

@@ -27,9 +27,12 @@ internal sealed class EffectsDrawer
         foreach (TextMesh t in world.Texts) _fonts.Want(t.text);
     }
 
-    public void Draw(RenderWorld world, Engine.Rendering.Camera cam)
+    public void Draw(RenderWorld world, Engine.Rendering.Camera cam, float viewHeight)
     {
         Vector3 camPos = Convert.ToRl(cam.transform.position);
+        _eye = camPos;
+        _frame++;
+        _focalPixels = viewHeight * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Engine.Core.MathEx.Deg2Rad);
         Vector3 right = Convert.ToRl(cam.transform.TransformDirection(Vector3.UnitX));
         Vector3 up = Convert.ToRl(cam.transform.TransformDirection(Vector3.UnitY));
         Rlgl.DrawRenderBatchActive();
@@ -43,6 +46,7 @@ internal sealed class EffectsDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         foreach (TextMesh t in world.Texts) DrawText(t, right, up);
+        ForgetStaleLayouts();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -137,12 +141,61 @@ internal sealed class EffectsDrawer
         TextDrawer.Quad(tex, origin, r, -u, 0, 0, w, h, sr.x / tex.Width, sr.y / tex.Height, sr.xMax / tex.Width, sr.yMax / tex.Height, s.color, s.color);
     }
 
+    /// <summary>Rims narrower than this on screen are drawn with four copies instead of eight.</summary>
+    private const float ThinRimPixels = 3f;
+
+    private Vector3 _eye;
+    private float _focalPixels;
+
+    /// <summary>About how many pixels a world length at a raylib-space point spans on screen.</summary>
+    private float RimPixels(float worldLength, Vector3 at)
+    {
+        float d = Vector3.Distance(at, _eye);
+        return d <= 1e-3f ? float.MaxValue : worldLength * _focalPixels / d;
+    }
+
+    /// <summary>A text's last layout and what it was made from: most labels (names over enemies) stay the same for many frames.</summary>
+    private sealed class CachedLayout
+    {
+        public readonly TextLayoutResult Result = new();
+        public (string Text, float Size, Engine.Core.Color Color, TextAnchor Anchor, VerticalGradient? Gradient, bool Rich, int Metrics) Key;
+        public int SeenFrame;
+    }
+
+    private readonly Dictionary<TextMesh, CachedLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextMesh> _staleLayouts = new();
+    private int _frame;
+
+    private TextLayoutResult LayoutOf(TextMesh t, float size)
+    {
+        IFontMetrics m = TextMetrics.Current;
+        var key = (t.text, size, t.color, t.anchor, t.gradient, t.richText, m.Version ^ m.GetHashCode());
+        if (!_layouts.TryGetValue(t, out CachedLayout? c)) _layouts[t] = c = new CachedLayout();
+        c.SeenFrame = _frame;
+        if (c.Key != key)
+        {
+            c.Key = key;
+            TextLayout.Build(t.text, new TextLayoutSettings(size, t.color, t.anchor, wrap: false, gradient: t.gradient, richText: t.richText), m, c.Result);
+        }
+        return c.Result;
+    }
+
+    /// <summary>Forgets the layouts of texts no longer drawn (destroyed floating words), now and then.</summary>
+    private void ForgetStaleLayouts()
+    {
+        if (_frame % 120 != 0) return;
+        _staleLayouts.Clear();
+        foreach (var (t, c) in _layouts)
+            if (c.SeenFrame != _frame) _staleLayouts.Add(t);
+        foreach (TextMesh t in _staleLayouts) _layouts.Remove(t);
+    }
+
     private void DrawText(TextMesh t, Vector3 right, Vector3 up)
     {
         if (string.IsNullOrEmpty(t.text)) return;
         Vector3 scale = t.transform.lossyScale;
         float size = t.characterSize * scale.Y;
-        TextLayoutResult layout = TextLayout.Build(t.text, new TextLayoutSettings(size, t.color, t.anchor, wrap: false, gradient: t.gradient, richText: t.richText));
+        TextLayoutResult layout = LayoutOf(t, size);
         Vector3 r = right, u = up;
         if (!t.faceCamera)
         {
@@ -153,6 +206,11 @@ internal sealed class EffectsDrawer
         float ox = layout.width * t.anchor.Horizontal();
         float oy = layout.height * (1f - t.anchor.Vertical());
         Vector3 origin = pos - r * ox + u * oy;
-        _text.Draw(layout, origin, r, -u, 1f, t.outlineWidth * size, t.outlineColor, null);
+        // The rim fades with the text, so a fading label leaves no dark ghost behind.
+        float alpha = Math.Clamp(t.color.a, 0f, 1f);
+        if (alpha <= 0f) return;
+        float rim = t.outlineWidth * size;
+        _text.Draw(layout, origin, r, -u, 1f, rim, t.outlineColor.WithAlpha(t.outlineColor.a * alpha), t.sprites,
+            RimPixels(rim, pos) < ThinRimPixels ? 4 : 8);
     }
 }

@@ -176,6 +176,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         RenderTimings.Mark("3d-static");
         // After the batches: some of these blend see-through parts over what is already drawn.
         foreach (MeshRenderer r in _single) DrawRenderer(r);
+        foreach (SkinnedMeshRenderer r in world.SkinnedMeshes) DrawSkinned(r);
         RenderTimings.Mark("3d-other");
         foreach (MeshRenderer r in world.Meshes) DrawOutline(r, size);
         RenderTimings.Mark("3d-outl");
@@ -188,7 +189,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthMask();
 
         RenderTimings.Mark("3d-transp");
-        _effects.Draw(world, cam);
+        _effects.Draw(world, cam, size.Y);
         Raylib.EndMode3D();
     }
 
@@ -258,6 +259,17 @@ internal sealed class RaylibRenderer : IRenderBackend
         if (r.shape != PrimitiveShape.None) _lit.Draw(_meshes.Get(r.shape), r.MaterialFor(0), world);
         foreach (MeshPart p in r.parts)
             if (p.shape != PrimitiveShape.None) _lit.Draw(_meshes.Get(p.shape), r.MaterialFor(p.materialIndex), p.LocalMatrix * world);
+    }
+
+    private void DrawSkinned(SkinnedMeshRenderer r)
+    {
+        if (r.sharedMesh is not { } mesh) return;
+        for (int i = 0; i < mesh.parts.Count; i++)
+        {
+            MeshPart p = mesh.parts[i];
+            if (p.shape != PrimitiveShape.None)
+                _lit.Draw(_meshes.Get(p.shape), r.MaterialFor(p.materialIndex), p.LocalMatrix * r.BoneFor(i).localToWorldMatrix);
+        }
     }
 
     private void DrawOutline(MeshRenderer r, Vector2 size)

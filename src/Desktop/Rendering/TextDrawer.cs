@@ -22,13 +22,15 @@ internal sealed unsafe class TextDrawer
         _textures = textures;
     }
 
+    /// <param name="rimSteps">Copies drawn around the glyphs for the rim: 8 reads smooth at any width; a rim of a
+    /// pixel or two looks the same with 4, at half the blending.</param>
     public void Draw(TextLayoutResult layout, Vector3 origin, Vector3 axisX, Vector3 axisY, float alpha,
-        float outlineWidth, Engine.Core.Color outlineColor, Sprite[]? sprites)
+        float outlineWidth, Engine.Core.Color outlineColor, IReadOnlyList<Sprite>? sprites, int rimSteps = 8)
     {
         if (outlineWidth > 0 && outlineColor.a > 0)
         {
             Engine.Core.Color oc = outlineColor.WithAlpha(outlineColor.a * alpha);
-            const int steps = 8;
+            int steps = Math.Max(4, rimSteps);
             for (int i = 0; i < steps; i++)
             {
                 float a = MathF.Tau * i / steps;
@@ -40,15 +42,15 @@ internal sealed unsafe class TextDrawer
         Rlgl.SetTexture(0);
     }
 
-    private void DrawGlyphs(TextLayoutResult layout, Vector3 origin, Vector3 ax, Vector3 ay, float alpha, Engine.Core.Color? flat, Sprite[]? sprites)
+    private void DrawGlyphs(TextLayoutResult layout, Vector3 origin, Vector3 ax, Vector3 ay, float alpha, Engine.Core.Color? flat, IReadOnlyList<Sprite>? sprites)
     {
         float ascentPrimary = TextMetrics.Current.Ascent;
         foreach (PlacedGlyph g in layout.glyphs)
         {
             if (g.sprite >= 0)
             {
-                Sprite[] set = sprites ?? InlineSprites.Default;
-                if (flat != null || g.sprite >= set.Length) continue;
+                IReadOnlyList<Sprite> set = sprites ?? InlineSprites.Default;
+                if (flat != null || g.sprite >= set.Count) continue;
                 Sprite sp = set[g.sprite];
                 Raylib_cs.Texture2D tex = _textures.Get(sp.texture);
                 float top = g.baseline - ascentPrimary * g.size;

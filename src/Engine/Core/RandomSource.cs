@@ -10,9 +10,20 @@ public sealed class RandomSource
 {
     private Random _random;
 
-    public RandomSource(int seed) => _random = new Random(seed);
+    public RandomSource(int seed)
+    {
+        this.seed = seed;
+        _random = new Random(seed);
+    }
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>The seed the numbers started from (other streams can be derived from it without drawing from this one).</summary>
+    public int seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        this.seed = seed;
+        _random = new Random(seed);
+    }
 
     /// <summary>Uniform in [0, 1).</summary>
     public float value => (float)_random.NextDouble();

@@ -26,6 +26,7 @@ public sealed class RenderWorld
     }
 
     public List<MeshRenderer> Meshes { get; } = new();
+    public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
     public List<TextMesh> Texts { get; } = new();
     public List<TrailRenderer> Trails { get; } = new();

@@ -18,6 +18,8 @@ public sealed class TextMesh : Renderer, IColorTarget
     public Color outlineColor = new(0, 0, 0, 0.85f);
     /// <summary>Vertical gradient, top and bottom colours multiplied with the text colour; null for none.</summary>
     public VerticalGradient? gradient;
+    /// <summary>Pictures for &lt;sprite=N&gt;; the shared default set when null.</summary>
+    [NonSerialized] public IReadOnlyList<Sprite>? sprites;
 
     /// <summary>Tint (tweenable).</summary>
     public Color color { get => _color; set => _color = value; }

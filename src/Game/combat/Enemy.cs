@@ -124,7 +124,7 @@ public partial class Enemy : Shootable
             Vector3 at = transform.position + MathEx.Up * 1.7f;
             Vector3 look = player.transform.position - at;
             Quaternion rot = look.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(look), -MathEx.Up) : Quaternion.Identity;
-            FloatingFeedback.Spawn(Host, surpriseFX, at, rot);
+            SpriteFeedbackFX.Create(surpriseFX, at, rot);
         }
         if (GameManager.handIndex == 0 && GameManager.preCaughtBullet is not null) hasShot = true;
     }
@@ -141,14 +141,14 @@ public partial class Enemy : Shootable
                 Vector3 at = crotch.position + MathEx.Up;
                 Vector3 look = player is null ? MathEx.Forward : at - player.transform.position;
                 Quaternion rot = look.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(look), MathEx.Up) : Quaternion.Identity;
-                GameObject? text = FloatingFeedback.Spawn(Host, headshotFX, at, rot);
-                if (text?.GetComponentInChildren<TextMesh>(true) is { } label) label.text = HEADSHOT_TEXT;
+                TextFeedbackFX.Create(headshotFX, TextFeedbackFX.LevelSetting.Single(HEADSHOT_TEXT), at, rot);
             }
             hasBeenHeadshot = true;
             MomentLog.Raise(this, Moment.Headshot);
         }
         scoreMultiplier = Math.Max(scoreMultiplier, multiplier);
-        BloodFXManager.SpawnBlood(position);
+        // An explosion's hit has no position: its blood shows on the body instead of at the world's origin.
+        BloodFXManager.SpawnBlood(position == Vector3.Zero ? (crotch ?? transform).position + MathEx.Up * 0.5f : position);
         SoundManager.instance?.Play(headshot ? Sfx.Headshot : Sfx.Hit);
     }
 

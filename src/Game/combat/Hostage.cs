@@ -111,7 +111,7 @@ public class Hostage : Shootable
             Vector3 at = transform.position + MathEx.Up * DEAD_FX_HEIGHT;
             Vector3 look = (player?.transform.position ?? at - MathEx.Forward) - at;
             Quaternion rot = look.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(look), -MathEx.Up) : Quaternion.Identity;
-            FloatingFeedback.Spawn(Host, deadFX, at, rot);
+            SpriteFeedbackFX.Create(deadFX, at, rot);
         }
         MomentLog.Raise(this, Moment.HostageDead);
         GameSession.Of(Host).OnHostageDead?.Invoke();

@@ -125,7 +125,7 @@ public class SkinItemList : Component
             foreach (SkinItem cell in locked) cell.SetHilighted(cell == pick);
             previous = pick;
             _lastHighlighted = pick;
-            if (DataManager.saveData.rumbleEnabled) VibrationManager.Haptic(HapticTypes.MediumImpact);
+            if (DataManager.saveData.rumbleEnabled) HapticsDevice.Of(Host).Play(HapticTypes.MediumImpact);
             SoundManager.instance?.Play(Sfx.UiTap, 0.7f, 1f + 0.02f * i);
             yield return new WaitForSeconds(0.05f + 0.0075f * i);
         }

@@ -106,7 +106,6 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
         ApplyTestValues();
         CurrentLevel = testLevelInScene ? FindObjectOfType<Level>() : CreateLevel();
         ClampWaveIndex();
-        if (CurrentLevel is not null) LevelColors.Apply(CurrentLevel, Host);
 
         Player? player = Player.instance;
         if (player is not null) player.OnDead += OnPlayerDead;

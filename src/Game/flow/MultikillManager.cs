@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.Sequences;
 using Game.Combat;
 using Game.Economy;
@@ -18,7 +17,7 @@ namespace Game.Flow;
 /// </summary>
 public class MultikillManager : Component
 {
-    public const string MULTIKILL_TEXT = "多杀 X{0}";
+    public const string MULTIKILL_TEXT = MultikillText.TEXT;
     public const float TEXT_HEIGHT = 2f;
 
     public GameObject? multikillFX;
@@ -78,8 +77,7 @@ public class MultikillManager : Component
         if (away.Length() > maxSpawnDistance) p = from + Vector3.Normalize(away) * maxSpawnDistance;
         Vector3 at = p + MathEx.Up * TEXT_HEIGHT;
         Quaternion rot = away.LengthSquared() > 1e-8f ? MathEx.LookRotation(Vector3.Normalize(away), MathEx.Up) : Quaternion.Identity;
-        GameObject? text = FloatingFeedback.Spawn(Host, multikillFX, at, rot);
-        if (text?.GetComponentInChildren<TextMesh>(true) is { } label) label.text = string.Format(MULTIKILL_TEXT, count);
+        MultikillText.Show(multikillFX, count, at, rot);
         CurrencyManager.instance?.SpawnNoteStacks(rewardMultiplier * (count - 1), at, 0f);
         MomentLog.Raise(this, Moment.Multikill);
     }

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
 using Game.Economy;
+using Game.Presentation;
 using Game.Services;
 
 namespace Game.Tests.Combat;
@@ -91,7 +92,7 @@ public sealed class HostageTests : PlayTestBase
         Assert.False(bullet.render!.gameObject.activeSelf); // no going through a hostage
         Assert.False(hostage.GetComponent<HostageAnimator>()!.enabled);
         Assert.All(hostage.GetComponentsInChildren<Rigidbody>(), rb => Assert.False(rb.isKinematic || !rb.useGravity));
-        Assert.Contains(H.Host.Scenes.FindObjectsOfType<MeshRenderer>(), r => r.gameObject.name.StartsWith("HostageDeadSign"));
+        Assert.Contains(H.Host.Scenes.FindObjectsOfType<SpriteFeedbackFX>(), r => r.gameObject.name.StartsWith("HostageDeadSign"));
         H.Step(90);
         Assert.True(chest.position.Y < standing - 0.4f, $"chest at {chest.position.Y}, standing {standing}");
 

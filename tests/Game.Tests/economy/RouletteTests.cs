@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.UI;
 using Game.Economy;
+using Game.Presentation;
 using Game.Services;
 using Game.Tests.Services;
 
@@ -105,6 +106,8 @@ public sealed class RouletteTests : GameTestBase
         Assert.True(panel.interactable);
 
         Assert.Equal(SkinItemList.FLICKER_STEPS, steps.Count);
+        var haptics = (RecordingHaptics)HapticsDevice.Of(H.Host);
+        Assert.Equal(SkinItemList.FLICKER_STEPS, haptics.Count(HapticTypes.MediumImpact)); // one tick a step
         Assert.All(steps, lit => Assert.Single(lit));
         string[] flicker = steps.Select(s => s[0]).ToArray();
         Assert.All(flicker, id => Assert.Contains(id, new[] { "gold", "ruby", "mint" }));
