@@ -38,6 +38,8 @@ public partial class Enemy : Shootable
     public bool checkGround;
     public Material? deadMat;
     public float delayBetweenSimultaneousShots = 0.15f;
+    /// <summary>How the ragdoll gives way at death, so that a kill without a push does not leave it standing.</summary>
+    public RagdollSlump deathSlump = new();
 
     [NonSerialized] public Action<Enemy>? OnDead;
     [NonSerialized] public int caught;
@@ -164,6 +166,7 @@ public partial class Enemy : Shootable
             rb.isKinematic = false;
             rb.useGravity = true;
         }
+        deathSlump.Apply(_bodies, transform);
         MomentLog.Raise(this, Moment.EnemyDead);
         OnDead?.Invoke(this);
         CurrencyManager.instance?.SpawnNoteStacks(reward * scoreMultiplier, (crotch ?? transform).position, 0f);
