@@ -202,6 +202,7 @@ public partial class GameManager
         SetPlayerState(Player.State.Move);
         currentLevel += 1;
         waveIndex = 0;
+        altHand = false; // the offer's hand was for the wave just won, not for the next level's first wave
         if (!AB.successScreen) yield return new WaitForSeconds(1f);
 
         Level? finished = CurrentLevel;

@@ -57,6 +57,34 @@ public class HitTestAndEventTests
     }
 
     [Fact]
+    public void A_press_the_interface_took_never_reaches_gameplay_even_when_its_dialog_closes_on_the_click()
+    {
+        var s = new UiTestScene();
+        Image dialog = Panel(s.Canvas, "Dialog", 0, 0, 600, 600);
+        Button b = Ui.CreateButton(dialog, "OK", "OK", Color.white, () => dialog.gameObject.SetActive(false));
+        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 120), Vector2.Zero);
+        s.Headless.Step();
+        var gameplay = new List<string>();
+        void Watch() { if (s.Host.Input.PrimaryUp) gameplay.Add("up"); if (s.Host.Input.PrimaryHeld) gameplay.Add("held"); }
+
+        s.Headless.Input.MoveTo(s.Canvas.CanvasToScreen(new Vector2(150, 150)));
+        s.Headless.Input.Press();
+        s.Headless.Step();
+        Watch();
+        s.Headless.Input.Release();
+        s.Headless.Step();
+        Watch();
+        Assert.False(dialog.gameObject.activeSelf); // the click landed
+        Assert.False(s.Host.Input.PointerOverUI);   // and nothing is under the finger any more
+        Assert.Empty(gameplay);
+
+        // The next press, on the bare screen, is the game's again.
+        s.Headless.Input.Press();
+        s.Headless.Step();
+        Assert.True(s.Host.Input.PrimaryDown);
+    }
+
+    [Fact]
     public void A_button_clicks_when_the_touch_is_lifted_over_it_and_not_elsewhere()
     {
         var s = new UiTestScene();
