@@ -39,11 +39,12 @@ public class CurrencyDisplay : Component
             return;
         }
         int amount = currency.currentAmount;
-        if (amount == _shown) return;
+        // Until it has a label (code that builds the pill sets it after adding the display) nothing counts as shown.
+        if (amount == _shown || amountLbl is null) return;
         // Money arriving punches; the first showing and spending do not.
         if (punch && _shown != int.MinValue && amount > _shown) Punch();
         _shown = amount;
-        if (amountLbl is not null) amountLbl.text = amount.ToString(CultureInfo.InvariantCulture);
+        amountLbl.text = amount.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Punch()

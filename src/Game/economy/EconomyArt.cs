@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 using Game.Presentation;
+using Game.Screens.Kit;
 
 namespace Game.Economy;
 
@@ -30,8 +31,11 @@ public static class EconomyArt
     public static Sprite? Get(string? name) =>
         !string.IsNullOrEmpty(name) && Set.Value.TryGetValue(name, out Sprite? s) ? s : null;
 
-    /// <summary>A weapon's picture by its icon id; a generic weapon for ids without one.</summary>
-    public static Sprite WeaponIcon(string? id) => Get(id) ?? Set.Value[Weapon];
+    /// <summary>
+    /// A weapon's picture by its icon id, as the offer screens show it (their pictures first, so a weapon looks the
+    /// same on the offer and on the equip button); a generic weapon for ids without one.
+    /// </summary>
+    public static Sprite WeaponIcon(string? id) => ScreenArt.Get(id) ?? Get(id) ?? Set.Value[Weapon];
 
     private static Dictionary<string, Sprite> Build()
     {

@@ -1,62 +1,46 @@
-using Engine.Core;
 using Engine.UI;
 using Game.Flow;
+using Game.Flow.Data;
 using Game.Flow.Levels;
-using Game.Services;
+using Game.Screens.Kit;
 
 namespace Game.Screens;
 
-/// <summary>
-/// Offers a wave's special hand. Taking it plays the wave with that hand. Shown as a card over the peek with the
-/// offer's title and its take and refuse buttons (when the scene gives it one).
-/// </summary>
+/// <summary>Offers a wave's special hand; taken, the coming wave is played with it.</summary>
 public class LevelOptionScreen : RVChoiceScreen
 {
-    public GameObject? panel;
-    public Text? titleText;
-    public Button? acceptButton;
-    public Text? acceptText;
-    public Button? refuseButton;
-    public Text? refuseText;
+    public Text? title;
+    public Image? icon;
+    public Text[] acceptTxts = Array.Empty<Text>();
+    public Text? refuseTxt;
+    [NonSerialized] public LevelOptionInfo? levelOptionInfo;
 
-    public LevelOptionInfo? info { get; private set; }
+    public static LevelOptionScreen? instance => OfferInstance.Get<LevelOptionScreen>();
 
-    protected override void Awake()
+    public override string logEventName => "WeaponRV_" + (levelOptionInfo?.title ?? "");
+
+    public override bool interOnRefuse => DataManager.abData.interPlace == 2;
+
+    protected override string heading => "试试新武器";
+
+    protected override void OnAwake() => OfferInstance.Set(this);
+
+    protected override void BuildContent(OfferCard card)
     {
-        panel?.SetActive(false);
-        acceptButton?.onClick.AddListener(Accept);
-        refuseButton?.onClick.AddListener(Refuse);
+        title ??= card.Title;
+        icon ??= card.Picture;
+        if (acceptTxts.Length == 0) acceptTxts = new[] { card.AcceptLabel };
+        refuseTxt ??= card.RefuseLabel;
+        card.Remark.text = "只用于下一波";
     }
 
     public void Init(LevelOptionInfo levelOptionInfo)
     {
-        info = levelOptionInfo;
-        if (titleText is not null) titleText.text = levelOptionInfo.title;
-        if (acceptText is not null) acceptText.text = levelOptionInfo.acceptTxt;
-        if (refuseText is not null) refuseText.text = levelOptionInfo.refuseTxt;
-    }
-
-    public override void Show(int price, Action<bool> onClose)
-    {
-        base.Show(price, onClose);
-        panel?.SetActive(true);
-        MomentLog.Raise(this, Moment.OfferScreen);
-    }
-
-    // Whoever closes the offer (a button, a test, the bot), the card goes with it.
-    protected override void Update()
-    {
-        if (!isShown && panel is { activeSelf: true }) panel.SetActive(false);
-    }
-
-    private void Accept()
-    {
-        if (isShown) Close(true);
-    }
-
-    private void Refuse()
-    {
-        if (isShown) Close(false);
+        this.levelOptionInfo = levelOptionInfo;
+        if (title is not null) title.text = levelOptionInfo.title;
+        if (icon is not null) icon.sprite = ScreenArt.Get(levelOptionInfo.icon) ?? ScreenArt.Get(ScreenArt.Gun);
+        foreach (Text t in acceptTxts) t.text = OfferCard.VideoLabel(levelOptionInfo.acceptTxt);
+        if (refuseTxt is not null) refuseTxt.text = levelOptionInfo.refuseTxt;
     }
 
     protected override void GiveReward() => GameManager.altHand = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Tweens;
 using Engine.UI;
@@ -10,43 +11,37 @@ namespace Game.Screens;
 /// </summary>
 public class SlidingButton : Component
 {
-    public const float TRANSITION_OPEN_DURATION = 0.25f;
-    public const float TRANSITION_CLOSE_DURATION = 0.15f;
-    public const Ease TRANSITION_EASE = Ease.Linear;
-
     public enum SlidingSide
     {
         FromLeft = 0,
         FromRight = 1,
     }
 
-    public SlidingSide slidingSide = SlidingSide.FromRight;
-    public bool showOnEnable;
+    public const float TRANSITION_OPEN_DURATION = 0.25f;
+    public const float TRANSITION_CLOSE_DURATION = 0.15f;
+    public const Ease TRANSITION_EASE = Ease.Linear;
 
+    public SlidingSide slidingSide;
+    public bool showOnEnable;
     [NonSerialized] public Action? OnShow;
     [NonSerialized] public Action? OnHide;
     [NonSerialized] public RectTransform? rectTransform;
 
-    private Button? _button;
-    private Tween? _move;
-
     public float hiddenPivot => slidingSide == SlidingSide.FromLeft ? 1f : 0f;
     public float shownPivot => slidingSide == SlidingSide.FromLeft ? 0f : 1f;
 
-    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
-    public bool isShown { get; private set; }
-
-    public float pivotX
+    private float pivotX
     {
         get => rectTransform?.pivot.X ?? 0f;
-        set { if (rectTransform is not null) rectTransform.pivot.X = value; }
+        set
+        {
+            if (rectTransform is not null) rectTransform.pivot = new Vector2(value, rectTransform.pivot.Y);
+        }
     }
 
-    protected override void Awake()
-    {
-        rectTransform = GetComponent<RectTransform>();
-        _button = GetComponent<Button>();
-    }
+    protected override void Awake() => rectTransform = GetComponent<RectTransform>();
+
+    protected override void Start() => pivotX = hiddenPivot;
 
     protected override void OnEnable()
     {
@@ -55,29 +50,22 @@ public class SlidingButton : Component
         Show(true);
     }
 
-    protected override void Start()
-    {
-        if (!isShown) pivotX = hiddenPivot;
-    }
-
     public void Show(bool interactable)
     {
-        isShown = true;
-        if (_button is not null) _button.interactable = interactable;
-        MoveTo(shownPivot, TRANSITION_OPEN_DURATION);
+        if (GetComponent<Selectable>() is Selectable s) s.interactable = interactable;
+        Slide(shownPivot, TRANSITION_OPEN_DURATION);
         if (interactable) OnShow?.Invoke();
     }
 
     public void Hide()
     {
-        isShown = false;
-        MoveTo(hiddenPivot, TRANSITION_CLOSE_DURATION);
+        Slide(hiddenPivot, TRANSITION_CLOSE_DURATION);
         OnHide?.Invoke();
     }
 
-    private void MoveTo(float target, float duration)
+    private void Slide(float to, float duration)
     {
-        _move?.Kill();
-        _move = Host.Tweens.To(() => pivotX, v => pivotX = v, target, duration).SetEase(TRANSITION_EASE).SetTarget(this);
+        Host.Tweens.Kill(this);
+        Host.Tweens.To(() => pivotX, x => pivotX = x, to, duration).SetEase(TRANSITION_EASE).SetTarget(this);
     }
 }

@@ -5,32 +5,26 @@ using Engine.UI;
 namespace Game.Screens;
 
 /// <summary>
-/// A full-width panel that slides in from a side of the screen. Its position is the x of its lower-left anchor (the
-/// upper-right one follows at position + 1): 0 when shown, +1 hidden to the right, −1 hidden to the left.
-/// <see cref="contentsToHide"/> are shown only while the menu is open.
+/// A full-width panel that slides in from a side: its position is the x of its lower-left anchor (the upper-right
+/// anchor is always one parent width further), hidden at +1 from the right or -1 from the left, shown at 0.
 /// </summary>
 public class SlidingMenu : Component
 {
-    public const float TRANSITION_DURATION = 0.25f;
-    public const Ease TRANSITION_EASE = Ease.Linear;
-
     public enum SlidingSide
     {
         FromLeft = 0,
         FromRight = 1,
     }
 
-    public SlidingSide slidingSide = SlidingSide.FromRight;
-    public List<GameObject?> contentsToHide = new();
+    public const float TRANSITION_DURATION = 0.25f;
+    public const Ease TRANSITION_EASE = Ease.Linear;
 
+    public SlidingSide slidingSide;
+    /// <summary>Shown only while the menu is open.</summary>
+    public List<GameObject> contentsToHide = new();
     [NonSerialized] public RectTransform? rectTransform;
     [NonSerialized] public Action? OnOpen;
     [NonSerialized] public Action? OnClose;
-
-    private Tween? _move;
-
-    /// <summary>True from <see cref="Open"/> until <see cref="Close"/>.</summary>
-    public bool isOpen { get; private set; }
 
     public float hiddenPosition => slidingSide == SlidingSide.FromRight ? 1f : -1f;
 
@@ -40,8 +34,8 @@ public class SlidingMenu : Component
         set
         {
             if (rectTransform is null) return;
-            rectTransform.anchorMin.X = value;
-            rectTransform.anchorMax.X = value + 1f;
+            rectTransform.anchorMin = new System.Numerics.Vector2(value, rectTransform.anchorMin.Y);
+            rectTransform.anchorMax = new System.Numerics.Vector2(value + 1f, rectTransform.anchorMax.Y);
         }
     }
 
@@ -49,36 +43,31 @@ public class SlidingMenu : Component
 
     protected override void Start()
     {
-        if (isOpen) return; // opened before its first frame (--open)
         position = hiddenPosition;
         SetContents(false);
     }
 
     public void Open()
     {
-        isOpen = true;
         SetContents(true);
-        MoveTo(0f, null);
+        Slide(0f, null);
         OnOpen?.Invoke();
     }
 
     public void Close()
     {
-        isOpen = false;
-        MoveTo(hiddenPosition, () => SetContents(false));
+        Slide(hiddenPosition, () => SetContents(false));
         OnClose?.Invoke();
     }
 
-    private void MoveTo(float target, Action? done)
+    private void Slide(float to, Action? done)
     {
-        _move?.Kill();
-        _move = Host.Tweens.To(() => position, v => position = v, target, TRANSITION_DURATION)
-            .SetEase(TRANSITION_EASE).SetTarget(this).OnComplete(done);
+        Host.Tweens.Kill(this);
+        Host.Tweens.To(() => position, p => position = p, to, TRANSITION_DURATION).SetEase(TRANSITION_EASE).SetTarget(this).OnComplete(done);
     }
 
     private void SetContents(bool shown)
     {
-        foreach (GameObject? go in contentsToHide)
-            if (go is not null && !go.IsDestroyed) go.SetActive(shown);
+        foreach (GameObject go in contentsToHide) go.SetActive(shown);
     }
 }

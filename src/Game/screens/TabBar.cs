@@ -2,14 +2,11 @@ using Engine.Core;
 
 namespace Game.Screens;
 
-/// <summary>Shows one page at a time: a tap on a tab's button shows its page, selects it and hides the others.</summary>
+/// <summary>Shows one page at a time: the page of the tab last clicked, <see cref="initialTab"/> when the scene starts.</summary>
 public class TabBar : Component
 {
     public List<TabElement> tabs = new();
     public int initialTab;
-
-    /// <summary>The tab shown now, or null before the first.</summary>
-    public TabElement? currentTab { get; private set; }
 
     protected override void Awake()
     {
@@ -22,18 +19,16 @@ public class TabBar : Component
 
     protected override void Start()
     {
-        if (tabs.Count == 0) return;
-        OnTabClicked(tabs[Math.Clamp(initialTab, 0, tabs.Count - 1)]);
+        if (initialTab >= 0 && initialTab < tabs.Count) OnTabClicked(tabs[initialTab]);
     }
 
     public void OnTabClicked(TabElement tab)
     {
-        currentTab = tab;
         foreach (TabElement t in tabs)
         {
-            bool on = ReferenceEquals(t, tab);
-            t.page?.SetActive(on);
-            t.tabButton?.SetSelected(on);
+            bool chosen = ReferenceEquals(t, tab);
+            t.page?.SetActive(chosen);
+            t.tabButton?.SetSelected(chosen);
         }
     }
 }

@@ -3,12 +3,10 @@ using Engine.UI;
 
 namespace Game.Screens;
 
-/// <summary>The button of one tab of a <see cref="TabBar"/>; subclasses draw the selected look.</summary>
+/// <summary>A tab's button; shops and menus override <see cref="SetSelected"/> to show which tab is open.</summary>
 public class TabButton : Component
 {
-    private Button? _button;
-
-    public virtual Button? button => _button is { IsDestroyed: false } ? _button : _button = GetComponent<Button>();
+    public virtual Button? button => GetComponent<Button>();
 
     public virtual void SetSelected(bool selected) { }
 }

@@ -37,6 +37,35 @@ public class HitTestAndEventTests
     }
 
     [Fact]
+    public void A_touch_that_lands_on_the_interface_never_reaches_gameplay_but_keys_still_do()
+    {
+        var s = new UiTestScene();
+        Panel(s.Canvas, "Backdrop", 0, 0, 500, 500); // no control, just a touchable graphic
+        s.Layout();
+        InputState input = s.Host.Input;
+        var seen = new List<string>();
+        s.Headless.Input.MoveTo(100, 100);
+        s.Headless.Input.Press();
+        s.Headless.Input.HoldKey(Key.Escape);
+        s.Headless.Step();
+        if (input.PrimaryDown || input.PrimaryHeld) seen.Add("down");
+        Assert.True(input.GetKey(Key.Escape));
+        s.Headless.Input.MoveTo(900, 1800); // lifted away from the interface: still the interface's touch
+        s.Headless.Input.Release();
+        s.Headless.Step();
+        if (input.PrimaryUp) seen.Add("up");
+        Assert.Empty(seen);
+
+        // A touch elsewhere is the game's.
+        s.Headless.Input.Press();
+        s.Headless.Step();
+        Assert.True(input.PrimaryDown);
+        s.Headless.Input.Release();
+        s.Headless.Step();
+        Assert.True(input.PrimaryUp);
+    }
+
+    [Fact]
     public void Canvas_groups_inactive_objects_and_sorting_order_change_what_is_hit()
     {
         var s = new UiTestScene();

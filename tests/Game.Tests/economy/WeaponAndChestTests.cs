@@ -88,7 +88,8 @@ public sealed class WeaponAndChestTests : FlowTestBase
         Assert.True(W.RunUntilState(S.Wait));
         Assert.Equal((true, "装备", _button.unequippedColor, _button.equippedColor, false), Look);
         Assert.Equal("3", _button.ammoAmountLbl!.text);
-        Assert.Same(EconomyArt.Get("rifle"), _button.weaponIconImg!.sprite);
+        Assert.Same(EconomyArt.WeaponIcon("rifle"), _button.weaponIconImg!.sprite);
+        Assert.Same(Game.Screens.Kit.ScreenArt.Get("rifle"), _button.weaponIconImg.sprite); // as the offer shows it
 
         TapButton();
         Assert.Equal(2, GameManager.handIndex);

@@ -14,7 +14,7 @@ namespace Game.Tests.Players;
 
 /// <summary>
 /// Which hand a wave is fought with: the chosen weapon from the preference keys (kept across reloads of the scene
-/// and of the store), or a level offer's hand taken on the offer card (for that wave only).
+/// and of the store), or a level offer's hand taken on the offer screen (for that wave only).
 /// </summary>
 public sealed class HandChoiceTests : WeaponPlayTestBase
 {
@@ -37,10 +37,12 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
         H.Host.Scenes.LoadScene(GameManager.GAME_SCENE); // the content is there now: name the level by its place
         GM.currentLevel = LevelIndexOf(levelName);
         GM.waveIndex = wave;
+        // Without adverts the hand is bought with coins: enough for its price.
+        H.Host.Prefs.SetInt(Game.Economy.CurrencyManager.CURRENCY_KEY, 1000);
         GM.LoadCurrentLevel();
         Assert.True(H.RunUntil(() => GameManager.instance is { CurrentLevel.name: var n } && n.StartsWith(levelName) && Card.isShown, 1200));
         Assert.True(Wave.hasLevelOption);
-        Assert.True(Card.panel!.activeSelf);
+        Assert.True(Card.gameObject.activeSelf);
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
     }
 
@@ -57,18 +59,29 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
         H.Step();
     }
 
+    /// <summary>Takes the offer with its coins.</summary>
+    private void Take() => Press(Card.acceptWithCurrencyBtn!);
+
+    /// <summary>Refuses once the no-thanks has come in (it ignores taps for its first seconds).</summary>
+    private void Refuse()
+    {
+        Assert.True(RunUntil(() => Card.noThanksUnlocked, 400));
+        Press(Card.noThanksBtn!);
+    }
+
     private void WaitForTap() => Assert.True(RunUntil(() => GM.currentState == GameManager.State.Wait, 600));
 
     [Fact]
     public void Taking_the_offer_on_its_card_fights_that_wave_with_its_hand_and_the_next_with_the_telekinetic_hand()
     {
         OpenAtOffer("LevelRifle", 1);
-        Assert.Equal("SNIPER RIFLE", Card.titleText!.text);
-        Assert.Equal("收下", Card.acceptText!.text);
-        Assert.Equal("不,谢谢", Card.refuseText!.text);
-        Press(Card.acceptButton!);
+        Assert.Equal("SNIPER RIFLE", Card.title!.text);
+        Assert.Contains("收下", Card.acceptTxts[0].text);
+        Assert.Equal("不,谢谢", Card.refuseTxt!.text);
+        Take();
         Assert.False(Card.isShown);
-        Assert.False(Card.panel!.activeSelf);
+        Assert.False(Card.gameObject.activeSelf);
+        Assert.Equal(900, Game.Economy.CurrencyManager.instance!.currentAmount);
         Assert.True(GameManager.altHand);
         WaitForTap();
         StartFight();
@@ -77,7 +90,11 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
         Assert.Empty(Shootings);
 
         foreach (Game.Combat.Enemy e in Enemies) e.Die();
-        Assert.True(RunUntil(() => GM.waveIndex == 2 && GM.currentState == GameManager.State.Wait, 4000));
+        Assert.True(RunUntil(() =>
+        {
+            StepThroughSuccessScreen();
+            return GM.waveIndex == 2 && GM.currentState == GameManager.State.Wait;
+        }, 4000));
         Assert.False(GameManager.altHand);
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
         TapToStart();
@@ -89,7 +106,7 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
     public void Refusing_the_offer_fights_the_wave_with_the_telekinetic_hand()
     {
         OpenAtOffer("LevelRifle", 1);
-        Press(Card.refuseButton!);
+        Refuse();
         Assert.False(Card.isShown);
         Assert.False(GameManager.altHand);
         WaitForTap();
@@ -102,17 +119,21 @@ public sealed class HandChoiceTests : WeaponPlayTestBase
     public void A_level_offer_on_the_last_wave_does_not_follow_the_player_into_the_next_level()
     {
         OpenAtOffer("LevelKnife", 2);
-        Press(Card.acceptButton!);
+        Take();
         WaitForTap();
         StartFight();
         Assert.IsType<ThrowHand>(Current);
         foreach (Game.Combat.Enemy e in Enemies) e.Die();
         int level = GM.currentLevel;
         // The next level may open with an offer of its own: the hand must not be taken before it is offered.
-        Assert.True(RunUntil(() => GameManager.instance is { } gm && gm.currentLevel == level + 1
-            && (gm.currentState == GameManager.State.Wait || Card.isShown), 6000));
+        Assert.True(RunUntil(() =>
+        {
+            StepThroughSuccessScreen();
+            return GameManager.instance is { } gm && gm.currentLevel == level + 1
+                && (gm.currentState == GameManager.State.Wait || Card.isShown);
+        }, 6000));
         Assert.False(GameManager.altHand);
-        if (Card.isShown) Press(Card.refuseButton!);
+        if (Card.isShown) Refuse();
         WaitForTap();
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
         TapToStart();

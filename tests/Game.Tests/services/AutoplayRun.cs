@@ -53,6 +53,9 @@ internal sealed class AutoplayRun : IDisposable
 
     public string EventFile => Path.Combine(DataFolder, AnalyticsPipeline.FolderName, "events.jsonl");
 
+    /// <summary>Waves the bot chose to replay from the success screen (each is won once more).</summary>
+    public int Replays => File.Exists(EventFile) ? File.ReadLines(EventFile).Count(l => l.Contains("\"kzr_RestartLevel\"", StringComparison.Ordinal)) : 0;
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Recorder.RunFrame(1.0 / 60.0);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Game.Flow;
+using Game.Presentation;
 
 namespace Game.Services.Autoplay;
 
@@ -19,9 +20,9 @@ public sealed class AutoplayInput : IInputSource
     private readonly GameHost _host;
     private readonly FightController _fight;
     private readonly ScreenAnswers _screens = new();
+    private readonly TutorialSweep _tutorial = new();
     private readonly OverlayAnswers _overlays = new();
     private readonly ShopAnswers _shop = new();
-    private readonly HandOfferAnswers _handOffers = new();
     private readonly WeaponFight _weapons;
     private Vector2 _pointer;
     private bool _held;
@@ -65,21 +66,22 @@ public sealed class AutoplayInput : IInputSource
             _held = false;
             return;
         }
+        if (_screens.Answer(_host, gm, ref _pointer, ref _held))
+        {
+            _fight.Reset();
+            _weapons.Reset();
+            return;
+        }
         if (gm.currentState == GameManager.State.Game)
         {
+            if (TutorialText.instance is { isOpen: true }) _tutorial.Step(ScreenSize, ref _pointer, ref _held);
             // A special hand makes its own shots; the telekinetic hand's fight takes over again when it is back.
-            if (WeaponFight.Plays(Players.Player.instance?.currentHand)) _weapons.Step(ref _pointer, ref _held);
+            else if (WeaponFight.Plays(Players.Player.instance?.currentHand)) _weapons.Step(ref _pointer, ref _held);
             else _fight.Step(ScreenSize, ref _pointer, ref _held);
             return;
         }
         _fight.Reset();
         _weapons.Reset();
-        if (_handOffers.Answer(_host, gm, ref _pointer, ref _held)) return;
-        if (_screens.AnswerOne(_host, gm))
-        {
-            _held = false;
-            return;
-        }
         if (_shop.Answer(_host, gm, ref _pointer, ref _held)) return;
         if (gm.currentState == GameManager.State.Wait)
         {
