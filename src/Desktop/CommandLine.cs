@@ -44,7 +44,7 @@ public sealed class CommandLine
     public LaunchOptions ForGame => new()
     {
         ContentDir = ContentDir, Level = Level, Wave = Wave, Scene = Scene, Seed = Seed, Autoplay = Autoplay,
-        RemoteConfigUrl = RemoteConfig, AnalyticsUrl = AnalyticsUrl,
+        RemoteConfigUrl = RemoteConfig, AnalyticsUrl = AnalyticsUrl, DeferConsent = Open != null,
     };
 
     private delegate void Reader(CommandLine o, Arguments a);

@@ -26,6 +26,7 @@ public static class GameServices
             int seed = (options.Seed ?? Environment.TickCount) ^ 0x5EED;
             LocalAdKit local = LocalAdKit.Install(host, content?.GetAsset<AdKitSettings>(KIT_SETTINGS_ID),
                 content?.GetAsset<HouseAdCatalogue>(HOUSE_ADS_ID), seed);
+            local.DeferConsentDialog = options.DeferConsent;
             if (endpoints.RemoteConfig is Uri url) local.Remote = RemoteConfig.Fetch(url, local.Post, endpoints.RemoteTimeout);
             host.Services.Set<IAdKit>(local);
             host.Services.Set(local);
