@@ -88,6 +88,7 @@ public sealed class WindowSession : IFrameDriver
         };
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
+        session.Host.Offscreen = new OffscreenRenderer(fonts);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();

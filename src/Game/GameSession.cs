@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Economy;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Services;
@@ -114,6 +115,12 @@ public sealed class GameSession
 
     /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
     public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    // ---- Economy: the first bank of the launch (Bank.instance) and every change of the money balance.
+    internal Bank? bank;
+
+    /// <summary>The launch's money changes, for the run report's check that the balance adds up.</summary>
+    public BankLedger BankLedger { get; } = new();
 
     // ---- Advertising and analytics: values their managers keep across scene reloads ----
 

@@ -95,6 +95,9 @@ public sealed class GameHost
     public RandomSource Random { get; } = new(0);
     public IRenderBackend Renderer { get; set; } = NullRenderBackend.Instance;
 
+    /// <summary>Draws other hosts' worlds into pictures; the null one (headless) draws nothing.</summary>
+    public IOffscreenRenderer Offscreen { get; set; } = NullOffscreenRenderer.Instance;
+
     /// <summary>The data folder, or null for a host that keeps nothing on disk.</summary>
     public string? DataPath { get; }
 

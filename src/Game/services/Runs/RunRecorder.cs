@@ -76,6 +76,7 @@ public sealed class RunRecorder : IDisposable
         Deaths = _observer.Deaths,
         Exceptions = _errors.Count,
         Money = _host.Prefs.GetInt(MONEY_KEY, 0),
+        Bank = BankTotals.Of(GameSession.Of(_host).BankLedger),
         Moments = new Dictionary<string, int>(GameSession.Of(_host).Moments.Counts),
         MinTimeScale = _minTimeScale,
         AnalyticsEvents = GameSession.Of(_host).Analytics.Sent,

@@ -17,6 +17,8 @@ public sealed class RunReport
     public int Deaths { get; init; }
     public int Exceptions { get; init; }
     public int Money { get; init; }
+    /// <summary>The launch's money changes (see <see cref="Economy.BankLedger"/>); null when no currency manager ran.</summary>
+    public BankTotals? Bank { get; init; }
     /// <summary>How often each moment of play happened (only those that did).</summary>
     public IReadOnlyDictionary<string, int> Moments { get; init; } = new Dictionary<string, int>();
     /// <summary>The lowest global time scale of the run, sampled at the end of each frame.</summary>
@@ -53,6 +55,7 @@ public sealed class RunReport
             w.WriteNumber("deaths", Deaths);
             w.WriteNumber("exceptions", Exceptions);
             w.WriteNumber("money", Money);
+            Bank?.WriteTo(w);
             WriteMoments(w);
             w.WriteNumber("minTimeScale", Round(MinTimeScale, 4));
             w.WriteNumber("analyticsEvents", AnalyticsEvents);
