@@ -23,7 +23,9 @@ public static class GameServices
         IAdKit? kit = host.Services.Get<IAdKit>();
         if (kit is null)
         {
-            int seed = (options.Seed ?? Environment.TickCount) ^ 0x5EED;
+            // From the host's seed (the launch reseeds it from the clock when no --seed is given), so a host seeded
+            // alike fills and fails its adverts alike.
+            int seed = (options.Seed ?? host.Random.seed) ^ 0x5EED;
             LocalAdKit local = LocalAdKit.Install(host, content?.GetAsset<AdKitSettings>(KIT_SETTINGS_ID),
                 content?.GetAsset<HouseAdCatalogue>(HOUSE_ADS_ID), seed);
             local.DeferConsentDialog = options.DeferConsent;

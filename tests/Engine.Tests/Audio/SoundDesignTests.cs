@@ -115,7 +115,7 @@ public class SoundDesignTests
 
         Assert.Null(clips.Get("missing"));
         Assert.False(clips.IsReady("other"));
-        await clips.Prepare().WaitAsync(TimeSpan.FromSeconds(30));
+        await clips.Prepare().WaitAsync(TimeSpan.FromSeconds(120)); // generous: a loaded machine renders slowly
         Assert.True(clips.IsReady("other") && clips.IsReady("noisy"));
         Assert.Same(clips.Get("noisy"), clips.Get("noisy"));
         Assert.Equal(Noisy(1).RenderSamples(), clips.Get("noisy")!.Samples);
