@@ -23,18 +23,25 @@ public static class GameRun
         var prefs = new Preferences(dataDir);
         LaunchOptions game = options.ForGame;
         // The content loads on a worker while the window, its GL context and shaders come up.
-        Task<ContentLibrary> loading = Task.Run(() => GameApp.LoadContent(game));
+        Task<ContentLibrary> loading = Task.Run(() =>
+        {
+            ContentLibrary library = GameApp.LoadContent(game);
+            StartupTrace.Mark("content loaded");
+            return library;
+        });
         // A start that does not exist is an error on the command line: said before any window opens.
         if ((game.Level != null || game.Wave != null) && CheckStart(loading.GetAwaiter().GetResult(), game, prefs, dataDir) is int bad)
             return bad;
 
         using IFrameDriver frames = open(prefs);
         ContentLibrary content = loading.GetAwaiter().GetResult();
+        StartupTrace.Mark("content awaited");
         GameHost host = frames.Host;
         host.Random.Reseed(options.Seed ?? Environment.TickCount);
         AutoplayInput? bot = options.Autoplay ? new AutoplayInput(host) { Skill = options.BotSkill } : null;
         if (bot != null) host.InputSource = bot;
         SceneSetup.Install(host, options, content);
+        StartupTrace.Mark("scene installed");
         // The sound set renders through tens of megabytes of large scratch buffers: once it is done, hand them back.
         _ = host.Audio.Clips.Prepare().ContinueWith(_ => StartupMemory.Release(), TaskScheduler.Default);
         if (options.Open != null) OpenableScreens.OpenAtFirstWait(host, options.Open);
@@ -54,6 +61,11 @@ public static class GameRun
             if (bot != null) bot.ScreenSize = frames.ScreenPixels;
             recorder.BeginFrame();
             frames.Frame(dt);
+            if (i == 0)
+            {
+                StartupTrace.Mark("first frame");
+                StartupTrace.Finish();
+            }
             recorder.EndFrame(dt);
             trigger?.EndFrame();
             if (trigger is { Due: true }) break;

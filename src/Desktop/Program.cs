@@ -29,6 +29,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var errors = new List<string>();
         CommandLine options = CommandLine.Parse(args, errors);
         if (options.Report is string report && OutputPath.Problem(report) is string reportFault)
@@ -64,6 +65,7 @@ public static class Program
                 Console.Error.WriteLine($"error: the game needs a window, and {reason}; {hint}.");
                 return 3;
             }
+            StartupTrace.Mark("display checked");
             return GameRun.Run(options, dataDir, headless
                 ? prefs => new HeadlessFrames(prefs, dataDir)
                 : prefs => WindowSession.Open(prefs, dataDir, new WindowRequest

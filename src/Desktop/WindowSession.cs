@@ -64,34 +64,42 @@ public sealed class WindowSession : IFrameDriver
         // The first raylib call loads it and the GL and X libraries it needs, here rather than on the worker below,
         // which would otherwise hold the loader's lock while the window waits for it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupTrace.Mark("raylib loaded");
         // Font files are read and parsed on a worker while the window and its GL context come up.
         Task<(FontChain? Chain, GlyphRaster? Latin)> fontLoad = Task.Run(() =>
         {
             FontChain? chain = LoadFonts();
-            return (chain, FontAtlas.PrepareLatin(chain));
+            var r = (chain, FontAtlas.PrepareLatin(chain));
+            StartupTrace.Mark("fonts read");
+            return r;
         });
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Kinetic Hand");
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Place(request, area, width, height, x, y);
 
         RaylibAudio? audio = RaylibAudio.TryCreate();
+        StartupTrace.Mark("audio");
         (FontChain? fonts, GlyphRaster? latin) = fontLoad.GetAwaiter().GetResult();
+        StartupTrace.Mark("fonts awaited");
         if (fonts != null) TextMetrics.Current = fonts;
         var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts, latin), audio)
         {
             _prefs = request.Remember ? prefs : null,
         };
+        StartupTrace.Mark("renderer made");
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
         session.Host.Offscreen = new OffscreenRenderer(fonts);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();
+        StartupTrace.Mark("view");
         return session;
     }
 
@@ -142,6 +150,7 @@ public sealed class WindowSession : IFrameDriver
         UpdateView();
         _gate.Drew = false;
         Host.RunFrame(dt);
+        StartupTrace.Mark("frame drawn");
         if (!_gate.Drew)
         {
             // Nothing to show, but the window still answers its events.
@@ -149,6 +158,7 @@ public sealed class WindowSession : IFrameDriver
             return;
         }
         Present();
+        StartupTrace.Mark("presented");
         RenderTimings.Mark("present");
         RenderTimings.EndFrame();
     }

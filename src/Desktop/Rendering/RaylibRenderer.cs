@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Typography;
 using Raylib_cs;
+using Desktop;
 
 namespace Desktop.Rendering;
 
@@ -70,6 +71,7 @@ internal sealed class RaylibRenderer : IRenderBackend
 
     public void Render(GameHost host)
     {
+        StartupTrace.Mark("render: begin");
         if (Target.Id == 0) EnsureTarget((int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
         RenderTimings.Mark("logic");
         RenderWorld world = host.Render;
@@ -77,6 +79,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         _ui.CollectGlyphs(ui);
         _effects.CollectGlyphs(world);
         _fonts.Rebuild();
+        StartupTrace.Mark("render: fonts");
 
         Vector2 size = TargetSize;
         Raylib.BeginTextureMode(Target);
@@ -88,6 +91,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         if (cam != null && cam.gameObject.Host == host) Draw3D(world, cam, size);
 
         Raylib.EndTextureMode();
+        StartupTrace.Mark("render: 3d");
         RenderTimings.Mark("3d");
 
         // Smooth the 3D edges only: the UI is drawn crisp on top of the smoothed picture.
@@ -95,9 +99,11 @@ internal sealed class RaylibRenderer : IRenderBackend
         _fxaa.EnsureOutput(Target);
         Raylib.BeginTextureMode(_fxaa.Output);
         _fxaa.Draw(Target);
+        StartupTrace.Mark("render: fxaa");
         RenderTimings.Mark("fxaa");
         _ui.Draw(ui, size);
         Raylib.EndTextureMode();
+        StartupTrace.Mark("render: ui");
         RenderTimings.Mark("ui");
     }
 

@@ -123,6 +123,7 @@ public sealed class ContentLibrary
             _files[id] = file;
             Parse(file);
         }
+        Task plans = CopyPlanWarmup.Start(Kinds, _files.Values.Select(f => f.Document).OfType<JsonDocument>());
         foreach (ContentFile f in _files.Values) EnsureStarted(f);
         RunChecks();
         PropagateBroken();
@@ -135,6 +136,7 @@ public sealed class ContentLibrary
             // worker) rather than in the frame that first builds a scene.
             if (f.Root != null) PrepareCopies(f.Root);
         }
+        plans.Wait();
     }
 
     private static void PrepareCopies(GameObject go)

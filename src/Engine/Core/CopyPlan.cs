@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -10,11 +11,11 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class CopyPlan
 {
-    private static readonly Dictionary<Type, CopyPlan> Plans = new();
-    private static readonly Lock PlansLock = new();
+    // A plan compiles outside any shared lock, so several kinds can compile at once (the content load does).
+    private static readonly ConcurrentDictionary<Type, Lazy<CopyPlan>> Plans = new();
+    private static readonly Func<Type, Lazy<CopyPlan>> NewPlan = static t => new Lazy<CopyPlan>(() => new CopyPlan(t));
 
-    private readonly Action<object, object> _copyValues;
-    private readonly Action<object, object, ObjectCloner.Map>[] _copyReferences;
+    private readonly Action<object, object, ObjectCloner.Map> _copy;
     private readonly FieldInfo[] _reflected;
     private readonly Func<object> _create;
 
@@ -23,58 +24,39 @@ internal sealed class CopyPlan
         ParameterExpression src = Expression.Parameter(typeof(object), "src");
         ParameterExpression dst = Expression.Parameter(typeof(object), "dst");
         ParameterExpression map = Expression.Parameter(typeof(ObjectCloner.Map), "map");
-        UnaryExpression typedSrc = Expression.Convert(src, type), typedDst = Expression.Convert(dst, type);
+        ParameterExpression s = Expression.Variable(type, "s"), d = Expression.Variable(type, "d");
         MethodInfo copyValue = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-        var values = new List<Expression>();
-        var references = new List<Action<object, object, ObjectCloner.Map>>();
+        // One compiled delegate a kind: compiling is what a first copy (and the content load) pays for, per delegate.
+        var values = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+        var references = new List<Expression>();
         var reflected = new List<FieldInfo>();
         foreach (FieldInfo f in ComponentTypeInfo.Get(type).Fields)
         {
             Type ft = f.FieldType;
-            if (ft.IsValueType)
-            {
-                if (ObjectCloner.IsPlainRecord(ft)) reflected.Add(f);
-                else values.Add(Expression.Assign(Expression.Field(typedDst, f), Expression.Field(typedSrc, f)));
-            }
-            else if (ft == typeof(string))
-            {
-                values.Add(Expression.Assign(Expression.Field(typedDst, f), Expression.Field(typedSrc, f)));
-            }
+            if (ft.IsValueType && ObjectCloner.IsPlainRecord(ft)) reflected.Add(f);
+            else if (ft.IsValueType || ft == typeof(string)) values.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
             else
             {
-                Expression call = Expression.Call(copyValue, Expression.Field(typedSrc, f), map, Expression.Constant(0));
-                Expression body = Expression.Assign(Expression.Field(typedDst, f), Expression.Convert(call, ft));
-                references.Add(Expression.Lambda<Action<object, object, ObjectCloner.Map>>(body, src, dst, map).Compile());
+                Expression call = Expression.Call(copyValue, Expression.Field(s, f), map, Expression.Constant(0));
+                references.Add(Expression.Assign(Expression.Field(d, f), Expression.Convert(call, ft)));
             }
         }
-        _copyValues = values.Count == 0
-            ? static (_, _) => { }
-            : Expression.Lambda<Action<object, object>>(Expression.Block(values), src, dst).Compile();
-        _copyReferences = references.ToArray();
+        // Plain values first, then references, as a copy that follows references may read the values.
+        values.AddRange(references);
+        values.Add(Expression.Empty());
+        _copy = Expression.Lambda<Action<object, object, ObjectCloner.Map>>(Expression.Block(new[] { s, d }, values), src, dst, map).Compile();
         _reflected = reflected.ToArray();
         _create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
     }
 
-    public static CopyPlan For(Type type)
-    {
-        lock (PlansLock)
-        {
-            if (!Plans.TryGetValue(type, out CopyPlan? plan))
-            {
-                plan = new CopyPlan(type);
-                Plans.Add(type, plan);
-            }
-            return plan;
-        }
-    }
+    public static CopyPlan For(Type type) => Plans.GetOrAdd(type, NewPlan).Value;
 
     public Component Create() => (Component)_create();
 
     public void Copy(Component src, Component dst, ObjectCloner.Map map)
     {
-        _copyValues(src, dst);
-        foreach (Action<object, object, ObjectCloner.Map> copy in _copyReferences) copy(src, dst, map);
+        _copy(src, dst, map);
         foreach (FieldInfo f in _reflected) f.SetValue(dst, ObjectCloner.CopyValue(f.GetValue(src), map, 0));
     }
 }

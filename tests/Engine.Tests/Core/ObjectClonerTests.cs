@@ -131,4 +131,42 @@ public class ObjectClonerTests
         Assert.True(bytes <= bound, $"{bytes} bytes for a copy of {children + 1} objects (bound {bound})");
         Assert.True(bytes > 0);
     }
+
+    // Its own kind, so its copy plan is first made by the threads below.
+    public sealed class ConcurrentSettings : Component
+    {
+        public int count;
+        public string label = "";
+        public ConcurrentSettings? sibling;
+        public List<int> values = new();
+    }
+
+    [Fact]
+    public void Copies_made_on_several_threads_at_once_are_whole()
+    {
+        var template = new GameObject("root");
+        var first = template.AddComponent<ConcurrentSettings>();
+        var second = template.AddComponent<ConcurrentSettings>();
+        (first.count, first.label, first.sibling, first.values) = (7, "first", second, new List<int> { 1, 2 });
+
+        const int threads = 4;
+        using var start = new Barrier(threads);
+        Thread[] workers = new Thread[threads];
+        GameObject[] copies = new GameObject[threads];
+        for (int i = 0; i < threads; i++)
+        {
+            int slot = i;
+            workers[i] = new Thread(() => { start.SignalAndWait(); copies[slot] = ObjectCloner.Clone(template); });
+            workers[i].Start();
+        }
+        foreach (Thread w in workers) Assert.True(w.Join(TimeSpan.FromMinutes(1)));
+
+        foreach (GameObject copy in copies)
+        {
+            var kinds = copy.GetComponents<ConcurrentSettings>();
+            Assert.Equal((7, "first"), (kinds[0].count, kinds[0].label));
+            Assert.Equal(new[] { 1, 2 }, kinds[0].values);
+            Assert.Same(kinds[1], kinds[0].sibling);
+        }
+    }
 }
