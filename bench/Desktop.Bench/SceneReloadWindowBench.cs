@@ -6,9 +6,10 @@ using Game.Flow;
 namespace Desktop.Bench;
 
 /// <summary>
-/// The frame that reloads the game scene in a window at its default size (fitted to the display): tearing down,
-/// building the scene and its level, their first steps, and drawing and presenting the new scene (its static batch
-/// merged afresh). Unpaced.
+/// A reload of the game scene in a window at its default size (fitted to the display): the frame that tears down
+/// and builds the scene and its level (the window keeps the last picture through it, as the new scene has not
+/// started), and the next, which runs their first steps and draws and presents the new scene (every renderer
+/// merged afresh). The player waits for both. Unpaced.
 /// </summary>
 [FrameJob]
 public class SceneReloadWindowBench
@@ -26,9 +27,10 @@ public class SceneReloadWindowBench
     }
 
     [Benchmark]
-    public void ReloadFrame()
+    public void ReloadFrames()
     {
         _session!.Host.Scenes.LoadScene(GameManager.GAME_SCENE);
+        _session.Frame(1.0 / 60.0);
         _session.Frame(1.0 / 60.0);
     }
 

@@ -231,12 +231,21 @@ public sealed class WindowSession : IFrameDriver
             _inner = inner;
         }
 
+        private int _switches;
+        private bool _shown;
+
         public bool Drew { get; set; }
 
         public void Render(GameHost host)
         {
-            if (_session.IsSkipping) return;
-            Drew = true;
+            // A scene switched in at the end of this frame has not started: its screens have not yet hidden
+            // themselves, nor its camera found its place. The window keeps the last picture one frame longer
+            // rather than show it half made (and pay for drawing every screen at once).
+            int switches = host.Scenes.SwitchCount;
+            bool unstarted = switches != _switches;
+            _switches = switches;
+            if (_session.IsSkipping || (unstarted && _shown)) return;
+            Drew = _shown = true;
             _inner.Render(host);
         }
     }
