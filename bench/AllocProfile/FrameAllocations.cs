@@ -43,6 +43,7 @@ internal static class FrameAllocations
             loadCount++;
         }
         int steady = Math.Max(1, frames - 600);
+        Console.WriteLine($"preference writes: {host.Prefs.WriteCount}");
         Console.WriteLine($"after 600: {all / (double)steady:F1} B/frame; {loadCount} loads {inLoads / 1024} KB; others {(all - inLoads) / (double)(steady - loadCount):F1} B/frame");
         foreach (int i in Enumerable.Range(600, Math.Max(0, frames - 600)).OrderByDescending(i => bytes[i]).Take(show))
             Console.WriteLine($"frame {i,6}: {bytes[i],9} B{(loads[i] ? "  load" : "")}");
