@@ -101,9 +101,10 @@ internal static class ObjectCloner
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             Type item0 = t.GetGenericArguments()[0];
-            if (IsFlatValue(item0)) return Activator.CreateInstance(t, value)!; // the list's own copy, no boxing
+            ListPlan list = ListPlan.For(t);
+            if (IsFlatValue(item0)) return list.CopyOf(value); // the list's own copy, no boxing
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            IList copy = list.WithCapacity(src.Count);
             foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
             return copy;
         }
