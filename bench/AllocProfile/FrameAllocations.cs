@@ -51,6 +51,34 @@ internal static class FrameAllocations
     }
 }
 
+/// <summary>Reloads of the game scene in the middle of the seed-7 run, traced (with a path): what one reload allocates.</summary>
+internal static class ReloadAllocations
+{
+    public static int Run(int reloads, string? tracePath)
+    {
+        Log.EchoToStandardError = false;
+        string dir = Directory.CreateTempSubdirectory("alloc-reloads-").FullName;
+        var host = new GameHost(new ScriptedInput(), new Preferences(dir), dir);
+        host.Random.Reseed(7);
+        host.InputSource = new AutoplayInput(host);
+        GameApp.Install(host, new LaunchOptions { Seed = 7, Autoplay = true });
+        for (int i = 0; i < 1200; i++) host.RunFrame(1.0 / 60.0);
+        SelfTrace? trace = tracePath != null ? new SelfTrace(tracePath) : null;
+        long total = 0;
+        for (int i = 0; i < reloads; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Scenes.LoadScene(Game.Flow.GameManager.GAME_SCENE);
+            host.RunFrame(1.0 / 60.0);
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        trace?.Dispose();
+        GameApp.Shutdown(host);
+        Console.WriteLine($"{total / reloads} B per reload frame");
+        return 0;
+    }
+}
+
 /// <summary>Records this process's allocation ticks with their stacks into a trace file until disposed.</summary>
 internal sealed class SelfTrace : IDisposable
 {

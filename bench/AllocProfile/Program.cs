@@ -13,6 +13,9 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 // plays the bot run in process, lists its heaviest frames, and (with a trace path) records from frame 600 on.
 if (args.Length > 0 && args[0] == "frames")
     return FrameAllocations.Run(args.Length > 1 ? int.Parse(args[1]) : 36000, args.Length > 2 ? int.Parse(args[2]) : 40, args.Length > 3 ? args[3] : null);
+// Or: ... -- reloads [count] [trace.nettrace]: the bytes of one game-scene reload frame (traced with a path).
+if (args.Length > 0 && args[0] == "reloads")
+    return ReloadAllocations.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Length > 2 ? args[2] : null);
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: AllocProfile TRACE.nettrace [depth] [frame-filter]");

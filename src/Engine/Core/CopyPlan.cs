@@ -6,7 +6,7 @@ namespace Engine.Core;
 /// <summary>
 /// How to copy the settings of one component kind, built once: plain values are assigned field to field by a
 /// compiled delegate (no boxing); references go through the cloner so hierarchy links and records are remapped.
-/// Plain record structs keep the reflective path, as they must be copied field by field.
+/// Record structs holding references keep the reflective path, as they must be copied field by field.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -34,7 +34,7 @@ internal sealed class CopyPlan
             Type ft = f.FieldType;
             if (ft.IsValueType)
             {
-                if (ObjectCloner.IsPlainRecord(ft)) reflected.Add(f);
+                if (!ObjectCloner.IsFlatValue(ft)) reflected.Add(f);
                 else values.Add(Expression.Assign(Expression.Field(typedDst, f), Expression.Field(typedSrc, f)));
             }
             else if (ft == typeof(string))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Rendering;
 
@@ -111,7 +112,21 @@ internal static class ObjectCloner
         return RecordPlan.For(t) is RecordPlan plan ? plan.Copy(value, map, depth) : value;
     }
 
-    private static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && !IsPlainRecord(t));
+    private static readonly ConcurrentDictionary<Type, bool> FlatStructs = new();
+
+    /// <summary>
+    /// Copied by plain assignment: text, or a struct none of whose settings (however deep) holds a reference to remap
+    /// or copy. A record struct of plain numbers (a colour, a key of a curve) is one, so copying it boxes nothing.
+    /// </summary>
+    internal static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && FlatStructs.GetOrAdd(t, IsFlatStruct));
+
+    private static bool IsFlatStruct(Type t)
+    {
+        if (!IsPlainRecord(t)) return true;
+        foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(t))
+            if (f.FieldType != t && !IsFlatValue(f.FieldType)) return false;
+        return true;
+    }
 
     internal static bool IsPlainRecord(Type t) => (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsPrimitive && t.Namespace?.StartsWith("System") != true;
 }
