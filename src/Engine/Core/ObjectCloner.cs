@@ -52,13 +52,17 @@ internal static class ObjectCloner
 
     private static GameObject CloneStructure(GameObject src, Map map)
     {
-        var go = new GameObject(src.name) { tag = src.tag, layer = src.layer };
+        IReadOnlyList<Component> components = src.Components;
+        int live = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) live++;
+        var go = new GameObject(src.name, live) { tag = src.tag, layer = src.layer };
+        go.transform.ReserveChildren(src.transform.Children.Count);
         go.SetActiveSilently(src.activeSelf);
         go.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
         go.transform.localScale = src.transform.localScale;
         map.Copies[src] = go;
         map.Copies[src.transform] = go.transform;
-        IReadOnlyList<Component> components = src.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
