@@ -45,6 +45,7 @@ foreach (TraceEvent e in log.Events)
 if (ticks.Count == 0) return 1;
 double from = ticks[0].At + skip * (ticks[^1].At - ticks[0].At);
 var byLeaf = new Dictionary<string, long>();
+var byGame = new Dictionary<string, long>();
 var byType = new Dictionary<string, long>();
 var byStack = new Dictionary<string, long>();
 long total = 0;
@@ -58,10 +59,15 @@ foreach (var (at, tick, frames) in ticks)
     byType[tick.TypeName] = byType.GetValueOrDefault(tick.TypeName) + bytes;
     string leaf = frames.Count > 1 ? frames[1] : frames.FirstOrDefault() ?? "?";
     byLeaf[leaf] = byLeaf.GetValueOrDefault(leaf) + bytes;
+    // The innermost frame of the game's own code: which game code asked for the bytes.
+    string game = frames.FirstOrDefault(f => f.StartsWith("Game.", StringComparison.Ordinal) || f.StartsWith("VarnowTools.", StringComparison.Ordinal)) ?? "(engine only)";
+    byGame[game] = byGame.GetValueOrDefault(game) + bytes;
     byStack[key] = byStack.GetValueOrDefault(key) + bytes;
 }
 Console.WriteLine($"sampled {total / 1024} KB");
 foreach (var (t, b) in byType.OrderByDescending(p => p.Value).Take(30)) Console.WriteLine($"{b / 1024,8} KB  {t}");
+Console.WriteLine();
+foreach (var (l, b) in byGame.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"{b / 1024,8} KB  {l}");
 Console.WriteLine();
 foreach (var (l, b) in byLeaf.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"{b / 1024,8} KB  {l}");
 Console.WriteLine();
