@@ -45,6 +45,11 @@ internal static class FrameAllocations
         int steady = Math.Max(1, frames - 600);
         Console.WriteLine($"preference writes: {host.Prefs.WriteCount}");
         Console.WriteLine($"after 600: {all / (double)steady:F1} B/frame; {loadCount} loads {inLoads / 1024} KB; others {(all - inLoads) / (double)(steady - loadCount):F1} B/frame");
+        // The commonest sizes of the other frames: a steady per-frame cost shows up as one size many frames share.
+        var sizes = Enumerable.Range(600, Math.Max(0, frames - 600)).Where(i => !loads[i] && bytes[i] > 0).GroupBy(i => bytes[i])
+            .OrderByDescending(g => g.Count() * g.Key).Take(12);
+        foreach (var g in sizes) Console.WriteLine($"{g.Count(),6} frames of {g.Key,7} B (first at frame {g.First()})");
+        Console.WriteLine($"{Enumerable.Range(600, Math.Max(0, frames - 600)).Count(i => !loads[i] && bytes[i] > 0)} other frames allocate");
         foreach (int i in Enumerable.Range(600, Math.Max(0, frames - 600)).OrderByDescending(i => bytes[i]).Take(show))
             Console.WriteLine($"frame {i,6}: {bytes[i],9} B{(loads[i] ? "  load" : "")}");
         return 0;
