@@ -92,4 +92,18 @@ public sealed class GamerTagTests : PlayTestBase
         }
         Assert.True(tags.Select(t => t.plainGamerTag).Distinct().Count() > 1);
     }
+
+    [Fact]
+    public void A_dead_enemys_tag_fades_out_at_once_and_the_living_keep_theirs()
+    {
+        Open(4);
+        TapToStart();
+        GamerTagManager[] tags = Wave.GetComponentsInChildren<GamerTagManager>();
+        Enemy victim = Enemies[0];
+        GamerTagManager victimTag = victim.GetComponentInChildren<GamerTagManager>()!;
+        victim.Die();
+        H.Step(30); // half a second
+        Assert.Equal(0f, victimTag.gamerTag!.color.a);
+        Assert.All(tags.Where(t => t != victimTag), t => Assert.Equal(1f, t.gamerTag!.color.a));
+    }
 }
