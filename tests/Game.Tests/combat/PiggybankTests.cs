@@ -41,6 +41,7 @@ public sealed class PiggybankTests : PlayTestBase
         OpenBonus();
         Piggybank pig = Pig;
         Assert.Equal(pig.initPos + new Vector3(0, 8, 0), pig.transform.position);
+        Assert.All(pig.GetComponentsInChildren<Renderer>(true), r => Assert.False(r.enabled)); // out of sight above
         Enemies[0].shootInfos = Shots(0.5f);
         TapToStart();
         float start = Shootings.Single().Time;
@@ -52,6 +53,8 @@ public sealed class PiggybankTests : PlayTestBase
         Assert.True(RunUntil(() => _landed > 0, 400));
         Assert.InRange(H.Time.time - start, pig.appearingDelay + 0.6f - 1e-3f, pig.appearingDelay + 0.6f + 2f / 60);
         Assert.Equal(pig.initPos, pig.transform.position);
+        Assert.True(pig.isShown);
+        Assert.Contains(pig.GetComponentsInChildren<MeshRenderer>(true), r => r.enabled);
         Assert.Equal(1, _blasts); // it lands with a blast
         Assert.False(pig.GetComponent<Explosive>()!.enabled);
         H.Step(120);
