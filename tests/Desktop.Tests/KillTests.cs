@@ -43,7 +43,9 @@ public sealed class KillTests : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            Thread.Sleep(random.Next(200, 2500));
+            // Up to 6 s: a wave's win now passes through the success screen (about 6 s of game time) before the
+            // progress is stored, and a loaded machine starts the game slowly.
+            Thread.Sleep(random.Next(200, 6000));
             Assert.False(p.HasExited, $"the game ended on its own before kill {k} (exit {(p.HasExited ? p.ExitCode : 0)})");
             Assert.Equal(0, Kill(-p.Id, SIGKILL));
             Assert.True(p.WaitForExit(10_000));

@@ -1,14 +1,18 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.UI;
 using Game;
 using Game.Combat;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Flow.Levels;
 using Game.Flow.Loading;
+using Game.Screens;
+using Game.Services.Autoplay;
 
 namespace Game.Tests;
 
@@ -153,13 +157,30 @@ public sealed class ContentPlaythroughTests : GameTestBase
             int level = gm.currentLevel;
             foreach (Enemy e in gm.currentWave!.enemies) e.Die();
             wavesWon++;
-            // Either the next wave of this level, or a new scene for the next level.
-            Assert.True(H.RunUntil(() => GameManager.instance != gm || gm.currentState == GameManager.State.Wait, 2000));
+            // Either the next wave of this level, or a new scene for the next level; the screens between go on.
+            Assert.True(H.RunUntil(() => GoOn() || GameManager.instance != gm || gm.currentState == GameManager.State.Wait, 5000));
             if (GameManager.instance != gm) Assert.Equal(level + 1, GameManager.instance!.currentLevel);
         }
         LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels.Take(3).Sum(l => l!.waveCount), wavesWon);
         Assert.True(GameManager.instance!.CurrentLevel!.isBonusLevel);
         Assert.Empty(Errors);
+    }
+
+    /// <summary>Presses on through the success screen and refuses offers, as a player in a hurry; false while nothing waits.</summary>
+    private bool GoOn()
+    {
+        Button? button = null;
+        if (SuccessScreen.instance is { isWaitingForAnswer: true } s)
+            button = s.multiplierContainer!.activeSelf ? (s.isFree ? s.multiplierBtn : s.noMultiplierBtn) : s.nextLevel;
+        foreach (RVChoiceScreen o in H.Host.Scenes.FindObjectsOfType<RVChoiceScreen>())
+            if (o.isShown && o.noThanksUnlocked) button = o.noThanksBtn;
+        if (button is null || !ButtonPress.TryScreenPoint(button, out Vector2 p)) return false;
+        H.Input.MoveTo(p);
+        H.Input.Press();
+        H.Step();
+        H.Input.Release();
+        H.Step();
+        return false;
     }
 }

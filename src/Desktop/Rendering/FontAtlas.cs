@@ -67,14 +67,53 @@ internal sealed unsafe class FontAtlas
             if (_wanted[f].Count == 0) continue;
             _loaded[f].UnionWith(_wanted[f]);
             _wanted[f].Clear();
-            int[] cps = _loaded[f].OrderBy(c => c).ToArray();
             if (_fonts[f].Texture.Id != 0) Raylib.UnloadFont(_fonts[f]);
-            _fonts[f] = Raylib.LoadFontEx(_chain.Faces[f].Path, BaseSize, cps, cps.Length);
+            _fonts[f] = LoadPacked(f);
             Raylib.GenTextureMipmaps(ref _fonts[f].Texture);
             Raylib.SetTextureFilter(_fonts[f].Texture, TextureFilter.Trilinear);
             _index[f].Clear();
             for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
         }
+    }
+
+    /// <summary>
+    /// Loads a face with its wanted glyphs. Raylib sizes the atlas from an estimate that is too small for some
+    /// sets (a dozen or two Chinese glyphs, say) and then leaves glyphs out without a place; more glyphs of the same
+    /// face make it pick a larger atlas, so a set that did not fit is loaded again with fillers until every glyph
+    /// has its place.
+    /// </summary>
+    private Font LoadPacked(int f)
+    {
+        Font font = default;
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            int[] cps = _loaded[f].OrderBy(c => c).ToArray();
+            font = Raylib.LoadFontEx(_chain!.Faces[f].Path, BaseSize, cps, cps.Length);
+            if (AllPacked(font) || attempt == 3) break;
+            Raylib.UnloadFont(font);
+            AddFillers(f, Math.Max(16, cps.Length / 2));
+        }
+        return font;
+    }
+
+    // A glyph raylib could not place keeps whatever its rectangle held (often zero, sometimes garbage).
+    private static bool AllPacked(Font font)
+    {
+        float w = font.Texture.Width, h = font.Texture.Height;
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            if (CharClass.IsSpace(font.Glyphs[g].Value)) continue;
+            Rectangle r = font.Recs[g];
+            if (!(r.Width >= 1 && r.Height >= 1 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return false;
+        }
+        return true;
+    }
+
+    private void AddFillers(int f, int count)
+    {
+        int start = _chain!.FaceFor(0x4E00) == f ? 0x4E00 : 0xA1;
+        for (int cp = start; count > 0 && cp < 0xFFFF; cp++)
+            if (_chain.FaceFor(cp) == f && _loaded[f].Add(cp)) count--;
     }
 
     /// <summary>The font, glyph index and the face's ascent (size 1) for a character; false when nothing can draw it.</summary>

@@ -53,6 +53,7 @@ internal sealed class UiDrawer
                 SetClip(clip);
                 switch (it.graphic)
                 {
+                    case EImage img when img.rectTransform.canvasAngle != 0f: DrawTurned(img, it.alpha, s, screen); break;
                     case EImage img: DrawImage(img, px, it.alpha, s); break;
                     case Text txt: DrawText(txt, px, it.alpha, s); break;
                 }
@@ -200,6 +201,39 @@ internal sealed class UiDrawer
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A turned image (a needle, a tilted badge): one quad through its turned corners; corners stay square.</summary>
+    private void DrawTurned(EImage img, float alpha, float scale, Vector2 screen)
+    {
+        Engine.Core.Color col = img.color * img.stateTint;
+        col = col.WithAlpha(col.a * alpha);
+        if (col.a <= 0.001f) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        img.rectTransform.GetCanvasCorners(corners);
+        for (int i = 0; i < 4; i++) corners[i] = new Vector2(corners[i].X * scale, screen.Y - corners[i].Y * scale);
+        Raylib_cs.Texture2D tex = img.sprite != null ? _textures.Get(img.sprite.texture) : _textures.White;
+        Rect src = img.sprite?.rect ?? new Rect(0, 0, tex.Width, tex.Height);
+        float u0 = src.x / tex.Width, u1 = (src.x + src.width) / tex.Width;
+        float v0 = src.y / tex.Height, v1 = (src.y + src.height) / tex.Height;
+        Raylib_cs.Color c = Convert.ToRl(col);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        // Corners run bottom left, bottom right, top right, top left; the picture's v runs from its top.
+        Span<Vector2> uv = stackalloc Vector2[] { new(u0, v1), new(u1, v1), new(u1, v0), new(u0, v0) };
+        ReadOnlySpan<int> order = stackalloc int[] { 0, 1, 2, 0, 2, 3 };
+        foreach (int k in order)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uv[k].X, uv[k].Y);
+            Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Rounded(Rectangle r, float radius, Raylib_cs.Color c)

@@ -72,6 +72,12 @@ public sealed class InputState
         if (_primaryHeld || _primaryWasHeld) _pressConsumed = true;
     }
 
+    /// <summary>
+    /// The user interface took the press that starts this frame: gameplay never sees it, its drag or its release,
+    /// even when the element that took it is gone by the time the finger lifts (a dialog closing on its button).
+    /// </summary>
+    internal void ConsumePress() => _pressConsumed = true;
+
     internal void Apply(in InputFrame frame)
     {
         _primaryWasHeld = _primaryHeld;

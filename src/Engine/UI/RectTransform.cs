@@ -31,6 +31,12 @@ public sealed class RectTransform : Component
     /// <summary>Where the pivot sits in canvas units, as of the last layout.</summary>
     public Vector2 canvasPivot { get; internal set; }
 
+    /// <summary>
+    /// Counter-clockwise turn in degrees on the canvas: the z rotations of this rectangle and those above it. A turned
+    /// rectangle's <see cref="canvasRect"/> is the box around its turned corners.
+    /// </summary>
+    public float canvasAngle { get; internal set; }
+
     /// <summary>Sets anchors, pivot, position and size at once for a fixed-size rectangle anchored at one point.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotPoint = null)
     {
@@ -66,7 +72,7 @@ public sealed class RectTransform : Component
     /// Computes the rectangle inside a parent rectangle (given in the parent's own space), and the mapping of this
     /// rectangle's space into canvas units from the parent's mapping.
     /// </summary>
-    internal void Resolve(Rect parentLocal, Vector2 parentOffset, Vector2 parentScale)
+    internal void Resolve(Rect parentLocal, Vector2 parentOffset, Vector2 parentScale, float parentAngle = 0f)
     {
         Vector2 pMin = parentLocal.min, pSize = parentLocal.size;
         Vector2 aMin = pMin + anchorMin * pSize;
@@ -77,9 +83,49 @@ public sealed class RectTransform : Component
 
         Vector3 s = transform.localScale;
         canvasScale = parentScale * new Vector2(s.X, s.Y);
-        canvasPivot = parentOffset + parentScale * pivotPos;
-        Vector2 a = canvasPivot + canvasScale * rect.min;
-        Vector2 b = canvasPivot + canvasScale * rect.max;
-        canvasRect = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        canvasPivot = parentOffset + Turn(parentScale * pivotPos, parentAngle);
+        canvasAngle = parentAngle + OwnAngle();
+        if (canvasAngle == 0f)
+        {
+            Vector2 a = canvasPivot + canvasScale * rect.min;
+            Vector2 b = canvasPivot + canvasScale * rect.max;
+            canvasRect = Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+            return;
+        }
+        Span<Vector2> corners = stackalloc Vector2[4];
+        GetCanvasCorners(corners);
+        Vector2 lo = corners[0], hi = corners[0];
+        for (int i = 1; i < 4; i++)
+        {
+            lo = Vector2.Min(lo, corners[i]);
+            hi = Vector2.Max(hi, corners[i]);
+        }
+        canvasRect = Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
+    }
+
+    /// <summary>The four corners in canvas units (bottom left, bottom right, top right, top left of the own rectangle), turned.</summary>
+    public void GetCanvasCorners(Span<Vector2> corners)
+    {
+        Rect r = rect;
+        corners[0] = canvasPivot + Turn(canvasScale * new Vector2(r.xMin, r.yMin), canvasAngle);
+        corners[1] = canvasPivot + Turn(canvasScale * new Vector2(r.xMax, r.yMin), canvasAngle);
+        corners[2] = canvasPivot + Turn(canvasScale * new Vector2(r.xMax, r.yMax), canvasAngle);
+        corners[3] = canvasPivot + Turn(canvasScale * new Vector2(r.xMin, r.yMax), canvasAngle);
+    }
+
+    // Only a turn about z shows on a flat canvas; the identity (nearly every rectangle) costs one comparison.
+    private float OwnAngle()
+    {
+        Quaternion q = transform.localRotation;
+        if (q.X == 0f && q.Y == 0f && q.Z == 0f) return 0f;
+        return transform.localEulerAngles.Z;
+    }
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0f) return v;
+        float r = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * sn, v.X * sn + v.Y * c);
     }
 }

@@ -131,6 +131,7 @@ public sealed class UiEventSystem
         if (input.RawPrimaryDown)
         {
             Graphic? hit = Raycast(pos, out Canvas? canvas);
+            if (hit != null) input.ConsumePress();
             Selectable? target = hit == null ? null : FindSelectable(hit.gameObject);
             if (target is not InputField) Focus(null);
             if (target != null && target.IsInteractable() && canvas != null)

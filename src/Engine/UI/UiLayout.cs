@@ -20,27 +20,28 @@ public static class UiLayout
             own.canvasRect = local;
             own.canvasPivot = Vector2.Zero;
             own.canvasScale = Vector2.One;
+            own.canvasAngle = 0f;
         }
         Transform root = canvas.transform;
-        for (int i = 0; i < root.childCount; i++) Visit(root.GetChild(i).gameObject, local, Vector2.Zero, Vector2.One);
+        for (int i = 0; i < root.childCount; i++) Visit(root.GetChild(i).gameObject, local, Vector2.Zero, Vector2.One, 0f);
     }
 
-    private static void Visit(GameObject go, Rect parentLocal, Vector2 parentOffset, Vector2 parentScale)
+    private static void Visit(GameObject go, Rect parentLocal, Vector2 parentOffset, Vector2 parentScale, float parentAngle)
     {
         if (!go.activeSelf) return;
         RectTransform? rt = go.GetComponent<RectTransform>();
         if (rt == null)
         {
-            for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, parentLocal, parentOffset, parentScale);
+            for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, parentLocal, parentOffset, parentScale, parentAngle);
             return;
         }
         ContentSizeFitter? fitter = go.GetComponent<ContentSizeFitter>();
         if (fitter != null && fitter.enabled) fitter.Fit(rt, parentLocal.size);
-        rt.Resolve(parentLocal, parentOffset, parentScale);
+        rt.Resolve(parentLocal, parentOffset, parentScale, parentAngle);
         LayoutGroup? group = go.GetComponent<LayoutGroup>();
         if (group != null && group.enabled) group.Arrange(rt.rect.size);
         // The group may have changed this rectangle's children only; their rectangles resolve below.
         Rect local = rt.rect;
-        for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, local, rt.canvasPivot, rt.canvasScale);
+        for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, local, rt.canvasPivot, rt.canvasScale, rt.canvasAngle);
     }
 }

@@ -7,6 +7,8 @@ namespace Game.Combat;
 public class AmmoDisplay : Component
 {
     public GameObject? unitPrefab;
+    /// <summary>The most icons the row shows: a weapon with a big store of shots must not fill the screen (or stall a frame).</summary>
+    public int maxUnits = 20;
 
     private readonly List<Transform> _children = new();
 
@@ -19,7 +21,7 @@ public class AmmoDisplay : Component
 
     private void Refresh()
     {
-        int count = Count;
+        int count = Math.Clamp(Count, 0, Math.Max(0, maxUnits));
         if (transform.childCount == count) return;
         _children.Clear();
         for (int i = 0; i < transform.childCount; i++) _children.Add(transform.GetChild(i));

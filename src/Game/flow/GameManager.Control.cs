@@ -27,9 +27,11 @@ public partial class GameManager
 
     public void Restart() => LoadCurrentLevel();
 
+    // Moving to another wave drops a level offer's hand, as the next-wave sequence does.
     public void RestartAtFirstWave()
     {
         waveIndex = 0;
+        altHand = false;
         LoadCurrentLevel();
     }
 
@@ -43,6 +45,7 @@ public partial class GameManager
             next = 0;
         }
         waveIndex = next;
+        altHand = false;
         LoadCurrentLevel();
     }
 }

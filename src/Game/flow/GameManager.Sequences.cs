@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Sequences;
 using Game.Combat;
 using Game.Flow.Data;
@@ -16,8 +17,6 @@ namespace Game.Flow;
 public partial class GameManager
 {
     public const int SKIP_TO_BOSS_PRICE = 2000;
-    /// <summary>Pause before the wave is reloaded while the scene has no fail screen.</summary>
-    public const float FAIL_RELOAD_DELAY = 2f;
 
     private const int LEVEL_START = 0, LEVEL_FAIL = 2, LEVEL_COMPLETE = 3;
 
@@ -130,18 +129,17 @@ public partial class GameManager
     private IEnumerator ShowSuccessScreen()
     {
         SetState(IsLastWave() ? State.Success : State.WaveSuccess);
+        if (IsLastWave()) RaiseLevelWon();
         yield return new WaitForSecondsRealtime(1.5f);
         SuccessScreen? screen = SuccessScreen.instance;
-        if (screen is null) ContinueWithoutSuccessScreen();
-        else screen.Show(OnSuccessScreenReturn);
-    }
-
-    // Until the success screen exists, a missing one closes at once as its "next" button would, with the
-    // interstitial requests the screen makes at the end of its reveal and when leaving with "next".
-    private void ContinueWithoutSuccessScreen()
-    {
-        if (AB.interPlace == 0 || (AB.interPlace == 2 && !IsLastWave())) AdvertisingManager.instance?.showIntersitital(null);
-        OnSuccessScreenReturn(true);
+        if (screen is not null)
+        {
+            screen.Show(OnSuccessScreenReturn);
+            yield break;
+        }
+        // A scene built without the screen (a test scene, a broken screens template) plays on as with the screen off.
+        Log.Warning("The game scene has no success screen; going on to the next wave.");
+        NextWave();
     }
 
     /// <summary>The success screen closed: on to the next wave, or replay the wave just won.</summary>
@@ -201,10 +199,11 @@ public partial class GameManager
     private IEnumerator Success_CR()
     {
         SetState(State.Success);
-        MomentLog.Raise(this, Moment.LevelWon);
+        RaiseLevelWon();
         SetPlayerState(Player.State.Move);
         currentLevel += 1;
         waveIndex = 0;
+        altHand = false; // the offer's hand was for the wave just won, not for the next level's first wave
         if (!AB.successScreen) yield return new WaitForSeconds(1f);
 
         Level? finished = CurrentLevel;
@@ -225,7 +224,8 @@ public partial class GameManager
             MissionScreen? mission = FindScreen<MissionScreen>();
             if (mission is null)
             {
-                answer.Close(false); // nobody can accept the mission
+                Log.Warning("The game scene has no mission screen; the optional level is skipped.");
+                answer.Close(false);
             }
             else
             {
@@ -235,6 +235,16 @@ public partial class GameManager
             if (!answer.accepted) currentLevel += 1;
         }
         LoadCurrentLevel();
+    }
+
+    // The level is won when its last wave is, whether or not a success screen comes first: once per scene.
+    private bool _levelWonRaised;
+
+    private void RaiseLevelWon()
+    {
+        if (_levelWonRaised) return;
+        _levelWonRaised = true;
+        MomentLog.Raise(this, Moment.LevelWon);
     }
 
     /// <summary>Called by the hands when a volley left enemies alive: the wave shoots again after 0.65 s.</summary>
@@ -255,14 +265,8 @@ public partial class GameManager
         MomentLog.Raise(this, Moment.PlayerDead);
         LogLevel(LEVEL_FAIL, LevelStatsManager.instance?.GetReward() ?? 0);
         SetState(State.Fail);
-        // Until the fail screen exists, the wave is tried again on its own.
-        if (FindScreen<FailScreen>() is null) StartCoroutine(ReloadAfterFail());
-    }
-
-    private IEnumerator ReloadAfterFail()
-    {
-        yield return new WaitForSecondsRealtime(FAIL_RELOAD_DELAY);
-        LoadCurrentLevel();
+        // The fail screen opens on this state and reloads the scene when the player answers.
+        if (FindScreen<FailScreen>() is null) Log.Warning("The game scene has no fail screen; nothing can continue the game.");
     }
 
     /// <summary>Offer screens are usually hidden until shown, so inactive ones count.</summary>

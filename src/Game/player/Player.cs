@@ -9,6 +9,7 @@ using Game.Cameras;
 using Game.Combat;
 using Game.Core;
 using Game.Flow;
+using Game.Services;
 using UltimateFSM;
 
 namespace Game.Players;
@@ -104,6 +105,8 @@ public class Player : StateMachineSingleton<Player.State, Player>
 
     private void SwitchHand(int handIndex)
     {
+        // Each scene starts with the telekinetic hand in mind: a wave begun with another hand is a change.
+        if (handIndex != (currentHandIndex < 0 ? 0 : currentHandIndex)) MomentLog.Raise(this, Moment.HandChanged);
         currentHandIndex = handIndex;
         for (int i = 0; i < hands.Length; i++) hands[i].gameObject.SetActive(i == handIndex);
         if (handIndex >= 0 && handIndex < hands.Length) currentHand = hands[handIndex];

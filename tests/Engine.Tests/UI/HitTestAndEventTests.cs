@@ -37,6 +37,35 @@ public class HitTestAndEventTests
     }
 
     [Fact]
+    public void A_touch_that_lands_on_the_interface_never_reaches_gameplay_but_keys_still_do()
+    {
+        var s = new UiTestScene();
+        Panel(s.Canvas, "Backdrop", 0, 0, 500, 500); // no control, just a touchable graphic
+        s.Layout();
+        InputState input = s.Host.Input;
+        var seen = new List<string>();
+        s.Headless.Input.MoveTo(100, 100);
+        s.Headless.Input.Press();
+        s.Headless.Input.HoldKey(Key.Escape);
+        s.Headless.Step();
+        if (input.PrimaryDown || input.PrimaryHeld) seen.Add("down");
+        Assert.True(input.GetKey(Key.Escape));
+        s.Headless.Input.MoveTo(900, 1800); // lifted away from the interface: still the interface's touch
+        s.Headless.Input.Release();
+        s.Headless.Step();
+        if (input.PrimaryUp) seen.Add("up");
+        Assert.Empty(seen);
+
+        // A touch elsewhere is the game's.
+        s.Headless.Input.Press();
+        s.Headless.Step();
+        Assert.True(input.PrimaryDown);
+        s.Headless.Input.Release();
+        s.Headless.Step();
+        Assert.True(input.PrimaryUp);
+    }
+
+    [Fact]
     public void Canvas_groups_inactive_objects_and_sorting_order_change_what_is_hit()
     {
         var s = new UiTestScene();
@@ -54,6 +83,34 @@ public class HitTestAndEventTests
 
         a.gameObject.SetActive(false);
         Assert.Null(ui.Raycast(new Vector2(50, 50)));
+    }
+
+    [Fact]
+    public void A_press_the_interface_took_never_reaches_gameplay_even_when_its_dialog_closes_on_the_click()
+    {
+        var s = new UiTestScene();
+        Image dialog = Panel(s.Canvas, "Dialog", 0, 0, 600, 600);
+        Button b = Ui.CreateButton(dialog, "OK", "OK", Color.white, () => dialog.gameObject.SetActive(false));
+        b.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 120), Vector2.Zero);
+        s.Headless.Step();
+        var gameplay = new List<string>();
+        void Watch() { if (s.Host.Input.PrimaryUp) gameplay.Add("up"); if (s.Host.Input.PrimaryHeld) gameplay.Add("held"); }
+
+        s.Headless.Input.MoveTo(s.Canvas.CanvasToScreen(new Vector2(150, 150)));
+        s.Headless.Input.Press();
+        s.Headless.Step();
+        Watch();
+        s.Headless.Input.Release();
+        s.Headless.Step();
+        Watch();
+        Assert.False(dialog.gameObject.activeSelf); // the click landed
+        Assert.False(s.Host.Input.PointerOverUI);   // and nothing is under the finger any more
+        Assert.Empty(gameplay);
+
+        // The next press, on the bare screen, is the game's again.
+        s.Headless.Input.Press();
+        s.Headless.Step();
+        Assert.True(s.Host.Input.PrimaryDown);
     }
 
     [Fact]

@@ -52,6 +52,28 @@ public class RectLayoutTests
         AssertRect(new Rect(585, 1040, 10, 40), child.canvasRect);
     }
 
+    [Fact]
+    public void A_turn_about_z_swings_the_children_around_the_pivot_and_boxes_the_turned_corners()
+    {
+        var s = new UiTestScene();
+        RectTransform dial = Ui.CreateRect(s.Canvas, "Dial").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        dial.transform.localEulerAngles = new Vector3(0, 0, 90);
+        // A needle 200 tall standing on the dial's pivot.
+        RectTransform needle = Ui.CreateRect(dial, "Needle").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 200), new Vector2(0.5f, 0));
+        RectTransform tip = Ui.CreateRect(needle, "Tip").Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 0));
+        s.Layout();
+        Assert.Equal(90f, needle.canvasAngle, 3);
+        // Turned a quarter counter-clockwise, the needle points left from the centre (540, 960).
+        Assert.Equal(340f, tip.canvasPivot.X, 2);
+        Assert.Equal(960f, tip.canvasPivot.Y, 2);
+        AssertRect(new Rect(340, 950, 200, 20), needle.canvasRect);
+
+        dial.transform.localEulerAngles = Vector3.Zero;
+        s.Layout();
+        Assert.Equal(0f, needle.canvasAngle);
+        AssertRect(new Rect(530, 960, 20, 200), needle.canvasRect);
+    }
+
     [Theory]
     [InlineData(1080f, 1920f, 1f, 1080f, 1920f)]
     [InlineData(540f, 960f, 0.5f, 1080f, 1920f)]

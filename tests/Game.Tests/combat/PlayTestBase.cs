@@ -11,6 +11,10 @@ using Game.Combat;
 using Game.Flow;
 using Game.Flow.Levels;
 using Game.Players;
+using Game.Presentation;
+using Game.Screens;
+using Game.Services.Autoplay;
+using Engine.UI;
 using Game.Tests;
 
 namespace Game.Tests.Combat;
@@ -61,6 +65,35 @@ public abstract class PlayTestBase : GameTestBase
         H.Input.Tap();
         H.Step(2);
         Assert.Equal(GameManager.State.Game, GM.currentState);
+        PassTheTutorial();
+    }
+
+    /// <summary>
+    /// The first wave of the game holds its fire until the hint has seen the aim move: a drag to the side and back
+    /// to the middle, as a new player would, leaves the hand aiming straight ahead again.
+    /// </summary>
+    private void PassTheTutorial()
+    {
+        if (TutorialText.instance is not { isOpen: true } tutorial) return;
+        // With a weapon in hand a drag would fire it; weapons are not held back by the hint.
+        if (Player.instance?.currentHand is not TelekineticHand) return;
+        H.Step(20); // the hint shows after 0.3 s
+        H.Input.Press();
+        for (float x = 0.5f; x <= 0.85f; x += 0.05f)
+        {
+            PointAt(new Vector2(x, 0.5f));
+            H.Step();
+        }
+        for (float x = 0.85f; x >= 0.5f; x -= 0.05f)
+        {
+            PointAt(new Vector2(x, 0.5f));
+            H.Step();
+        }
+        PointAt(new Vector2(0.5f, 0.5f));
+        H.Step();
+        H.Input.Release();
+        Assert.True(RunUntil(() => !tutorial.isOpen, 120));
+        H.Step();
     }
 
     /// <summary>The pointer pixel that the touch tracker maps onto <paramref name="rel"/>.</summary>
@@ -83,6 +116,25 @@ public abstract class PlayTestBase : GameTestBase
         delays.Select(d => new ShootInfo { delay = d }).ToList();
 
     protected bool RunUntil(Func<bool> condition, int maxFrames = 1200) => H.RunUntil(condition, maxFrames);
+
+    private bool _pressingSuccess;
+
+    /// <summary>Goes on from the success screen as a player would, one frame down and the next up; call once a frame.</summary>
+    protected void StepThroughSuccessScreen()
+    {
+        if (_pressingSuccess)
+        {
+            H.Input.Release();
+            _pressingSuccess = false;
+            return;
+        }
+        if (SuccessScreen.instance is not { isWaitingForAnswer: true } s) return;
+        Button? b = s.nextContainer!.activeSelf ? s.nextLevel : s.isFree ? s.multiplierBtn : s.noMultiplierBtn;
+        if (b is null || !ButtonPress.TryScreenPoint(b, out Vector2 p)) return;
+        H.Input.MoveTo(p);
+        H.Input.Press();
+        _pressingSuccess = true;
+    }
 
     /// <summary>Holds the finger down until the hand holds <paramref name="count"/> bullets.</summary>
     protected void HoldUntilCaught(int count, int maxFrames = 900)

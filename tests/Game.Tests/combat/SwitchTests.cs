@@ -102,6 +102,9 @@ public sealed class SwitchTests : PlayTestBase
         GameManager.altHand = false;
         H.Step();
         Assert.Equal(1, row.transform.childCount);
+        GameManager.specialHandAmmo = 100000; // a big store shows a full row, not a hundred thousand icons
+        H.Step();
+        Assert.Equal(row.maxUnits, row.transform.childCount);
     }
 
     [Fact]

@@ -37,10 +37,11 @@ public sealed class BulletTimeTests : SlowMotionTestBase
         H.Step(2);
         float initial = TM.initialFixedDeltaTime;
         int checkedFrames = 0;
-        while (H.Host.Scenes.SwitchCount == scenes && checkedFrames < 600)
+        while (H.Host.Scenes.SwitchCount == scenes && checkedFrames < 1200)
         {
             Assert.Equal(expected, H.Time.timeScale, 5);
             Assert.Equal(initial * expected, H.Time.fixedDeltaTime, 6);
+            StepThroughSuccessScreen();
             H.Step();
             checkedFrames++;
         }

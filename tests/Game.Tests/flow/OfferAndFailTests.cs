@@ -3,14 +3,14 @@ using Game.Flow.Data;
 using Game.Flow.Levels;
 using Game.Screens;
 using Game.Services;
-using Game.Tests;
+using Game.Tests.Screens;
 
 namespace Game.Tests.Flow;
 
 using S = Game.Flow.GameManager.State;
 
-/// <summary>Offers between waves and levels, the skip to the boss, retries and the player's death.</summary>
-public sealed class OfferAndFailTests : FlowTestBase
+/// <summary>Offers between waves and levels, the skip to the boss, retries and the player's death, answered through the screens.</summary>
+public sealed class OfferAndFailTests : ScreenTestBase
 {
     private static Level WithOffer(LevelOptionInfo offer)
     {
@@ -20,20 +20,45 @@ public sealed class OfferAndFailTests : FlowTestBase
         return level;
     }
 
+    /// <summary>Takes the offer on screen with its video, watched to the end.</summary>
+    private void TakeWithVideo(RVChoiceScreen screen)
+    {
+        Press(screen.acceptWithRVBtn);
+        Ads.Reward();
+        Ads.Close();
+        H.Step();
+    }
+
+    private void Refuse(RVChoiceScreen screen)
+    {
+        Seconds(DataManager.abData.noThanksDelay + 0.1f);
+        Press(screen.noThanksBtn);
+        CloseInterstitial();
+    }
+
+    /// <summary>Wins the current wave and goes on from the success screen (its plain continue).</summary>
+    private void WinAndContinue()
+    {
+        SuccessScreen success = WinAndReachSuccessButtons();
+        Press(success.nextContainer!.activeSelf ? success.nextLevel : success.noMultiplierBtn);
+    }
+
     [Fact]
     public void A_taken_level_offer_plays_the_wave_with_its_hand_and_the_enemies_hold_their_fire()
     {
-        Start(LevelBuilder.List(WithOffer(new LevelOptionInfo { specialHandIndex = 3, price = 250 })),
-            s => AddObject<LevelOptionScreen>(s, "Offer", active: false));
-        var screen = Find<LevelOptionScreen>();
+        StartWithScreens(LevelBuilder.List(WithOffer(new LevelOptionInfo { specialHandIndex = 3, price = 250, title = "Rifle" })));
+        var screen = Screen<LevelOptionScreen>();
         Assert.True(RunUntil(() => screen.isShown));
         Assert.Equal(250, screen.price);
-        Assert.Equal(3, screen.info!.specialHandIndex);
+        Assert.Equal("250", screen.priceLbl!.text);
+        Assert.Equal("Rifle", screen.title!.text);
         H.Step(120);
         Assert.Equal(S.Transition, GM.currentState); // waits for the answer
 
-        screen.Close(true);
+        TakeWithVideo(screen);
         Assert.True(GameManager.altHand);
+        Assert.Equal(new[] { "WeaponRV_Rifle_Prompt", "WeaponRV_Rifle_Requested", "WeaponRV_Rifle_Completed" },
+            Events.Where(e => e.StartsWith("WeaponRV_")));
         ReachWaitAndTap();
         Assert.Equal(3, W.Player.currentHandIndex);
         H.Step(40);
@@ -56,24 +81,25 @@ public sealed class OfferAndFailTests : FlowTestBase
     {
         DataManager.abData.minimalRV = minimalRV;
         DataManager.abData.bossWeapons = bossWeapons;
-        Start(LevelBuilder.List(WithOffer(new LevelOptionInfo { isMinimalRV = isMinimal, isWeaponOption = isWeapon })),
-            s => AddObject<LevelOptionScreen>(s, "Offer", active: false));
+        StartWithScreens(LevelBuilder.List(WithOffer(new LevelOptionInfo { isMinimalRV = isMinimal, isWeaponOption = isWeapon })));
         bool reachedWait = W.RunUntilState(S.Wait, 300);
-        Assert.Equal(shown, Find<LevelOptionScreen>().isShown);
+        Assert.Equal(shown, Screen<LevelOptionScreen>().isShown);
         Assert.Equal(!shown, reachedWait);
     }
 
     private void WinFirstWaveOfSkippableLevel(bool accept)
     {
+        Reward = 140;
         Level level = LevelBuilder.Make("Skippable", 4);
         level.waves[1].canSkipToBoss = true;
-        Start(LevelBuilder.List(level), s => AddObject<SkipScreen>(s, "Skip", active: false));
-        ReachWaitAndTap();
-        W.KillCurrentWave();
-        var skip = Find<SkipScreen>();
+        StartWithScreens(LevelBuilder.List(level));
+        WinAndContinue();
+        var skip = Screen<SkipScreen>();
         Assert.True(RunUntil(() => skip.isShown));
         Assert.Equal(GameManager.SKIP_TO_BOSS_PRICE, skip.price);
-        skip.Close(accept);
+        Assert.False(skip.acceptWithCurrencyBtn!.gameObject.activeSelf); // never paid
+        if (accept) TakeWithVideo(skip);
+        else Refuse(skip);
         Assert.True(W.RunUntilState(S.Wait));
     }
 
@@ -91,11 +117,14 @@ public sealed class OfferAndFailTests : FlowTestBase
     }
 
     [Fact]
-    public void Refusing_the_skip_goes_to_the_next_wave_without_events()
+    public void Refusing_the_skip_goes_to_the_next_wave_without_events_or_interstitial()
     {
+        DataManager.abData.interPlace = 2;
         WinFirstWaveOfSkippableLevel(accept: false);
         Assert.Equal(1, GM.waveIndex);
         Assert.DoesNotContain(W.Analytics.Sent, e => e.Name.StartsWith("level_skip"));
+        Assert.Equal(new[] { "SkipToBossRV_Prompt" }, Events.Where(e => e.StartsWith("SkipToBossRV")));
+        Assert.Equal(1, Ads.InterstitialShows); // the success screen's "next" only
     }
 
     [Fact]
@@ -117,21 +146,31 @@ public sealed class OfferAndFailTests : FlowTestBase
 
     private void FinishFirstLevelBeforeOptional(bool? accept)
     {
+        Reward = 140;
         Level optional = LevelBuilder.Make("Optional", 1);
         optional.isOptional = true;
         optional.missionName = "Rescue";
-        optional.preview = "previews/rescue";
+        optional.preview = "previews/piggy";
         LevelList list = LevelBuilder.List(LevelBuilder.Make("First", 1), optional, LevelBuilder.Make("Third", 1));
-        Start(list, accept is null ? null : s => AddObject<MissionScreen>(s, "Mission", active: false));
-        ReachWaitAndTap();
-        W.KillCurrentWave();
-        if (accept is bool a)
+        if (accept is not bool a)
         {
-            var mission = Find<MissionScreen>();
+            Start(list); // no screens: nobody can accept the mission
+            ReachWaitAndTap();
+            W.KillCurrentWave();
+        }
+        else
+        {
+            StartWithScreens(list);
+            WinAndContinue();
+            var mission = Screen<MissionScreen>();
             Assert.True(RunUntil(() => mission.isShown));
-            Assert.Equal(("previews/rescue", "Rescue", 0), (mission.bossSprite, mission.bossName, mission.price));
+            Assert.Equal("Rescue", mission.nameLbl!.text);
+            Assert.Equal("piggy", mission.bossImg!.sprite!.name);
+            Assert.Equal(0, mission.price);
+            Assert.False(mission.acceptWithCurrencyBtn!.gameObject.activeSelf);
             Assert.Equal(1, W.ScenesBuilt); // nothing loads before the answer
-            mission.Close(a);
+            if (a) TakeWithVideo(mission);
+            else Refuse(mission);
         }
         Assert.True(RunUntil(() => W.ScenesBuilt == 2));
     }
@@ -139,7 +178,7 @@ public sealed class OfferAndFailTests : FlowTestBase
     [Theory]
     [InlineData(true, "Optional", 1)]
     [InlineData(false, "Third", 2)]
-    [InlineData(null, "Third", 2)] // no mission screen: nobody can accept it
+    [InlineData(null, "Third", 2)]
     public void An_optional_level_is_played_only_when_its_mission_is_accepted(bool? accept, string next, int level)
     {
         FinishFirstLevelBeforeOptional(accept);
@@ -154,47 +193,65 @@ public sealed class OfferAndFailTests : FlowTestBase
     public void A_boss_level_offers_its_weapon_when_boss_weapons_are_on(bool bossWeapons, int specialHand, bool offered)
     {
         DataManager.abData.bossWeapons = bossWeapons;
+        Reward = 140;
         Level boss = LevelBuilder.Make("Boss", 1);
-        boss.bossWeaponInfo = new BossWeaponInfo { specialHandIndex = specialHand, price = 300 };
-        Start(LevelBuilder.List(boss, LevelBuilder.Make("Next", 1)), s => AddObject<BossSuccessScreen>(s, "BossWeapon", active: false));
-        ReachWaitAndTap();
-        W.KillCurrentWave();
-        var screen = Find<BossSuccessScreen>();
-        bool shown = RunUntil(() => screen.isShown || W.ScenesBuilt == 2);
-        Assert.True(shown);
+        boss.bossWeaponInfo = new BossWeaponInfo { specialHandIndex = specialHand, price = 300, ammo = 4, title = "Cannon", remark = "Big" };
+        StartWithScreens(LevelBuilder.List(boss, LevelBuilder.Make("Next", 1)));
+        WinAndContinue();
+        var screen = Screen<BossSuccessScreen>();
+        Assert.True(RunUntil(() => screen.isShown || W.ScenesBuilt == 2));
         Assert.Equal(offered, screen.isShown);
         if (offered)
         {
             Assert.Equal(300, screen.price);
-            Assert.Equal(specialHand, screen.weaponInfo!.specialHandIndex);
-            screen.Close(false);
+            Assert.Equal(specialHand, screen.bossWeaponInfo!.specialHandIndex);
+            Assert.Equal(("Cannon", "Big", "x4"), (screen.title!.text, screen.remark!.text, screen.ammo!.text));
+            Refuse(screen);
             Assert.True(RunUntil(() => W.ScenesBuilt == 2));
         }
         Assert.Equal("Next", GM.CurrentLevel!.name);
+        Assert.Equal(-1, GameManager.availableWeaponLevel);
     }
 
     [Fact]
-    public void Two_deaths_log_one_failure_and_set_fail_once_then_the_wave_is_reloaded_after_2_s()
+    public void A_taken_boss_weapon_records_the_level_just_won_and_its_ammunition()
+    {
+        Reward = 140;
+        Level boss = LevelBuilder.Make("Boss", 1);
+        boss.bossWeaponInfo = new BossWeaponInfo { specialHandIndex = 2, ammo = 3 };
+        StartWithScreens(LevelBuilder.List(boss, LevelBuilder.Make("Next", 1)));
+        WinAndContinue();
+        var screen = Screen<BossSuccessScreen>();
+        Assert.True(RunUntil(() => screen.isShown));
+        TakeWithVideo(screen);
+        Assert.True(RunUntil(() => W.ScenesBuilt == 2));
+        Assert.Equal(0, GameManager.availableWeaponLevel);
+        Assert.Equal(3, GameManager.specialHandAmmo);
+    }
+
+    [Fact]
+    public void Two_deaths_log_one_failure_and_set_fail_once_and_the_fail_screen_replays_the_wave()
     {
         H.Host.Prefs.SetInt(GameManager.CURRENT_WAVE_KEY, 1);
-        Start(LevelBuilder.ListOfWaves(2));
+        StartWithScreens(LevelBuilder.ListOfWaves(2));
         ReachWaitAndTap();
         W.Player.Die();
-        float died = H.Time.realtimeSinceStartup;
         W.Player.Die();
         Assert.Single(Path, s => s == S.Fail);
         Assert.Single(W.Analytics.Sent, e => e.Name == "level_fail");
         Assert.Contains(("level_fail", (float?)2f), W.Analytics.Sent);
 
+        var fail = Screen<FailScreen>();
+        Assert.True(RunUntil(() => FailScreen.IsShownIn(fail.continueBtn)));
+        Press(fail.continueBtn);
         Assert.True(RunUntil(() => W.ScenesBuilt == 2));
-        Assert.True(H.Time.realtimeSinceStartup - died >= GameManager.FAIL_RELOAD_DELAY);
         Assert.Equal(1, GM.waveIndex); // the same wave again
     }
 
     [Fact]
-    public void With_a_fail_screen_in_the_scene_the_manager_leaves_the_reload_to_it()
+    public void Without_a_fail_screen_nothing_reloads_the_scene()
     {
-        Start(LevelBuilder.ListOfWaves(1), s => AddObject<FailScreen>(s, "Fail", active: false));
+        Start(LevelBuilder.ListOfWaves(1));
         ReachWaitAndTap();
         W.Player.Die();
         H.Advance(5f);

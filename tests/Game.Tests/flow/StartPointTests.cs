@@ -14,8 +14,8 @@ public sealed class StartPointTests : GameTestBase
         StartPoint.Check(Shipped.Value, new LaunchOptions { Level = level, Wave = wave }, prefs ?? new Preferences(), DataFolder);
 
     [Theory]
-    [InlineData(999, null, "--level '999': levels are 0 to 17 in level list 4, the one in play")]
-    [InlineData(-1, null, "--level '-1': levels are 0 to 17 in level list 4, the one in play")]
+    [InlineData(999, null, "--level '999': levels are 0 to {last} in level list 4, the one in play")]
+    [InlineData(-1, null, "--level '-1': levels are 0 to {last} in level list 4, the one in play")]
     [InlineData(0, 2, "--wave '2': level 0 (Level01) has waves 0 to 1")]
     [InlineData(3, 1, "--wave '1': level 3 (LevelBonus01) has waves 0 to 0")]
     [InlineData(0, -1, "--wave '-1': level 0 (Level01) has waves 0 to 1")]
@@ -23,13 +23,15 @@ public sealed class StartPointTests : GameTestBase
     [InlineData(5, 0, null)]
     [InlineData(null, null, null)]
     public void Levels_count_in_the_list_in_play_and_waves_in_the_level_started(int? level, int? wave, string? message) =>
-        Assert.Equal(message, Check(level, wave));
+        Assert.Equal(message?.Replace("{last}", (ListLength - 1).ToString()), Check(level, wave));
+
+    private static int ListLength => Shipped.Value.GetAsset<Game.Flow.Levels.LevelList>("lists/list_4")!.levels.Length;
 
     [Fact]
     public void A_wave_alone_counts_in_the_saved_level_and_the_list_loops_as_in_play()
     {
         var prefs = new Preferences();
-        prefs.SetInt(GameManager.CURRENT_LEVEL_KEY, 20); // the third level of the second time round: Level03
+        prefs.SetInt(GameManager.CURRENT_LEVEL_KEY, ListLength + 2); // the third level of the second time round: Level03
         Assert.Null(Check(null, 2, prefs));
         Assert.Equal("--wave '3': level 2 (Level03) has waves 0 to 2", Check(null, 3, prefs));
     }

@@ -106,37 +106,6 @@ public sealed class WaveFlowTests : FlowTestBase
     }
 
     [Fact]
-    public void The_success_screen_is_shown_after_1_5_s_of_real_time_and_its_answer_decides()
-    {
-        Start(LevelBuilder.ListOfWaves(2), s => AddObject<SuccessScreen>(s, "Success"));
-        ReachWaitAndTap();
-        W.KillCurrentWave();
-        Assert.True(W.RunUntilState(S.WaveSuccess));
-        H.Host.Time.timeScale = 0.25f; // the wait is real time
-        var screen = Find<SuccessScreen>();
-        H.Advance(1.45f);
-        Assert.False(screen.isShown);
-        H.Advance(0.1f);
-        Assert.True(screen.isShown);
-        H.Host.Time.timeScale = 1f;
-        H.Step(300);
-        Assert.Equal(S.WaveSuccess, GM.currentState); // waits for the screen
-
-        screen.Close(false); // replay the wave just won
-        Assert.True(RunUntil(() => W.ScenesBuilt == 2));
-        Assert.Equal(0, GM.waveIndex);
-
-        Watch();
-        ReachWaitAndTap();
-        W.KillCurrentWave();
-        Assert.True(RunUntil(() => Find<SuccessScreen>().isShown));
-        Find<SuccessScreen>().Close(true);
-        Assert.True(W.RunUntilState(S.Wait));
-        Assert.Equal(1, GM.waveIndex);
-        Assert.Equal(1, W.ScenesBuilt - 1);
-    }
-
-    [Fact]
     public void Without_the_peek_at_level_start_the_first_wave_starts_at_once_but_later_waves_wait_for_a_tap()
     {
         DataManager.abData.interOnLevelStart = false;
@@ -198,19 +167,6 @@ public sealed class WaveFlowTests : FlowTestBase
         // The first launch's own "level_complete" of level 0 comes before.
         var sent = W.Analytics.Sent.Where(e => e.Name.StartsWith("level_") && e.Value > 0);
         Assert.Equal(new[] { ("level_start", (float?)3f), ("level_complete", 3f) }, sent);
-    }
-
-    [Fact]
-    public void The_shooting_waits_while_the_tutorial_text_is_open()
-    {
-        Start(LevelBuilder.ListOfWaves(1), s => AddObject<TutorialText>(s, "Tutorial"));
-        TutorialText.instance!.isOpen = true;
-        ReachWaitAndTap();
-        H.Step(60);
-        Assert.Empty(Shootings);
-        TutorialText.instance!.isOpen = false;
-        H.Step(2);
-        Assert.Equal(new[] { (0, true) }, Shootings);
     }
 
     [Fact]

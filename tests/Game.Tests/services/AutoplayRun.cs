@@ -17,8 +17,9 @@ internal sealed class AutoplayRun : IDisposable
 {
     private readonly TestHost _test = new(scene: false, prefsOnDisk: true);
 
-    private AutoplayRun(int seed, int? level, string? tuningJson, ServiceEndpoints? endpoints)
+    private AutoplayRun(int seed, int? level, string? tuningJson, ServiceEndpoints? endpoints, Action<GameHost>? before)
     {
+        before?.Invoke(H.Host);
         if (tuningJson != null) File.WriteAllText(DataFolder + DataManager.ABFileName, tuningJson);
         Options = new LaunchOptions { Seed = seed, Autoplay = true, Level = level, Wave = level is null ? null : 0 };
         H.Host.Random.Reseed(seed);
@@ -34,9 +35,13 @@ internal sealed class AutoplayRun : IDisposable
     public LaunchOptions Options { get; }
     public string DataFolder => _test.DataFolder!.Path;
 
-    /// <summary>A run from the first level (or <paramref name="level"/>), with the tuning record's file holding <paramref name="tuningJson"/> if given.</summary>
-    public static AutoplayRun Start(int seed, int? level = null, string? tuningJson = null, ServiceEndpoints? endpoints = null) =>
-        new(seed, level, tuningJson, endpoints);
+    /// <summary>
+    /// A run from the first level (or <paramref name="level"/>), with the tuning record's file holding <paramref name="tuningJson"/> if
+    /// given; <paramref name="before"/> sees the host before the game is installed (preferences a player left behind).
+    /// </summary>
+    public static AutoplayRun Start(int seed, int? level = null, string? tuningJson = null, ServiceEndpoints? endpoints = null,
+        Action<GameHost>? before = null) =>
+        new(seed, level, tuningJson, endpoints, before);
 
     /// <summary>The advertising kit the game runs with.</summary>
     public LocalAdKit Kit => H.Host.Services.Get<LocalAdKit>()!;
@@ -47,6 +52,9 @@ internal sealed class AutoplayRun : IDisposable
     public AnalyticsPipeline Analytics => H.Host.Services.Get<AnalyticsPipeline>()!;
 
     public string EventFile => Path.Combine(DataFolder, AnalyticsPipeline.FolderName, "events.jsonl");
+
+    /// <summary>Waves the bot chose to replay from the success screen (each is won once more).</summary>
+    public int Replays => File.Exists(EventFile) ? File.ReadLines(EventFile).Count(l => l.Contains("\"kzr_RestartLevel\"", StringComparison.Ordinal)) : 0;
 
     public void Frames(int n)
     {

@@ -63,7 +63,7 @@ public sealed class AutoplayServicesTests
         Assert.True(run.RunUntil(() => run.Recorder.Observer.LevelsWon >= 1 && GameManager.instance is { CurrentLevelIndex: 1 }, 60 * 150), what);
         RunReport report = run.Finish();
 
-        Assert.Equal(2, report.WavesWon);
+        Assert.Equal(2 + run.Replays, report.WavesWon); // a wave replayed from the success screen is won again
         Assert.Equal(0, report.Deaths);
         LevelList list4 = GameSession.Of(run.H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
         Assert.Equal(list4.levels[0]!.name, GameManager.instance!.CurrentLevel!.name); // the level won is the default list's first

@@ -47,10 +47,10 @@ public sealed class AutoplayTests
     public void At_half_skill_the_bot_lets_bullets_through_and_still_wins_some_waves()
     {
         using AutoplayRun full = AutoplayRun.Start(7);
-        full.Frames(6000);
+        full.Frames(9000);
         using AutoplayRun half = AutoplayRun.Start(7);
         half.Bot.Skill = 0.5f;
-        half.Frames(6000);
+        half.Frames(9000);
         RunReport f = full.Finish(), h = half.Finish();
         Assert.Equal(0, f.Deaths);
         Assert.True(h.Deaths > 0, "bullets let fly reach the player");
@@ -70,7 +70,7 @@ public sealed class AutoplayTests
         // The tuning file was read: the scheme under test is the one played.
         Assert.Equal(tuning?.Contains("controlRelative") == true, DataManager.abData.controlRelative);
         Assert.Equal(tuning?.Contains("drawCam") == true, DataManager.abData.drawCam);
-        Assert.Equal(2, report.WavesWon);
+        Assert.Equal(2 + run.Replays, report.WavesWon); // a wave replayed from the success screen is won again
         Assert.Equal(0, report.Deaths);
         Assert.Equal(0, report.Exceptions);
     }

@@ -56,6 +56,7 @@ public sealed class RunObserverTests : FlowTestBase
         W.Player.Die();
         W.Player.Die();
         Assert.Equal(1, _observer.Deaths);
+        W.GM.LoadCurrentLevel(); // the fail screen's retry
         Assert.True(Step(() => W.ScenesBuilt == 2));
         TapThroughWait();
         W.Player.Die();

@@ -87,7 +87,7 @@ public sealed class RunReportTests
     public void Moments_in_the_report_agree_with_the_runs_own_counts()
     {
         using AutoplayRun run = AutoplayRun.Start(seed: 11);
-        run.Frames(2400);
+        run.Frames(4200);
         RunReport report = run.Finish();
         using JsonDocument doc = JsonDocument.Parse(report.ToJson());
         JsonElement moments = doc.RootElement.GetProperty("moments");

@@ -24,6 +24,46 @@ internal static class ImpactSounds
         return d;
     }
 
+    /// <summary>The player's pistol, right at the ear: a snappy crack, a punch in the chest, a short room slap.</summary>
+    public static SoundDesign GunShot(string name)
+    {
+        var d = new SoundDesign(name, 0.3f, seed: 25)
+        {
+            Tail = 0.45f, Echo = new EchoSettings(0.07f, 0.2f, 0.4f), Reverb = new ReverbSettings(0.35f, 0.5f), Drive = 1.4f, Loudness = 0.22f,
+        };
+        d.Add(new Layer { Source = WhiteNoise, Envelope = Adsr.Percussive(0.03f, 0.0003f), Filter = FilterType.HighPass, Cutoff = 2200f, Echo = 0.2f });
+        d.Add(new Layer
+        {
+            Source = PinkNoise, Envelope = Adsr.Percussive(0.12f, 0.0008f), Gain = 1f, Reverb = 0.2f,
+            Filter = FilterType.LowPass, Cutoff = 4000f, CutoffEnd = 700f, CutoffGlide = 0.08f,
+        });
+        d.Add(new Layer { Source = Sine, Envelope = Adsr.Percussive(0.1f, 0.0008f), Frequency = 180f, FrequencyEnd = 55f, Glide = 0.06f, Gain = 1.1f, Drive = 1.5f });
+        d.Add(new Layer { Source = Square, Envelope = Adsr.Percussive(0.006f, 0.0003f), Frequency = 3100f, Gain = 0.12f });
+        return d;
+    }
+
+    /// <summary>The player's rifle: a supersonic crack, a deep thump, and the report rolling off far walls.</summary>
+    public static SoundDesign RifleShot(string name)
+    {
+        var d = new SoundDesign(name, 0.5f, seed: 26)
+        {
+            Tail = 0.9f, Echo = new EchoSettings(0.19f, 0.3f, 0.45f), Reverb = new ReverbSettings(0.7f, 0.45f), Drive = 1.3f, Loudness = 0.24f,
+        };
+        d.Add(new Layer { Source = WhiteNoise, Envelope = Adsr.Percussive(0.02f, 0.0002f), Filter = FilterType.HighPass, Cutoff = 3000f, Drive = 2f, Echo = 0.3f });
+        d.Add(new Layer
+        {
+            Source = PinkNoise, Envelope = Adsr.Percussive(0.25f, 0.001f), Gain = 1f, Reverb = 0.35f, Echo = 0.4f,
+            Filter = FilterType.LowPass, Cutoff = 3500f, CutoffEnd = 350f, CutoffGlide = 0.2f,
+        });
+        d.Add(new Layer { Source = Sine, Envelope = Adsr.Percussive(0.2f, 0.001f), Frequency = 120f, FrequencyEnd = 38f, Glide = 0.12f, Gain = 1.2f, Drive = 1.2f });
+        d.Add(new Layer
+        {
+            Source = BrownNoise, Start = 0.03f, Envelope = new Adsr(0.05f, 0.5f, 0f, 0.05f), Gain = 0.6f, Reverb = 0.5f,
+            Filter = FilterType.LowPass, Cutoff = 500f,
+        });
+        return d;
+    }
+
     /// <summary>A bullet striking a body: a dull thud and a wet slap, pushed hard.</summary>
     public static SoundDesign Hit(string name)
     {

@@ -14,6 +14,10 @@ public enum Sfx
     UiTap,
     Success,
     Fail,
+    /// <summary>The player's pistol, close to the ear.</summary>
+    GunShot,
+    /// <summary>The player's rifle: a harder crack that rolls away.</summary>
+    RifleShot,
 }
 
 /// <summary>The background music loops, one per kind of moment.</summary>

@@ -50,6 +50,8 @@ public static class SoundSet
             Sfx.Coin => RewardSounds.Coin(name, variant),
             Sfx.UiTap => RewardSounds.UiTap(name),
             Sfx.Success => RewardSounds.Success(name),
+            Sfx.GunShot => ImpactSounds.GunShot(name),
+            Sfx.RifleShot => ImpactSounds.RifleShot(name),
             _ => RewardSounds.Fail(name),
         };
     }

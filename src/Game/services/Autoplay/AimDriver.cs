@@ -68,7 +68,7 @@ internal sealed class AimDriver
     }
 
     /// <summary>Where the tracker should go for the aim to reach <paramref name="wanted"/>, kept inside the rectangle.</summary>
-    private static Vector2 RelativeTarget(Vector2 wanted, out bool clipped)
+    internal static Vector2 RelativeTarget(Vector2 wanted, out bool clipped)
     {
         Vector2 tracker = LineDraw.instance?.RelativePosition ?? Middle;
         float gain = InputManager.multiplier;

@@ -2,14 +2,15 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Game.Flow;
+using Game.Presentation;
 
 namespace Game.Services.Autoplay;
 
 /// <summary>
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
 /// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
-/// a living enemy and lets go to throw, and answers the screens and what the advertising kit shows (consent,
-/// adverts) through their buttons. It reads the game's state and never writes it.
+/// a living enemy and lets go to throw, takes a wave's special-hand offer and fires that hand (<see cref="WeaponFight"/>),
+/// and answers the screens and what the advertising kit shows (consent, adverts) through their buttons. It reads the game's state and never writes it.
 /// It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
 /// the bullets fly; at 0 it only taps to start waves and answers the screens, so it loses waves.
 /// </summary>
@@ -18,7 +19,9 @@ public sealed class AutoplayInput : IInputSource
     private readonly GameHost _host;
     private readonly FightController _fight;
     private readonly ScreenAnswers _screens = new();
+    private readonly TutorialSweep _tutorial = new();
     private readonly OverlayAnswers _overlays = new();
+    private readonly WeaponFight _weapons;
     private Vector2 _pointer;
     private bool _held;
 
@@ -26,6 +29,7 @@ public sealed class AutoplayInput : IInputSource
     {
         _host = host;
         _fight = new FightController(host);
+        _weapons = new WeaponFight(host);
     }
 
     /// <summary>The share of incoming bullets the bot goes for, 0..1 (1 by default).</summary>
@@ -60,22 +64,27 @@ public sealed class AutoplayInput : IInputSource
             _held = false;
             return;
         }
+        if (_screens.Answer(_host, gm, ref _pointer, ref _held))
+        {
+            _fight.Reset();
+            _weapons.Reset();
+            return;
+        }
         if (gm.currentState == GameManager.State.Game)
         {
-            _fight.Step(ScreenSize, ref _pointer, ref _held);
+            if (TutorialText.instance is { isOpen: true }) _tutorial.Step(ScreenSize, ref _pointer, ref _held);
+            // A special hand makes its own shots; the telekinetic hand's fight takes over again when it is back.
+            else if (WeaponFight.Plays(Players.Player.instance?.currentHand)) _weapons.Step(ref _pointer, ref _held);
+            else _fight.Step(ScreenSize, ref _pointer, ref _held);
             return;
         }
         _fight.Reset();
-        if (_screens.AnswerOne(_host, gm))
-        {
-            _held = false;
-            return;
-        }
+        _weapons.Reset();
         if (gm.currentState == GameManager.State.Wait)
         {
             // A tap: down in one frame, up in the next; the release starts the wave. It also places the aim,
             // so tap where the hand should wait for the first bullets.
-            _pointer = _fight.RestPointer(ScreenSize);
+            if (!_weapons.TryRestPointer(out _pointer)) _pointer = _fight.RestPointer(ScreenSize);
             _held = !_held;
             return;
         }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Presentation;
+using Game.Presentation.Sounds;
+
+namespace Game.Screens.Kit;
+
+/// <summary>
+/// The pressed look of a push button: while the touch is held its face sinks onto its shadow, and the press ticks.
+/// Greyed and flat while the button cannot be pressed.
+/// </summary>
+public sealed class PressDepth : Component
+{
+    public RectTransform? face;
+    public float depth = ScreenStyle.ButtonDepth;
+
+    private Selectable? _selectable;
+    private bool _wasPressed;
+    private Vector2 _rest;
+
+    protected override void Awake()
+    {
+        _selectable = GetComponent<Selectable>();
+        if (face is not null) _rest = face.anchoredPosition;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_selectable is null || face is null) return;
+        bool pressed = _selectable.isPressed;
+        if (pressed && !_wasPressed) SoundManager.instance?.Play(Sfx.UiTap);
+        _wasPressed = pressed;
+        bool sunk = pressed || !_selectable.IsInteractable();
+        face.anchoredPosition = sunk ? _rest - new Vector2(0, depth) : _rest;
+    }
+}
