@@ -40,6 +40,31 @@ public sealed class HandFramingTests : PlayTestBase
             }
     }
 
+    [Fact]
+    public void Every_weapon_hand_fills_at_most_a_quarter_of_the_screen()
+    {
+        Open(0);
+        TapToStart();
+        H.Step(40);
+        Player p = P;
+        p.enabled = false;
+        for (int i = 1; i < p.hands.Length; i++)
+        {
+            p.ShowHand(i, true);
+            GameObject hand = p.currentHand!.gameObject;
+            foreach (float ax in new[] { 0f, 0.5f, 1f })
+                foreach (float ay in new[] { 0f, 0.5f, 1f })
+                {
+                    p.ApplyAim(new Vector2(ax, ay));
+                    H.Step();
+                    (float top, float bottom, float area) = ScreenBox(H.Host.Render.MainCamera!, hand);
+                    _out.WriteLine($"{hand.name} aim ({ax}, {ay}): top {top:F3} bottom {bottom:F3} area {area:F3}");
+                    Assert.True(area <= 0.25f, $"{hand.name} aim ({ax}, {ay}): the hand's box covers {area:P0} of the screen");
+                    Assert.True(top > 0.1f, $"{hand.name} aim ({ax}, {ay}): out of view");
+                }
+        }
+    }
+
     /// <summary>The screen box (viewport units, clipped to the screen) around every drawn primitive of the hand.</summary>
     private static (float Top, float Bottom, float Area) ScreenBox(Camera cam, GameObject hand)
     {
