@@ -26,6 +26,9 @@ public partial class GameManager
         }
     }
 
+    /// <summary>How many levels the list in play holds.</summary>
+    public int levelCount => levels.Length;
+
     /// <summary>The level list loops: after its last level the first comes again.</summary>
     public Level? GetLevelAtIndex(int index)
     {
