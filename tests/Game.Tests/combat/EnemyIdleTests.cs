@@ -11,7 +11,7 @@ public sealed class EnemyIdleTests : PlayTestBase
     [Fact]
     public void Waiting_for_the_tap_the_enemies_breathe_sway_and_look_about_each_in_its_own_time()
     {
-        Open(4); // three gunmen
+        Open(IndexOf("levels/level_04")); // three gunmen
         Assert.Equal(GameManager.State.Wait, GM.currentState);
         Enemy[] enemies = Enemies;
         Assert.True(enemies.Length >= 2);

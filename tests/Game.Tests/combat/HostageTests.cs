@@ -12,7 +12,7 @@ namespace Game.Tests.Combat;
 /// <summary>Hostages of levels 06 and 07: freed by the holder's death or by the wave's last kill and paid; shot dead as a ragdoll.</summary>
 public sealed class HostageTests : PlayTestBase
 {
-    private const int HeldLevel = 6, FreeLevel = 7;
+    private static readonly int HeldLevel = IndexOf("levels/level_06"), FreeLevel = IndexOf("levels/level_07");
 
     private Hostage HostageOf(string name) => Wave.GetComponentsInChildren<Hostage>().Single(h => h.gameObject.name == name);
 

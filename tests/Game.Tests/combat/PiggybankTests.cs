@@ -10,7 +10,7 @@ namespace Game.Tests.Combat;
 /// <summary>The bonus piggybank of level_bonus_02 and the small piggybank of level 07.</summary>
 public sealed class PiggybankTests : PlayTestBase
 {
-    private const int BonusLevel = 17;
+    private static readonly int BonusLevel = IndexOf("levels/level_bonus_02");
 
     private Piggybank Pig => Wave.GetComponentInChildren<Piggybank>()!;
 
@@ -115,7 +115,7 @@ public sealed class PiggybankTests : PlayTestBase
     [Fact]
     public void A_small_piggybank_shot_twice_spills_its_5_stacks_once_and_its_halves_fall_and_fade()
     {
-        Open(7);
+        Open(IndexOf("levels/level_07"));
         foreach (Enemy e in Enemies) Silence(e);
         CollectiblePiggybank pig = Wave.GetComponentInChildren<CollectiblePiggybank>()!;
         int broken = 0;

@@ -43,20 +43,8 @@ public abstract class PlayTestBase : GameTestBase
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
     }
 
-    /// <summary>The position of a level (by id, e.g. "levels/level_08") in the shipped default list, for <see cref="Open"/>.</summary>
-    protected static int IndexOf(string levelId)
-    {
-        string file = System.IO.Path.Combine(Engine.Content.ContentPaths.FindRoot(null), "lists", "list_4.json");
-        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var doc = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(file), options);
-        int i = 0;
-        foreach (var entry in doc.RootElement.GetProperty("levels").EnumerateArray())
-        {
-            if (entry.GetString() == levelId) return i;
-            i++;
-        }
-        throw new InvalidOperationException($"{levelId} is not in lists/list_4");
-    }
+    /// <summary>The place of a shipped level (by id, e.g. "levels/level_08") in the default list, for <see cref="Open"/>.</summary>
+    protected static int IndexOf(string levelId) => ShippedLevels.IndexOf(levelId);
 
     /// <summary>Taps at the centre of the drawing area: the fight starts and the hand aims straight ahead.</summary>
     protected void TapToStart()

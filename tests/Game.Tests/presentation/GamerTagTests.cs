@@ -79,7 +79,7 @@ public sealed class GamerTagTests : PlayTestBase
     [Fact]
     public void Every_enemy_of_a_shipped_level_wears_a_tag_that_stays_readable_across_the_lane()
     {
-        Open(4);
+        Open(IndexOf("levels/level_04"));
         GamerTagManager[] tags = GM.CurrentLevel!.GetComponentsInChildren<GamerTagManager>(true);
         Enemy[] enemies = GM.CurrentLevel.GetComponentsInChildren<Enemy>(true);
         Assert.Equal(enemies.Length, tags.Length);
@@ -96,7 +96,7 @@ public sealed class GamerTagTests : PlayTestBase
     [Fact]
     public void A_dead_enemys_tag_fades_out_at_once_and_the_living_keep_theirs()
     {
-        Open(4);
+        Open(IndexOf("levels/level_04"));
         TapToStart();
         GamerTagManager[] tags = Wave.GetComponentsInChildren<GamerTagManager>();
         Enemy victim = Enemies[0];
