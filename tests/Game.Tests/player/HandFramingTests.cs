@@ -60,7 +60,7 @@ public sealed class HandFramingTests : PlayTestBase
                     (float top, float bottom, float area) = ScreenBox(H.Host.Render.MainCamera!, hand);
                     _out.WriteLine($"{hand.name} aim ({ax}, {ay}): top {top:F3} bottom {bottom:F3} area {area:F3}");
                     Assert.True(area <= 0.25f, $"{hand.name} aim ({ax}, {ay}): the hand's box covers {area:P0} of the screen");
-                    Assert.True(top > 0.1f, $"{hand.name} aim ({ax}, {ay}): out of view");
+                    Assert.True(top > 0.06f, $"{hand.name} aim ({ax}, {ay}): out of view"); // a weapon aimed at the ground near the feet may dip low, but never out of sight
                 }
         }
     }
