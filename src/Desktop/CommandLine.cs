@@ -35,6 +35,9 @@ public sealed class CommandLine
     public int? Scene { get; private set; }
     public bool ValidateContent { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>The window's size asked with --window WxH (screen pixels), or null for the remembered or fitted one.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+    public bool Fullscreen { get; private set; }
     public string? RemoteConfig { get; private set; }
     public string? AnalyticsUrl { get; private set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
@@ -44,7 +47,7 @@ public sealed class CommandLine
     public LaunchOptions ForGame => new()
     {
         ContentDir = ContentDir, Level = Level, Wave = Wave, Scene = Scene, Seed = Seed, Autoplay = Autoplay,
-        RemoteConfigUrl = RemoteConfig, AnalyticsUrl = AnalyticsUrl,
+        RemoteConfigUrl = RemoteConfig, AnalyticsUrl = AnalyticsUrl, DeferConsent = Open != null,
     };
 
     private delegate void Reader(CommandLine o, Arguments a);
@@ -71,6 +74,8 @@ public sealed class CommandLine
         ["--validate-content"] = (o, _) => o.ValidateContent = true,
         ["--verbose"] = (o, _) => o.Verbose = true,
         ["--preview"] = (o, a) => o.Preview = a.Text(),
+        ["--window"] = (o, a) => o.WindowSize = a.Size(),
+        ["--fullscreen"] = (o, _) => o.Fullscreen = true,
         ["--remote-config"] = (o, a) => o.RemoteConfig = a.Address(),
         ["--analytics-url"] = (o, a) => o.AnalyticsUrl = a.Address(),
     };
@@ -101,6 +106,10 @@ public sealed class CommandLine
             errors.Add("--screenshot-when needs --screenshot FILE to save the frame to");
         if (_delayGiven && ScreenshotWhen == null)
             errors.Add("--screenshot-delay counts frames after --screenshot-when MOMENT; give that too");
+        if (WindowSize != null && Fullscreen)
+            errors.Add("--window WxH sizes a window and --fullscreen fills the screen; give one of them");
+        if ((WindowSize != null || Fullscreen) && Headless)
+            errors.Add($"{(Fullscreen ? "--fullscreen" : "--window")} sets up the window; it cannot be combined with --headless");
         if (_skillGiven && !Autoplay)
             errors.Add("--bot-skill sets how the bot plays; it needs --autoplay");
     }
@@ -152,6 +161,21 @@ public sealed class CommandLine
             if (v == null) return null;
             if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f) return f;
             Fault(v, "expects a number from 0 to 1");
+            return null;
+        }
+
+        /// <summary>A window size such as 720x1280: width and height in pixels, each from 180 to 16384.</summary>
+        public (int, int)? Size()
+        {
+            string? v = Value("a size WIDTHxHEIGHT, e.g. 720x1280");
+            if (v == null) return null;
+            string[] parts = v.Split('x', 'X');
+            if (parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                && w is >= 180 and <= 16384 && h is >= 180 and <= 16384)
+                return (w, h);
+            Fault(v, "expects a size WIDTHxHEIGHT in pixels, each from 180 to 16384, e.g. 720x1280");
             return null;
         }
 

@@ -22,19 +22,21 @@ public static class GameRun
     {
         var prefs = new Preferences(dataDir);
         LaunchOptions game = options.ForGame;
-        ContentLibrary content = GameApp.LoadContent(game);
-        if (StartPoint.Check(content, game, prefs, dataDir) is string fault)
-        {
-            Console.Error.WriteLine($"error: {fault}");
-            return 2;
-        }
+        // The content loads on a worker while the window, its GL context and shaders come up.
+        Task<ContentLibrary> loading = Task.Run(() => GameApp.LoadContent(game));
+        // A start that does not exist is an error on the command line: said before any window opens.
+        if ((game.Level != null || game.Wave != null) && CheckStart(loading.GetAwaiter().GetResult(), game, prefs, dataDir) is int bad)
+            return bad;
 
         using IFrameDriver frames = open(prefs);
+        ContentLibrary content = loading.GetAwaiter().GetResult();
         GameHost host = frames.Host;
         host.Random.Reseed(options.Seed ?? Environment.TickCount);
         AutoplayInput? bot = options.Autoplay ? new AutoplayInput(host) { Skill = options.BotSkill } : null;
         if (bot != null) host.InputSource = bot;
         SceneSetup.Install(host, options, content);
+        // The sound set renders through tens of megabytes of large scratch buffers: once it is done, hand them back.
+        _ = host.Audio.Clips.Prepare().ContinueWith(_ => StartupMemory.Release(), TaskScheduler.Default);
         if (options.Open != null) OpenableScreens.OpenAtFirstWait(host, options.Open);
         using ScreenshotTrigger? trigger = options.ScreenshotWhen is string moment
             ? new ScreenshotTrigger(GameSession.Of(host).Moments, moment, options.ScreenshotDelay)
@@ -42,7 +44,7 @@ public static class GameRun
         // Until the moment comes there is nothing to look at: simulate as fast as the machine goes.
         if (trigger != null) frames.Skipping = () => !trigger.Happened;
 
-        using var recorder = new RunRecorder(host, options.Frames ?? 0);
+        using var recorder = new RunRecorder(host) { Draws = frames.Draws };
         var pacer = new FramePacer(fixedDt: options.FixedDt || options.Screenshot != null, wait: !frames.PacedByDisplay);
         int limit = options.Frames ?? int.MaxValue;
         for (int i = 0; i < limit && !frames.ShouldClose; i++)
@@ -63,6 +65,13 @@ public static class GameRun
         prefs.Save();
         RunReports.WriteIfAsked(recorder, options);
         return code;
+    }
+
+    private static int? CheckStart(ContentLibrary content, LaunchOptions game, Preferences prefs, string dataDir)
+    {
+        if (StartPoint.Check(content, game, prefs, dataDir) is not string fault) return null;
+        Console.Error.WriteLine($"error: {fault}");
+        return 2;
     }
 
     private static int SaveScreenshot(CommandLine options, IFrameDriver frames, ScreenshotTrigger? trigger)

@@ -16,6 +16,7 @@ public sealed class HeadlessFrames : IFrameDriver
     public GameHost Host { get; }
     public Vector2 ScreenPixels => _input.ScreenSize;
     public bool ShouldClose => false;
+    public bool Draws => false;
     public bool PacedByDisplay => false;
     public Func<bool>? Skipping { get; set; }
 

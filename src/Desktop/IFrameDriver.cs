@@ -15,6 +15,9 @@ public interface IFrameDriver : IDisposable
     /// <summary>True once the player closed the window.</summary>
     bool ShouldClose { get; }
 
+    /// <summary>Frames are drawn and presented (a window), so a run times whole frames beside its logic.</summary>
+    bool Draws { get; }
+
     /// <summary>The display paces the frames (frame-rate cap, vsync), so the run need not wait between them.</summary>
     bool PacedByDisplay { get; }
 

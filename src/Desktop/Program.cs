@@ -57,7 +57,8 @@ public static class Program
         {
             bool headless = options.Headless;
             // Without a display the game would otherwise run unseen, possibly for ever: say so and stop.
-            if (!headless && !Display.Available(out string reason))
+            ScreenRect? workArea = null;
+            if (!headless && !Display.Available(out string reason, out workArea))
             {
                 string hint = options.Screenshot != null ? "run under xvfb-run" : "run under xvfb-run, or pass --headless";
                 Console.Error.WriteLine($"error: the game needs a window, and {reason}; {hint}.");
@@ -65,7 +66,14 @@ public static class Program
             }
             return GameRun.Run(options, dataDir, headless
                 ? prefs => new HeadlessFrames(prefs, dataDir)
-                : prefs => WindowSession.Open(prefs, dataDir, vsync: options.Screenshot == null));
+                : prefs => WindowSession.Open(prefs, dataDir, new WindowRequest
+                {
+                    Size = options.WindowSize,
+                    WorkArea = workArea,
+                    Fullscreen = options.Fullscreen,
+                    // A screenshot run shows a set view; the player's own window keeps its place.
+                    Remember = options.Screenshot == null,
+                }, vsync: options.Screenshot == null));
         }
         finally
         {

@@ -30,7 +30,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         try
         {
             AlsaQuiet.Apply();
+            // Raylib warns about a missing device in its own words; our one line below says what it means.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
             {
                 Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);

@@ -11,8 +11,9 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// An open game window and the host it runs: portrait view letterboxed in a resizable window, high-DPI aware,
-/// F11 toggles fullscreen, vsync paced to the clock's target frame rate, sound when a device exists.
+/// An open game window and the host it runs: portrait view letterboxed in a resizable window sized to the display
+/// (or as asked) and remembered between launches, high-DPI aware, F11 toggles fullscreen, vsync paced to the
+/// clock's target frame rate, sound when a device exists.
 /// </summary>
 public sealed class WindowSession : IFrameDriver
 {
@@ -24,6 +25,7 @@ public sealed class WindowSession : IFrameDriver
     private readonly RaylibAudio? _audio;
     private readonly DrawGate _gate;
     private int _fps = -1;
+    private Preferences? _prefs;
 
     private WindowSession(GameHost host, RaylibRenderer renderer, RaylibAudio? audio)
     {
@@ -42,14 +44,32 @@ public sealed class WindowSession : IFrameDriver
 
     Vector2 IFrameDriver.ScreenPixels => ViewPixels;
 
+    public bool Draws => true;
     public bool PacedByDisplay => true;
 
     public Func<bool>? Skipping { get; set; }
 
-    /// <summary>Opens the window and a host for it. Call <see cref="Display.Available"/> first.</summary>
-    public static WindowSession Open(Preferences prefs, string? dataDir, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    /// <summary>Opens the window at its default place (<see cref="WindowPlacement"/>) and a host for it. Call <see cref="Display.Available"/> first.</summary>
+    public static WindowSession Open(Preferences prefs, string? dataDir, bool vsync = true) =>
+        Open(prefs, dataDir, new WindowRequest(), vsync);
+
+    /// <summary>Opens a window of exactly this size, whatever the display (tests and benchmarks look at set sizes).</summary>
+    public static WindowSession Open(Preferences prefs, string? dataDir, int width, int height, bool vsync = true) =>
+        Open(prefs, dataDir, new WindowRequest { Size = (width, height), Remember = false, Exact = true }, vsync);
+
+    public static WindowSession Open(Preferences prefs, string? dataDir, WindowRequest request, bool vsync = true)
     {
+        ScreenRect? area = request.Exact ? null : request.WorkArea ?? Display.WorkArea();
+        (int width, int height, int? x, int? y) = WindowPlacement.Choose(request.Size, request.Remember ? prefs : null, area);
+        // The first raylib call loads it and the GL and X libraries it needs, here rather than on the worker below,
+        // which would otherwise hold the loader's lock while the window waits for it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Font files are read and parsed on a worker while the window and its GL context come up.
+        Task<(FontChain? Chain, GlyphRaster? Latin)> fontLoad = Task.Run(() =>
+        {
+            FontChain? chain = LoadFonts();
+            return (chain, FontAtlas.PrepareLatin(chain));
+        });
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -57,17 +77,41 @@ public sealed class WindowSession : IFrameDriver
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Place(request, area, width, height, x, y);
 
-        FontChain? fonts = LoadFonts();
-        if (fonts != null) TextMetrics.Current = fonts;
         RaylibAudio? audio = RaylibAudio.TryCreate();
-        var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts), audio);
+        (FontChain? fonts, GlyphRaster? latin) = fontLoad.GetAwaiter().GetResult();
+        if (fonts != null) TextMetrics.Current = fonts;
+        var session = new WindowSession(new GameHost(new RaylibInput(), prefs, dataDir), new RaylibRenderer(fonts, latin), audio)
+        {
+            _prefs = request.Remember ? prefs : null,
+        };
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
+        session.Host.Offscreen = new OffscreenRenderer(fonts);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare();
         session.UpdateView();
         return session;
+    }
+
+    // The window system may not know the work area; the monitor the window opened on still bounds its height.
+    private static void Place(WindowRequest request, ScreenRect? area, int width, int height, int? x, int? y)
+    {
+        if (area == null && request.Size == null)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            (width, height) = WindowPlacement.FitPortrait(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(width, height);
+            area = new ScreenRect(0, 0, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        if (x is int px && y is int py) Raylib.SetWindowPosition(px, py);
+        else if (area is ScreenRect a)
+        {
+            (int cx, int cy) = WindowPlacement.Centre(a, width, height);
+            Raylib.SetWindowPosition(cx, cy);
+        }
+        if (request.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     private static FontChain? LoadFonts()
@@ -151,8 +195,18 @@ public sealed class WindowSession : IFrameDriver
 
     public void Dispose()
     {
+        RememberPlacement();
         _audio?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    // A desktop game opens where the player left it; a fullscreen window keeps the windowed place it had.
+    private void RememberPlacement()
+    {
+        if (_prefs == null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)) return;
+        Vector2 at = Raylib.GetWindowPosition();
+        WindowPlacement.Remember(_prefs, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+        _prefs.Save();
     }
 
     /// <summary>Draws the frame through the renderer unless the session is skipping, asked when the frame renders.</summary>

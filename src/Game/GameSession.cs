@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Economy;
 using Game.Flow;
 using Game.Flow.Data;
 using Game.Services;
@@ -47,6 +48,11 @@ public sealed class GameSession
     internal string jsonSaveData = "", jsonABData = "";
     /// <summary>Each data file's write state: the text that really reached the disk, and the back-off after a failed write.</summary>
     internal readonly RecordFile saveFile = new(), abFile = new();
+    /// <summary>Copies of the records as last serialised, with that text (null until then): while a record equals its
+    /// copy its text is known, so the per-frame check compares without serialising it.</summary>
+    internal readonly SaveData serializedSave = new();
+    internal readonly ABData serializedAB = new();
+    internal string? serializedSaveText, serializedABText;
     internal int saveCount;
     /// <summary>The change check's buffer (not state, but one per host so hosts on other threads never share it).</summary>
     internal readonly StringBuilder recordScratch = new(1024);
@@ -109,6 +115,12 @@ public sealed class GameSession
 
     /// <summary>The developer console's commands: registered once, kept across scene loads.</summary>
     public ConsoleCommandTable ConsoleCommands { get; } = new();
+
+    // ---- Economy: the first bank of the launch (Bank.instance) and every change of the money balance.
+    internal Bank? bank;
+
+    /// <summary>The launch's money changes, for the run report's check that the balance adds up.</summary>
+    public BankLedger BankLedger { get; } = new();
 
     // ---- Advertising and analytics: values their managers keep across scene reloads ----
 

@@ -25,6 +25,12 @@ public sealed class LaunchOptions
     /// <summary>Where the remote tuning is fetched (an http or https address), or null.</summary>
     public string? RemoteConfigUrl { get; init; }
 
+    /// <summary>
+    /// A screen is opened for looking at it (<c>--open</c>): the first-launch consent dialog is not asked in this run,
+    /// so it does not cover that screen (the answer stays open, and events wait as before it is given).
+    /// </summary>
+    public bool DeferConsent { get; init; }
+
     /// <summary>Where analytics batches are posted (an http or https address), or null.</summary>
     public string? AnalyticsUrl { get; init; }
 }

@@ -29,6 +29,12 @@ public sealed class CommandLineTests
     [InlineData("--screenshot a.png --headless", "--screenshot needs a window; it cannot be combined with --headless")]
     [InlineData("--open shops", "--open 'shops': screens are shop, settings, console")]
     [InlineData("--report", "--report needs a value")]
+    [InlineData("--window 720", "--window '720': expects a size WIDTHxHEIGHT in pixels, each from 180 to 16384, e.g. 720x1280")]
+    [InlineData("--window 720x-5", "--window '720x-5': expects a size WIDTHxHEIGHT in pixels, each from 180 to 16384, e.g. 720x1280")]
+    [InlineData("--window 10x20", "--window '10x20': expects a size WIDTHxHEIGHT in pixels, each from 180 to 16384, e.g. 720x1280")]
+    [InlineData("--window", "--window needs a size WIDTHxHEIGHT, e.g. 720x1280")]
+    [InlineData("--window 720x1280 --fullscreen", "--window WxH sizes a window and --fullscreen fills the screen; give one of them")]
+    [InlineData("--fullscreen --headless", "--fullscreen sets up the window; it cannot be combined with --headless")]
     [InlineData("--remote-config ftp://x/c.json", "--remote-config 'ftp://x/c.json': expects an http:// or https:// address")]
     [InlineData("--analytics-url collector", "--analytics-url 'collector': expects an http:// or https:// address")]
     public void A_bad_value_is_one_line_naming_the_option_and_what_it_allows(string line, string message)
@@ -70,6 +76,8 @@ public sealed class CommandLineTests
         Assert.Equal((CommandLine.ScreenshotWhenFrames, 30, "levelWon"), (when.Frames, when.ScreenshotDelay, when.ScreenshotWhen));
         Assert.Equal(5, Parse("--screenshot a.png --screenshot-when levelWon --frames 5").Options.Frames);
         Assert.Equal(1f, Parse("--autoplay").Options.BotSkill);
+        Assert.Equal((720, 1280), Parse("--window 720x1280").Options.WindowSize);
+        Assert.True(Parse("--fullscreen").Options.Fullscreen);
         Assert.Null(Parse("").Options.Frames);
     }
 }

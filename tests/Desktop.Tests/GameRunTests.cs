@@ -30,6 +30,7 @@ public sealed class GameRunTests : IDisposable
         public GameHost Host => _inner.Host;
         public Vector2 ScreenPixels => _inner.ScreenPixels;
         public bool ShouldClose => false;
+        public bool Draws { get; init; }
         public bool PacedByDisplay => true;
         public Func<bool>? Skipping { get; set; }
 
@@ -44,12 +45,12 @@ public sealed class GameRunTests : IDisposable
         public void Dispose() => _inner.Dispose();
     }
 
-    private int Run(string line)
+    private int Run(string line, bool draws = false)
     {
         var errors = new List<string>();
         CommandLine options = CommandLine.Parse($"--data-dir {_data.Path} --autoplay --seed 7 {line}".Split(' '), errors);
         Assert.Empty(errors);
-        return GameRun.Run(options, _data.Path, prefs => _frames = new RecordingFrames(prefs, _data.Path));
+        return GameRun.Run(options, _data.Path, prefs => _frames = new RecordingFrames(prefs, _data.Path) { Draws = draws });
     }
 
     [Fact]
@@ -85,6 +86,24 @@ public sealed class GameRunTests : IDisposable
     {
         Assert.Equal(2, Run($"{start} --frames 10"));
         Assert.Null(_frames);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_that_draws_reports_its_whole_frames_as_renderMs_beside_frameMs(bool draws)
+    {
+        string path = _data.File("r.json");
+        Assert.Equal(0, Run($"--frames 120 --report {path}", draws));
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        System.Text.Json.JsonElement r = doc.RootElement;
+        Assert.True(r.TryGetProperty("frameMs", out _));
+        Assert.Equal(draws, r.TryGetProperty("renderMs", out System.Text.Json.JsonElement render));
+        if (!draws) return;
+        double p50 = render.GetProperty("p50").GetDouble(), p99 = render.GetProperty("p99").GetDouble();
+        Assert.True(p50 > 0 && p50 <= p99 && p99 <= render.GetProperty("max").GetDouble());
+        // The whole frame holds the logic's time.
+        Assert.True(render.GetProperty("max").GetDouble() >= r.GetProperty("frameMs").GetProperty("max").GetDouble());
     }
 
     public void Dispose() => _data.Dispose();

@@ -25,13 +25,16 @@ public sealed class KillTests : IDisposable
 
     private const int SIGKILL = 9;
 
+    // A loaded machine starts the game slowly and plays it slowly; a wave's win (about 20 s of game time, the success
+    // screen included) may then take this long in real time.
+    private static readonly TimeSpan ProgressLimit = TimeSpan.FromSeconds(180);
+
     [Fact]
     public void Killing_the_process_group_at_random_moments_leaves_whole_files_and_progress_never_goes_back()
     {
         string dll = GameProcess.Dll();
         var random = new Random(11);
         (int Level, int Wave) last = (0, 0);
-        int progressed = 0;
         for (int k = 0; k < Kills; k++)
         {
             // setsid: the game leads a process group of its own, and the whole group is killed at once.
@@ -43,9 +46,20 @@ public sealed class KillTests : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            // Up to 6 s: a wave's win now passes through the success screen (about 6 s of game time) before the
-            // progress is stored, and a loaded machine starts the game slowly.
-            Thread.Sleep(random.Next(200, 6000));
+            // Every other launch is killed a random moment after it stored progress past the last launch's (while it
+            // plays on and writes again), so progress is made however slowly the machine runs; the others at a
+            // random moment of real time, mostly while the game starts, loads and writes its first files.
+            bool waitForProgress = k % 2 == 1;
+            if (waitForProgress)
+            {
+                Assert.True(StoredProgressPasses(last, p), $"launch {k} stored no progress past {last} within {ProgressLimit.TotalSeconds} s" +
+                                                           (p.HasExited ? $" (it ended, exit {p.ExitCode})" : ""));
+                Thread.Sleep(random.Next(0, 1500));
+            }
+            else
+            {
+                Thread.Sleep(random.Next(200, 6000));
+            }
             Assert.False(p.HasExited, $"the game ended on its own before kill {k} (exit {(p.HasExited ? p.ExitCode : 0)})");
             Assert.Equal(0, Kill(-p.Id, SIGKILL));
             Assert.True(p.WaitForExit(10_000));
@@ -54,23 +68,35 @@ public sealed class KillTests : IDisposable
             {
                 string path = Path.Combine(_data, name);
                 if (!File.Exists(path)) continue;
-                using JsonDocument doc = ParseWhole(path, k);
+                using JsonDocument doc = ParseWhole(path, $"after kill {k}");
                 Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
             }
             Assert.Empty(Directory.GetFiles(_data, "*.bad-*"));
             (int Level, int Wave) now = Progress();
             Assert.True(now.CompareTo(last) >= 0, $"progress went back from {last} to {now} at kill {k}");
-            if (now.CompareTo(last) > 0) progressed++;
+            // The progress seen on disk before the kill is still there after it.
+            if (waitForProgress) Assert.True(now.CompareTo(last) > 0, $"the progress stored before kill {k} was lost: {now}");
             last = now;
         }
-        Assert.True(progressed >= 2, $"the bot made progress between only {progressed} of {Kills} kills");
         // The next launch reads everything without a complaint.
         string log = File.Exists(Path.Combine(_data, "log.txt")) ? File.ReadAllText(Path.Combine(_data, "log.txt")) : "";
         Assert.DoesNotContain("Damaged preferences", log);
         Assert.DoesNotContain("Failed to read JSON", log);
     }
 
-    private static JsonDocument ParseWhole(string path, int kill)
+    /// <summary>Waits (bounded by <see cref="ProgressLimit"/>) until the preferences on disk hold progress past <paramref name="last"/>.</summary>
+    private bool StoredProgressPasses((int, int) last, Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ProgressLimit && !game.HasExited)
+        {
+            if (Progress().CompareTo(last) > 0) return true;
+            Thread.Sleep(20);
+        }
+        return Progress().CompareTo(last) > 0;
+    }
+
+    private static JsonDocument ParseWhole(string path, string when)
     {
         string text = File.ReadAllText(path);
         try
@@ -79,7 +105,7 @@ public sealed class KillTests : IDisposable
         }
         catch (JsonException e)
         {
-            throw new Xunit.Sdk.XunitException($"{Path.GetFileName(path)} is torn after kill {kill}: {e.Message}\n{text}");
+            throw new Xunit.Sdk.XunitException($"{Path.GetFileName(path)} is torn {when}: {e.Message}\n{text}");
         }
     }
 
@@ -87,7 +113,7 @@ public sealed class KillTests : IDisposable
     {
         string path = Path.Combine(_data, "prefs.json");
         if (!File.Exists(path)) return (0, 0);
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+        using JsonDocument doc = ParseWhole(path, "while the game runs or after a kill");
         JsonElement ints = doc.RootElement.GetProperty("int");
         int level = ints.TryGetProperty("CurrentLevel", out JsonElement l) ? l.GetInt32() : 0;
         int wave = ints.TryGetProperty("CurrentWave", out JsonElement w) ? w.GetInt32() : 0;

@@ -18,7 +18,8 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         if (!Display.Available(out _)) StartXvfb();
-        Session = WindowSession.Open(new Preferences(DataDir), DataDir, vsync: false);
+        // A set size, whatever the display: the pictures the tests look at must not depend on it.
+        Session = WindowSession.Open(new Preferences(DataDir), DataDir, WindowSession.DefaultWidth, WindowSession.DefaultHeight, vsync: false);
         ShowcaseScene.Register(Session.Host);
     }
 

@@ -21,7 +21,8 @@ internal sealed unsafe class FontAtlas
     private bool _dirty;
     private readonly Font _fallback;
 
-    public FontAtlas(FontChain? chain)
+    /// <param name="latin">The first face's Latin letters, digits and punctuation made ahead (<see cref="PrepareLatin"/>), or null.</param>
+    public FontAtlas(FontChain? chain, GlyphRaster? latin = null)
     {
         _chain = chain;
         int n = chain?.Faces.Count ?? 0;
@@ -36,9 +37,31 @@ internal sealed unsafe class FontAtlas
             _index[i] = new Dictionary<int, int>();
         }
         _fallback = Raylib.GetFontDefault();
-        // Latin letters, digits and punctuation up front.
+        if (latin != null && n > 0)
+        {
+            _loaded[0].UnionWith(latin.Codepoints);
+            Install(0, latin);
+        }
         for (int c = 0x20; c < 0x7F; c++) Want(c);
         Rebuild();
+    }
+
+    /// <summary>
+    /// The Latin letters, digits and punctuation every text needs, rasterised ahead on any thread (start-up does it
+    /// while the window opens); null when the chain has no face or the first face does not hold them.
+    /// </summary>
+    public static GlyphRaster? PrepareLatin(FontChain? chain)
+    {
+        if (chain == null || chain.Faces.Count == 0) return null;
+        var cps = new List<int>();
+        for (int c = 0x20; c < 0x7F; c++)
+            if (chain.FaceFor(c) == 0) cps.Add(c);
+        if (cps.Count == 0) return null;
+        GlyphRaster? raster = GlyphRaster.Rasterize(chain.Faces[0].Path, BaseSize, cps.ToArray());
+        if (raster == null || raster.AllPacked()) return raster;
+        // Left to the atlas itself, which packs with fillers.
+        raster.Dispose();
+        return null;
     }
 
     public bool HasRealFonts => _fonts.Length > 0;
@@ -67,46 +90,35 @@ internal sealed unsafe class FontAtlas
             if (_wanted[f].Count == 0) continue;
             _loaded[f].UnionWith(_wanted[f]);
             _wanted[f].Clear();
-            if (_fonts[f].Texture.Id != 0) Raylib.UnloadFont(_fonts[f]);
-            _fonts[f] = LoadPacked(f);
-            Raylib.GenTextureMipmaps(ref _fonts[f].Texture);
-            Raylib.SetTextureFilter(_fonts[f].Texture, TextureFilter.Trilinear);
-            _index[f].Clear();
-            for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
+            GlyphRaster? raster = RasterizePacked(f);
+            if (raster != null) Install(f, raster);
         }
+    }
+
+    private void Install(int f, GlyphRaster raster)
+    {
+        if (_fonts[f].Texture.Id != 0) Raylib.UnloadFont(_fonts[f]);
+        _fonts[f] = raster.Upload(BaseSize);
+        _index[f].Clear();
+        for (int g = 0; g < _fonts[f].GlyphCount; g++) _index[f][_fonts[f].Glyphs[g].Value] = g;
     }
 
     /// <summary>
-    /// Loads a face with its wanted glyphs. Raylib sizes the atlas from an estimate that is too small for some
+    /// Rasterises a face with its wanted glyphs. Raylib sizes the atlas from an estimate that is too small for some
     /// sets (a dozen or two Chinese glyphs, say) and then leaves glyphs out without a place; more glyphs of the same
-    /// face make it pick a larger atlas, so a set that did not fit is loaded again with fillers until every glyph
+    /// face make it pick a larger atlas, so a set that did not fit is made again with fillers until every glyph
     /// has its place.
     /// </summary>
-    private Font LoadPacked(int f)
+    private GlyphRaster? RasterizePacked(int f)
     {
-        Font font = default;
-        for (int attempt = 0; attempt < 4; attempt++)
+        for (int attempt = 0; ; attempt++)
         {
             int[] cps = _loaded[f].OrderBy(c => c).ToArray();
-            font = Raylib.LoadFontEx(_chain!.Faces[f].Path, BaseSize, cps, cps.Length);
-            if (AllPacked(font) || attempt == 3) break;
-            Raylib.UnloadFont(font);
+            GlyphRaster? raster = GlyphRaster.Rasterize(_chain!.Faces[f].Path, BaseSize, cps);
+            if (raster == null || raster.AllPacked() || attempt == 3) return raster;
+            raster.Dispose();
             AddFillers(f, Math.Max(16, cps.Length / 2));
         }
-        return font;
-    }
-
-    // A glyph raylib could not place keeps whatever its rectangle held (often zero, sometimes garbage).
-    private static bool AllPacked(Font font)
-    {
-        float w = font.Texture.Width, h = font.Texture.Height;
-        for (int g = 0; g < font.GlyphCount; g++)
-        {
-            if (CharClass.IsSpace(font.Glyphs[g].Value)) continue;
-            Rectangle r = font.Recs[g];
-            if (!(r.Width >= 1 && r.Height >= 1 && r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h)) return false;
-        }
-        return true;
     }
 
     private void AddFillers(int f, int count)

@@ -4,8 +4,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Many primitives merged into a few big vertex lists, each vertex carrying its material's colour and shading values,
-/// so one draw call covers them all. Chunks hold at most 65535 vertices (16-bit indices); their arrays are reused
-/// from frame to frame, so rebuilding allocates nothing once the chunks exist.
+/// so one draw call covers them all. Chunks hold at most 65535 vertices (16-bit indices); their arrays grow to
+/// what the scene needs and are reused from frame to frame, so rebuilding allocates nothing once they have grown.
 /// </summary>
 public sealed class MeshBatch
 {
@@ -14,14 +14,42 @@ public sealed class MeshBatch
 
     public sealed class Chunk
     {
-        public readonly float[] Positions = new float[MaxVertices * 3];
-        public readonly float[] Normals = new float[MaxVertices * 3];
-        public readonly byte[] Colors = new byte[MaxVertices * 4];
+        // Chunks start at a quarter and grow once, to full, if the scene needs it (a full chunk is 3.6 MB): growing in
+        // more steps would leave more large arrays behind for the collector.
+        private const int FirstVertices = 16384;
+
+        public float[] Positions { get; private set; } = new float[FirstVertices * 3];
+        public float[] Normals { get; private set; } = new float[FirstVertices * 3];
+        public byte[] Colors { get; private set; } = new byte[FirstVertices * 4];
         /// <summary>Per vertex: emission rgb, then smoothness plus 2 when unlit.</summary>
-        public readonly float[] Params = new float[MaxVertices * 4];
-        public readonly ushort[] Indices = new ushort[MaxIndices];
+        public float[] Params { get; private set; } = new float[FirstVertices * 4];
+        public ushort[] Indices { get; private set; } = new ushort[FirstVertices * 3];
         public int VertexCount;
         public int IndexCount;
+
+        public int VertexCapacity => Positions.Length / 3;
+        public int IndexCapacity => Indices.Length;
+
+        /// <summary>Makes room for this many more vertices and indices (never past a full chunk).</summary>
+        public void Reserve(int vertices, int indices)
+        {
+            int needV = VertexCount + vertices, needI = IndexCount + indices;
+            if (needV > VertexCapacity)
+            {
+                int cap = MaxVertices;
+                Positions = Grown(Positions, cap * 3);
+                Normals = Grown(Normals, cap * 3);
+                Colors = Grown(Colors, cap * 4);
+                Params = Grown(Params, cap * 4);
+            }
+            if (needI > Indices.Length) Indices = Grown(Indices, MaxIndices);
+        }
+
+        private static T[] Grown<T>(T[] a, int length)
+        {
+            Array.Resize(ref a, length);
+            return a;
+        }
     }
 
     private readonly List<Chunk> _chunks = new();
@@ -124,9 +152,15 @@ public sealed class MeshBatch
         if (_used > 0)
         {
             Chunk last = _chunks[_used - 1];
-            if (last.VertexCount + vertices <= MaxVertices && last.IndexCount + indices <= MaxIndices) return last;
+            if (last.VertexCount + vertices <= MaxVertices && last.IndexCount + indices <= MaxIndices)
+            {
+                last.Reserve(vertices, indices);
+                return last;
+            }
         }
         if (_used == _chunks.Count) _chunks.Add(new Chunk());
-        return _chunks[_used++];
+        Chunk next = _chunks[_used++];
+        next.Reserve(vertices, indices);
+        return next;
     }
 }

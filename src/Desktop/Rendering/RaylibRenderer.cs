@@ -40,10 +40,11 @@ internal sealed class RaylibRenderer : IRenderBackend
     /// <summary>How far (m) the camera may move before the static batch is merged again for its new levels of detail.</summary>
     private const float StaticEyeSlack = 0.5f;
 
-    public RaylibRenderer(FontChain? fonts)
+    /// <param name="latin">The first face's Latin glyphs rasterised ahead (<see cref="FontAtlas.PrepareLatin"/>), or null.</param>
+    public RaylibRenderer(FontChain? fonts, GlyphRaster? latin = null)
     {
         _lit = new LitPipeline(_textures);
-        _fonts = new FontAtlas(fonts);
+        _fonts = new FontAtlas(fonts, latin);
         var text = new TextDrawer(_fonts, _textures);
         _ui = new UiDrawer(_textures, text, _fonts);
         _effects = new EffectsDrawer(_textures, text, _fonts);

@@ -40,12 +40,14 @@ internal sealed unsafe class TextureCache
         if (e.Version == t.Version) return e.Texture;
         if (e.Version < 0)
         {
+            // Mipmaps made on the CPU and uploaded with the image: software GL builds them many times slower, and
+            // a scene load that brings new textures paid for it in its first frame.
+            Image img;
             fixed (byte* p = t.Pixels)
-            {
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Texture = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.GenTextureMipmaps(ref e.Texture);
+                img = Raylib.ImageCopy(new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.ImageMipmaps(&img);
+            e.Texture = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
             Raylib.SetTextureFilter(e.Texture, t.filterSmooth ? TextureFilter.Trilinear : TextureFilter.Point);
         }
         else

@@ -15,6 +15,9 @@ public sealed class ProceduralClips
     private readonly Dictionary<string, SoundDesign> _designs = new();
     private readonly object _gate = new();
     private Task? _preparing;
+    // Mixing buses shared by the renders of one preparation (one per worker), dropped when it ends.
+    private readonly System.Collections.Concurrent.ConcurrentBag<SynthScratch> _scratch = new();
+    private int _preparations, _longest;
 
     /// <summary>Adds a design under its name; a name already known keeps its first design (and clip).</summary>
     public void Register(SoundDesign design)
@@ -23,7 +26,23 @@ public sealed class ProceduralClips
         {
             if (_clips.ContainsKey(design.Name)) return;
             _designs[design.Name] = design;
-            _clips[design.Name] = new Lazy<AudioClip>(design.Render, LazyThreadSafetyMode.ExecutionAndPublication);
+            _clips[design.Name] = new Lazy<AudioClip>(() => Render(design), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    private AudioClip Render(SoundDesign design)
+    {
+        bool preparing = Volatile.Read(ref _preparations) > 0;
+        // Workers make their buses at the longest design's size at once, so growing them leaves no garbage behind.
+        SynthScratch scratch = _scratch.TryTake(out SynthScratch? s) ? s
+            : preparing ? new SynthScratch(Volatile.Read(ref _longest)) : new SynthScratch();
+        try
+        {
+            return design.Render(scratch);
+        }
+        finally
+        {
+            if (preparing) _scratch.Add(scratch);
         }
     }
 
@@ -57,19 +76,45 @@ public sealed class ProceduralClips
         lock (_gate) return _clips.TryGetValue(name, out Lazy<AudioClip>? l) && l.IsValueCreated;
     }
 
-    /// <summary>Starts rendering every registered clip on worker threads and returns at once.</summary>
+    /// <summary>
+    /// Starts rendering every registered clip not yet rendered on worker threads and returns at once. A call while an
+    /// earlier preparation runs queues behind it (start-up asks several times), so one set of workers renders at a time.
+    /// </summary>
     public Task Prepare()
+    {
+        lock (_gate)
+        {
+            // Every scene load asks again: once all is rendered this answers without allocating.
+            bool missing = false;
+            foreach (Lazy<AudioClip> l in _clips.Values)
+                if (!l.IsValueCreated) { missing = true; break; }
+            if (!missing) return _preparing ?? Task.CompletedTask;
+            _preparing = _preparing is { IsCompleted: false } running
+                ? running.ContinueWith(_ => RenderMissing(), TaskScheduler.Default)
+                : Task.Run(RenderMissing);
+            return _preparing;
+        }
+    }
+
+    private void RenderMissing()
     {
         Lazy<AudioClip>[] all;
         lock (_gate)
         {
             all = _clips.Values.Where(l => !l.IsValueCreated).ToArray();
-            if (all.Length == 0) return _preparing ?? Task.CompletedTask;
+            _longest = 0;
+            foreach (SoundDesign d in _designs.Values) _longest = Math.Max(_longest, d.MixSamples);
         }
-        // A few workers, not every core: the game's own thread keeps running smoothly meanwhile.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-        Task t = Task.Run(() => Parallel.ForEach(all, options, l => _ = l.Value));
-        lock (_gate) _preparing = t;
-        return t;
+        Interlocked.Increment(ref _preparations);
+        try
+        {
+            // Two workers, not every core: the game's own thread keeps running smoothly meanwhile, and each worker's
+            // mixing buses (three of the longest design, 4 MB each for the music) add to the start-up peak of memory.
+            Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = 2 }, l => _ = l.Value);
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _preparations) == 0) _scratch.Clear();
+        }
     }
 }

@@ -131,7 +131,18 @@ public sealed class ContentLibrary
         {
             f.Document?.Dispose();
             f.Document = null;
+            // Copying a kind the first time compiles its copy plan: do it here (start-up loads content on a
+            // worker) rather than in the frame that first builds a scene.
+            if (f.Root != null) PrepareCopies(f.Root);
         }
+    }
+
+    private static void PrepareCopies(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++) ObjectCloner.Prepare(components[i].GetType());
+        IReadOnlyList<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) PrepareCopies(children[i].gameObject);
     }
 
     internal IEnumerable<ContentFile> Files => _files.Values;

@@ -53,8 +53,12 @@ public sealed class ComponentTypeInfo
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 
-    /// <summary>The settings of any class: components and the plain records they hold.</summary>
-    public static List<FieldInfo> SerializedFields(Type type)
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>The settings of any class: components and the plain records they hold. Read once per type; never change the array.</summary>
+    public static FieldInfo[] SerializedFields(Type type) => FieldCache.GetOrAdd(type, ReadSerializedFields);
+
+    private static FieldInfo[] ReadSerializedFields(Type type)
     {
         var chain = new List<Type>();
         for (Type? t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
@@ -69,6 +73,6 @@ public sealed class ComponentTypeInfo
                 if (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() != null) result.Add(f);
             }
         }
-        return result;
+        return result.ToArray();
     }
 }

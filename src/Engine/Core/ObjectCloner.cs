@@ -29,6 +29,9 @@ internal static class ObjectCloner
     // Maps are reused so a copy does not build a new table each time; a stack, as a component's constructor may copy too.
     [ThreadStatic] private static Stack<Map>? _freeMaps;
 
+    /// <summary>Makes the copy plan of a component kind now, so the first copy of it does not pay for it.</summary>
+    public static void Prepare(Type componentKind) => CopyPlan.For(componentKind);
+
     public static GameObject Clone(GameObject source)
     {
         Stack<Map> free = _freeMaps ??= new Stack<Map>();
@@ -54,8 +57,10 @@ internal static class ObjectCloner
         go.transform.localScale = src.transform.localScale;
         map.Copies[src] = go;
         map.Copies[src.transform] = go.transform;
-        foreach (Component c in src.Components)
+        IReadOnlyList<Component> components = src.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.IsDestroyed) continue;
             CopyPlan plan = CopyPlan.For(c.GetType());
             Component cc = plan.Create();
@@ -83,14 +88,7 @@ internal static class ObjectCloner
         if (depth > 16) return value;
         // A material carries named properties beyond its fields; its own copy keeps them.
         if (value is Material material) return material.Clone();
-        if (t.IsValueType)
-        {
-            if (!IsPlainRecord(t)) return value;
-            object boxed = value; // already a copy
-            foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(t))
-                f.SetValue(boxed, CopyValue(f.GetValue(value), map, depth + 1));
-            return boxed;
-        }
+        if (t.IsValueType) return RecordPlan.For(t) is RecordPlan record ? record.Copy(value, map, depth) : value;
         if (value is Array array)
         {
             Type element = t.GetElementType()!;
@@ -109,14 +107,7 @@ internal static class ObjectCloner
             foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
             return copy;
         }
-        if (IsPlainRecord(t) && t.GetConstructor(Type.EmptyTypes) != null)
-        {
-            object copy = Activator.CreateInstance(t)!;
-            foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(t))
-                f.SetValue(copy, CopyValue(f.GetValue(value), map, depth + 1));
-            return copy;
-        }
-        return value;
+        return RecordPlan.For(t) is RecordPlan plan ? plan.Copy(value, map, depth) : value;
     }
 
     private static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && !IsPlainRecord(t));

@@ -95,13 +95,16 @@ public sealed class GameHost
     public RandomSource Random { get; } = new(0);
     public IRenderBackend Renderer { get; set; } = NullRenderBackend.Instance;
 
+    /// <summary>Draws other hosts' worlds into pictures; the null one (headless) draws nothing.</summary>
+    public IOffscreenRenderer Offscreen { get; set; } = NullOffscreenRenderer.Instance;
+
     /// <summary>The data folder, or null for a host that keeps nothing on disk.</summary>
     public string? DataPath { get; }
 
     /// <summary>Systems that want a call at the end of each frame (after the late calls).</summary>
     public event Action? EndOfFrame;
 
-    /// <summary>Raised with every object destroyed (after their destroy steps), e.g. to stop tweens.</summary>
+    /// <summary>Raised with every object destroyed (after their destroy steps), e.g. to stop tweens. The list is reused: read it during the call.</summary>
     public event Action<IReadOnlyList<GameObject>>? ObjectsDestroyed;
 
     /// <summary>Raised after each physics step.</summary>
@@ -230,12 +233,9 @@ public sealed class GameHost
 
     private static Component CorrespondingComponent(Component template, GameObject copy)
     {
+        IReadOnlyList<Component> components = template.gameObject.Components;
         int index = 0;
-        foreach (Component c in template.gameObject.Components)
-        {
-            if (c == template) break;
-            index++;
-        }
+        while (index < components.Count && components[index] != template) index++;
         return copy.Components[index];
     }
 

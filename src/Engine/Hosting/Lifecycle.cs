@@ -8,6 +8,9 @@ public sealed class Lifecycle
     private readonly GameHost _host;
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
+    // Lists for the walks below, reused (a step may start another walk, hence a stack of them).
+    private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<List<GameObject>> _objectLists = new();
     private long _serial;
 
     internal readonly BehaviourList UpdateList = new();
@@ -45,10 +48,26 @@ public sealed class Lifecycle
         else Disable(c);
     }
 
+    private List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
+    private List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : new List<GameObject>();
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
     private void Activate(GameObject root)
     {
         // Every component of the newly active part awakes before any of them is enabled.
-        var awake = new List<Component>();
+        List<Component> awake = RentComponents();
         CollectActive(root, awake);
         foreach (Component c in awake)
         {
@@ -57,29 +76,47 @@ public sealed class Lifecycle
         }
         foreach (Component c in awake)
             if (c.enabled && !c.IsDestroyed && c.gameObject.activeInHierarchy) Enable(c);
+        Return(awake);
     }
 
+    // Index loops: the lists are read-only views, and enumerating one through its interface allocates.
     private static void CollectActive(GameObject go, List<Component> into)
     {
         if (!go.activeSelf) return;
         go.Awoken = true;
-        foreach (Component c in go.Components) into.Add(c);
-        foreach (Transform t in go.transform.Children) CollectActive(t.gameObject, into);
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        IReadOnlyList<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i].gameObject, into);
     }
 
     private void Deactivate(GameObject root)
     {
-        var list = new List<Component>();
+        List<Component> list = RentComponents();
         CollectEnabled(root, list);
         foreach (Component c in list) Disable(c);
-        root.ForEachInHierarchy(go => _host.Coroutines.StopAllOf(go));
+        Return(list);
+        // Disable steps may reparent or destroy: stop the sequences of the hierarchy as it is now.
+        List<GameObject> objects = RentObjects();
+        CollectObjects(root, objects);
+        foreach (GameObject go in objects) _host.Coroutines.StopAllOf(go);
+        Return(objects);
     }
 
     private static void CollectEnabled(GameObject go, List<Component> into)
     {
-        foreach (Component c in go.Components)
-            if (c.EnabledCalled) into.Add(c);
-        foreach (Transform t in go.transform.Children) CollectEnabled(t.gameObject, into);
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].EnabledCalled) into.Add(components[i]);
+        IReadOnlyList<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectEnabled(children[i].gameObject, into);
+    }
+
+    private static void CollectObjects(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        IReadOnlyList<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectObjects(children[i].gameObject, into);
     }
 
     private void Awake(Component c)
@@ -190,28 +227,37 @@ public sealed class Lifecycle
     internal void DestroyObjectNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var all = new List<GameObject>();
-        go.ForEachInHierarchy(all.Add);
+        List<GameObject> all = RentObjects();
+        CollectObjects(go, all);
+        // Snapshots: a step may add or remove components.
+        List<Component> components = RentComponents();
         // Disable everything first so destroy steps can still read their siblings.
         foreach (GameObject g in all)
-            foreach (Component c in g.Components.ToArray())
-                Disable(c);
+        {
+            components.AddRange(g.Components);
+            foreach (Component c in components) Disable(c);
+            components.Clear();
+        }
         foreach (GameObject g in all)
         {
-            foreach (Component c in g.Components.ToArray())
+            components.AddRange(g.Components);
+            foreach (Component c in components)
             {
                 if (c.Awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
                 c.IsDestroyed = true;
                 Unregister(c);
             }
+            components.Clear();
             _host.Coroutines.StopAllOf(g);
         }
+        Return(components);
         foreach (GameObject g in all) g.IsDestroyed = true;
         go.scene?.RemoveRoot(go);
         go.transform.SetParent(null, false);
         go.scene?.RemoveRoot(go);
         foreach (GameObject g in all) g.scene = null;
         _host.RaiseObjectDestroyed(all);
+        Return(all);
     }
 
     private void Guard(Component c, Action<Component> step, string name)

@@ -6,7 +6,11 @@ namespace Engine.Physics;
 /// <summary>A contact report, seen from one side: the other collider, where it touched and how fast.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity) =>
+        Set(collider, point, normal, relativeVelocity);
+
+    // The physics reuses its reports from step to step: a listener reads one during its call and keeps no reference.
+    internal void Set(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         this.collider = collider;
         this.point = point;
@@ -15,7 +19,7 @@ public sealed class Collision
     }
 
     /// <summary>The collider that was struck (the other side).</summary>
-    public Collider collider { get; }
+    public Collider collider { get; private set; } = null!;
 
     /// <summary>The rigid body of the other side, or null when it is a static collider.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;
@@ -25,11 +29,11 @@ public sealed class Collision
     public Transform transform => gameObject.transform;
 
     /// <summary>First contact point in world space.</summary>
-    public Vector3 point { get; }
+    public Vector3 point { get; private set; }
 
     /// <summary>Contact normal, pointing from the other side towards the receiver.</summary>
-    public Vector3 normal { get; }
+    public Vector3 normal { get; private set; }
 
     /// <summary>Receiver's velocity minus the other side's, when the contact was found.</summary>
-    public Vector3 relativeVelocity { get; }
+    public Vector3 relativeVelocity { get; private set; }
 }

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Report> _reports = new();
     private readonly List<Report> _deliveryBatch = new();
     private readonly List<Component> _receivers = new();
+    // Contact report objects, reused from dispatch to dispatch: listeners read them during their call only.
+    private readonly List<Collision> _collisions = new();
+    private int _collisionsUsed;
 
     private void DispatchReports()
     {
@@ -23,6 +26,7 @@ public sealed partial class PhysicsWorld
         // Receivers may destroy, disable or create things; work on a snapshot.
         _deliveryBatch.AddRange(_reports);
         _reports.Clear();
+        _collisionsUsed = 0;
         foreach (Report r in _deliveryBatch)
         {
             if (r.Self.IsDestroyed) continue;
@@ -63,12 +67,14 @@ public sealed partial class PhysicsWorld
         _receivers.Clear();
     }
 
-    /// <summary>Contact report objects handed to listeners so far (each is a small allocation of its own).</summary>
+    /// <summary>Contact reports handed to listeners so far.</summary>
     public long CollisionsReported { get; private set; }
 
     private Collision NewCollision(Report r)
     {
         CollisionsReported++;
-        return new Collision(r.Other, r.Point, r.Normal, r.RelativeVelocity);
+        if (_collisionsUsed == _collisions.Count) _collisions.Add(new Collision(r.Other, r.Point, r.Normal, r.RelativeVelocity));
+        else _collisions[_collisionsUsed].Set(r.Other, r.Point, r.Normal, r.RelativeVelocity);
+        return _collisions[_collisionsUsed++];
     }
 }

@@ -9,11 +9,13 @@ public sealed partial class PhysicsWorld
 {
     private sealed class TriggerPair
     {
-        public required Collider Trigger, Other;
+        public Collider Trigger = null!, Other = null!;
         public int SeenStep;
     }
 
     private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
+    // Pairs that ended, kept for the next ones (a trigger swept by bullets begins and ends pairs all the time).
+    private readonly Stack<TriggerPair> _freeTriggerPairs = new();
     private readonly List<TriggerPair> _triggerList = new();
     private readonly List<IDynamicTreeProxy> _proxyBuffer = new();
     private readonly List<PhysicsBody> _sweptBodies = new();
@@ -57,6 +59,8 @@ public sealed partial class PhysicsWorld
             _triggerPairs.Remove(PairKey(p.Trigger.PhysicsId, p.Other.PhysicsId));
             if (p.Trigger.InWorld && p.Other.InWorld && p.Trigger.Shape != null && p.Other.Shape != null)
                 QueueTrigger(ReportKind.TriggerExit, p.Trigger, p.Other);
+            p.Trigger = p.Other = null!;
+            _freeTriggerPairs.Push(p);
         }
         _triggerList.RemoveRange(keep, _triggerList.Count - keep);
     }
@@ -102,7 +106,10 @@ public sealed partial class PhysicsWorld
             p.SeenStep = _stepIndex;
             return;
         }
-        p = new TriggerPair { Trigger = trigger, Other = other, SeenStep = _stepIndex };
+        p = _freeTriggerPairs.Count > 0 ? _freeTriggerPairs.Pop() : new TriggerPair();
+        p.Trigger = trigger;
+        p.Other = other;
+        p.SeenStep = _stepIndex;
         _triggerPairs.Add(key, p);
         _triggerList.Add(p);
         QueueTrigger(ReportKind.TriggerEnter, trigger, other);

@@ -18,9 +18,10 @@ public sealed class Material
     public const string SkyGradientTop = "_SkyGradientTop";
     public const string SkyGradientBottom = "_SkyGradientBottom";
 
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, Color> _colors = new();
-    private readonly Dictionary<string, Texture2D?> _textures = new();
+    // Made when first set: most materials (and every renderer's own copy) carry no named property.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Texture2D?>? _textures;
 
     public Material(Color color, string name = "Material")
     {
@@ -44,21 +45,21 @@ public sealed class Material
     public Color emission = Color.black;
 
     /// <summary>See-through when the colour or its "_ColorTint" is (a fading tint makes the surface see-through).</summary>
-    public bool transparent => color.a < 0.999f || (_colors.TryGetValue(ColorTint, out Color tint) && tint.a < 0.999f);
+    public bool transparent => color.a < 0.999f || (_colors != null && _colors.TryGetValue(ColorTint, out Color tint) && tint.a < 0.999f);
 
-    public void SetFloat(string property, float value) => _floats[property] = value;
-    public float GetFloat(string property) => _floats.TryGetValue(property, out float v) ? v : 0f;
+    public void SetFloat(string property, float value) => (_floats ??= new())[property] = value;
+    public float GetFloat(string property) => _floats != null && _floats.TryGetValue(property, out float v) ? v : 0f;
 
-    public void SetColor(string property, Color value) => _colors[property] = value;
+    public void SetColor(string property, Color value) => (_colors ??= new())[property] = value;
 
     /// <summary>The named colour; white when unset, so an unset tint changes nothing.</summary>
-    public Color GetColor(string property) => _colors.TryGetValue(property, out Color v) ? v : Color.white;
+    public Color GetColor(string property) => _colors != null && _colors.TryGetValue(property, out Color v) ? v : Color.white;
 
-    public void SetTexture(string property, Texture2D? value) => _textures[property] = value;
-    public Texture2D? GetTexture(string property) => _textures.TryGetValue(property, out Texture2D? v) ? v : null;
+    public void SetTexture(string property, Texture2D? value) => (_textures ??= new())[property] = value;
+    public Texture2D? GetTexture(string property) => _textures != null && _textures.TryGetValue(property, out Texture2D? v) ? v : null;
 
     public bool HasProperty(string property) =>
-        _floats.ContainsKey(property) || _colors.ContainsKey(property) || _textures.ContainsKey(property);
+        (_floats?.ContainsKey(property) ?? false) || (_colors?.ContainsKey(property) ?? false) || (_textures?.ContainsKey(property) ?? false);
 
     /// <summary>The colour the lit shader multiplies its lighting with: colour times "_ColorTint".</summary>
     public Color TintedColor => color * GetColor(ColorTint);
@@ -72,9 +73,9 @@ public sealed class Material
             smoothness = smoothness,
             emission = emission,
         };
-        foreach (var p in _floats) m._floats[p.Key] = p.Value;
-        foreach (var p in _colors) m._colors[p.Key] = p.Value;
-        foreach (var p in _textures) m._textures[p.Key] = p.Value;
+        if (_floats != null) m._floats = new Dictionary<string, float>(_floats);
+        if (_colors != null) m._colors = new Dictionary<string, Color>(_colors);
+        if (_textures != null) m._textures = new Dictionary<string, Texture2D?>(_textures);
         return m;
     }
 }

@@ -68,7 +68,8 @@ public sealed class Scene
     private static void SetSceneRecursive(GameObject go, Scene scene)
     {
         go.scene = scene;
-        foreach (Transform c in go.transform.Children) SetSceneRecursive(c.gameObject, scene);
+        IReadOnlyList<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) SetSceneRecursive(children[i].gameObject, scene);
     }
 
     /// <summary>Finds an active root object, or a descendant by path ("Managers/Input").</summary>

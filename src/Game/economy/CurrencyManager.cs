@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Game.Flow.Data;
+using Game.Presentation;
+using Game.Presentation.Sounds;
 using Game.Services;
 using VarnowTools.Core.DesignPatterns;
 using DevConsole = VarnowTools.Consoles.Console;
@@ -9,7 +11,8 @@ namespace Game.Economy;
 
 /// <summary>
 /// The money balance: kept in the preference store under "CurrentMoney", announced on every change, and paid out in
-/// a level as note stacks that fly to the player and credit themselves on arrival.
+/// a level as note stacks that fly to the player and credit themselves on arrival. Every change is entered in the
+/// launch's <see cref="BankLedger"/>.
 /// </summary>
 public class CurrencyManager : MonoSingleton<CurrencyManager>
 {
@@ -18,47 +21,63 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
 
     public NoteStack? noteStackPrefab;
 
+    /// <summary>Raised after every change of the balance.</summary>
     [NonSerialized] public Action? OnValueChanged;
 
-    private int _currentAmount;
+    [NonSerialized] private int _currentAmount;
 
     /// <summary>When set, the money is hidden: no note stacks appear (crediting and spending still work).</summary>
     public bool disableCurrency => DataManager.abData.disableCurrency;
 
-    /// <summary>The balance; every write is stored at once and announced, even when the value does not change.</summary>
+    private BankLedger Ledger => GameSession.Of(Host).BankLedger;
+
+    /// <summary>The balance; every write is stored at once and announced, even when the value does not change. No bounds.</summary>
     public int currentAmount
     {
         get => _currentAmount;
         set
         {
-            _currentAmount = value;
-            Host.Prefs.SetInt(CURRENCY_KEY, value);
-            OnValueChanged?.Invoke();
+            Ledger.RecordAdjustment(_currentAmount, value);
+            Store(value);
         }
     }
 
     protected override void OnAwake()
     {
         _currentAmount = Host.Prefs.GetInt(CURRENCY_KEY, 0);
+        Ledger.Open(_currentAmount);
         DevConsole.AddCmd(MoneyCommand.NAME, MoneyCommand.Run);
     }
 
     public void Earn(int amount)
     {
-        currentAmount += amount;
+        Ledger.Record(BankTransaction.Deposit, amount);
+        Store(_currentAmount + amount);
         MomentLog.Raise(this, Moment.MoneyEarned);
+        SoundManager.instance?.Play(Sfx.Coin, 0.8f);
     }
 
-    /// <summary>Spends when the balance covers it; otherwise changes nothing.</summary>
+    /// <summary>
+    /// Spends when the balance covers it; otherwise changes nothing, so paying never takes the balance below 0. A
+    /// negative price would pay the player and is refused too.
+    /// </summary>
     public bool Pay(int amount)
     {
-        if (currentAmount < amount) return false;
-        currentAmount -= amount;
+        if (amount < 0 || _currentAmount < amount) return false;
+        Ledger.Record(BankTransaction.Charge, amount);
+        Store(_currentAmount - amount);
         MomentLog.Raise(this, Moment.MoneySpent);
         return true;
     }
 
-    public bool CanAfford(int amount) => currentAmount >= amount;
+    public bool CanAfford(int amount) => _currentAmount >= amount;
+
+    private void Store(int value)
+    {
+        _currentAmount = value;
+        Host.Prefs.SetInt(CURRENCY_KEY, value);
+        OnValueChanged?.Invoke();
+    }
 
     /// <summary>
     /// Throws out <paramref name="amount"/> note stacks (10 coins each) at <paramref name="position"/>, the first after

@@ -26,7 +26,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>How many levels the list in play holds.</summary>
+    /// <summary>Levels in the list in play (before it loops).</summary>
     public int levelCount => levels.Length;
 
     /// <summary>The level list loops: after its last level the first comes again.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Economy;
 using Game.Screens.Kit;
 
 namespace Game.Screens;
@@ -23,9 +24,9 @@ internal static class HudLayout
         Text amount = Widgets.Label(balance, "Amount", "0", 56, Color.white, new Vector2(0f, 0.5f), new Vector2(195, 0), new Vector2(200, 90));
         amount.alignment = Engine.Rendering.TextAnchor.MiddleLeft;
         amount.autoSize = true;
-        BalancePill pill = balance.gameObject.AddComponent<BalancePill>();
+        CurrencyDisplay pill = balance.gameObject.AddComponent<CurrencyDisplay>();
         pill.amountLbl = amount;
-        pill.bump = balance.transform;
+        pill.punchTarget = balance.transform;
         hud.coinTarget = coin.rectTransform;
 
         Image mission = Widgets.Pill(root, "Mission", Top, new Vector2(0, -40), new Vector2(300, 118), Top);

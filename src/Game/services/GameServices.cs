@@ -23,9 +23,12 @@ public static class GameServices
         IAdKit? kit = host.Services.Get<IAdKit>();
         if (kit is null)
         {
-            int seed = (options.Seed ?? Environment.TickCount) ^ 0x5EED;
+            // From the host's seed (the launch reseeds it from the clock when no --seed is given), so a host seeded
+            // alike fills and fails its adverts alike.
+            int seed = (options.Seed ?? host.Random.seed) ^ 0x5EED;
             LocalAdKit local = LocalAdKit.Install(host, content?.GetAsset<AdKitSettings>(KIT_SETTINGS_ID),
                 content?.GetAsset<HouseAdCatalogue>(HOUSE_ADS_ID), seed);
+            local.DeferConsentDialog = options.DeferConsent;
             if (endpoints.RemoteConfig is Uri url) local.Remote = RemoteConfig.Fetch(url, local.Post, endpoints.RemoteTimeout);
             host.Services.Set<IAdKit>(local);
             host.Services.Set(local);

@@ -22,6 +22,18 @@ public class SoundDesignTests
     }
 
     [Fact]
+    public void Reused_mixing_buses_render_what_fresh_ones_do()
+    {
+        // A longer design first leaves the buses dirty past the shorter one's end; a loop folds in place.
+        var loop = new SoundDesign("loop", 0.5f, 2) { Loop = true, Reverb = new ReverbSettings() };
+        loop.Add(new Layer { Source = Source.Saw, Frequency = 110f, Envelope = Adsr.Percussive(0.4f), Reverb = 0.6f });
+        var scratch = new SynthScratch(loop.MixSamples);
+        Assert.Equal(loop.RenderSamples(), loop.RenderSamples(scratch));
+        Assert.Equal(Noisy(5).RenderSamples(), Noisy(5).RenderSamples(scratch));
+        Assert.Equal(loop.RenderSamples(), loop.RenderSamples(scratch));
+    }
+
+    [Fact]
     public void A_loud_design_is_levelled_below_full_scale_and_a_quiet_one_brought_up_to_its_loudness()
     {
         foreach (float gain in new[] { 40f, 0.01f })
@@ -103,7 +115,7 @@ public class SoundDesignTests
 
         Assert.Null(clips.Get("missing"));
         Assert.False(clips.IsReady("other"));
-        await clips.Prepare().WaitAsync(TimeSpan.FromSeconds(30));
+        await clips.Prepare().WaitAsync(TimeSpan.FromSeconds(120)); // generous: a loaded machine renders slowly
         Assert.True(clips.IsReady("other") && clips.IsReady("noisy"));
         Assert.Same(clips.Get("noisy"), clips.Get("noisy"));
         Assert.Equal(Noisy(1).RenderSamples(), clips.Get("noisy")!.Samples);

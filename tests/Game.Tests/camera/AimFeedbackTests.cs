@@ -198,7 +198,7 @@ public sealed class AimFeedbackTests : PlayTestBase
         H.NewScene();
         var model = new GameObject("Hand model");
         Outline outline = model.AddComponent<Outline>();
-        OutlineOnOpaqueHand effect = model.AddComponent<OutlineOnOpaqueHand>();
+        Game.Economy.OutlineOnOpaqueHand effect = model.AddComponent<Game.Economy.OutlineOnOpaqueHand>();
         H.Scene.Add(model);
         outline.enabled = !outlined;
         effect.ApplySkin(new Game.Economy.SkinHand { category = Game.Economy.SkinHand.CATEGORY, isOpaque = opaque });

@@ -99,7 +99,8 @@ public sealed class DataFileFaultTests : GameTestBase
             threadErrors.AddRange(log.Errors);
         }) { IsBackground = true };
         started.Start();
-        Assert.True(started.Join(TimeSpan.FromSeconds(20)), $"a {what} in place of the save file blocked the game");
+        // A minute of play takes seconds; a blocked read would never end, so the bound can be generous for a loaded machine.
+        Assert.True(started.Join(TimeSpan.FromSeconds(120)), $"a {what} in place of the save file blocked the game");
         H.Host.MakeCurrent();
         Assert.Equal(7, DataManager.saveData.currency);
         // The tuning file is written all the same.

@@ -69,6 +69,24 @@ public sealed class DataManagerTests : GameTestBase
         Assert.Contains("\"levelList\":2", File.ReadAllText(ABPath));
     }
 
+    // NaN is written as 0, the default's own text: nothing to write, and never a write every frame.
+    [Theory]
+    [InlineData(float.NaN, 0)]
+    [InlineData(-0f, 1)]
+    [InlineData(0.1f, 1)]
+    public void A_decimal_is_written_when_its_text_changes_and_then_left_alone(float value, int writes)
+    {
+        StartDataManager();
+        H.Step(2);
+        int before = DataManager.saveCount;
+        DataManager.abData.bulletBenderRate = value;
+        H.Step(5);
+        Assert.Equal(before + writes, DataManager.saveCount);
+        DataManager.abData.bulletBenderRate = value;
+        H.Step(5);
+        Assert.Equal(before + writes, DataManager.saveCount);
+    }
+
     [Fact]
     public void The_change_check_allocates_nothing_while_nothing_changes()
     {

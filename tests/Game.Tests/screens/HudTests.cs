@@ -13,12 +13,12 @@ public sealed class HudTests : ScreenTestBase
     public void The_balance_follows_the_currency_manager()
     {
         StartWithScreens(LevelBuilder.ListOfWaves(2));
-        BalancePill pill = Screen<BalancePill>();
+        CurrencyDisplay pill = Screen<CurrencyDisplay>();
         H.Step();
         Assert.Equal("0", pill.amountLbl!.text);
         CurrencyManager.instance!.Earn(1250);
         H.Step();
-        Assert.Equal("1,250", pill.amountLbl.text);
+        Assert.Equal("1250", pill.amountLbl.text); // a plain number
     }
 
     [Fact]

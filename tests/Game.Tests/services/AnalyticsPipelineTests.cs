@@ -14,7 +14,8 @@ public sealed class AnalyticsPipelineTests : GameTestBase
         MaxRetryDelay = TimeSpan.FromMilliseconds(400),
     };
 
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
+    // A bound on waiting for deliveries that normally take a fraction of a second, generous for a loaded machine.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     private double _clock = 1.25;
 

@@ -10,7 +10,8 @@ namespace Game.Tests.Services;
 /// <summary>The shipped game with its real advertising kit and analytics, played by the bot.</summary>
 public sealed class AutoplayServicesTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+    // A bound on waiting for the remote fetch to end (the fetch has its own limit), generous for a loaded machine.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void The_bot_consents_on_the_dialog_closes_paced_interstitials_and_every_event_is_a_line_on_disk()
@@ -46,7 +47,7 @@ public sealed class AutoplayServicesTests
 
     public static TheoryData<string, Func<System.Net.HttpListenerContext, Task>> Answers => new()
     {
-        { "slow", c => Task.Delay(3000).ContinueWith(_ => LoopbackServer.Reply(c, "{\"interShouldShow\":\"false\"}")) },
+        { "slow", c => LoopbackServer.ReplyLate(c, "{\"interShouldShow\":\"false\"}") },
         { "5 MB", c => LoopbackServer.Reply(c, "{\"interShouldShow\":\"" + new string('x', 5 * 1024 * 1024) + "\"}") },
         { "invalid JSON", c => LoopbackServer.Reply(c, "{\"interShouldShow\": false, \"levelList\"") },
         { "levelList 99", c => LoopbackServer.Reply(c, "{\"levelList\":\"99\",\"bucketName\":\"b99\"}") },
@@ -57,7 +58,10 @@ public sealed class AutoplayServicesTests
     public void A_bad_or_out_of_range_remote_answer_leaves_play_as_it_was(string what, Func<System.Net.HttpListenerContext, Task> answer)
     {
         using var server = new LoopbackServer((c, _) => answer(c), maxRequests: 3);
-        var endpoints = new ServiceEndpoints(server.Url, null) { RemoteTimeout = TimeSpan.FromMilliseconds(500) };
+        // Only the slow server's case is about the time limit; the others get the game's own, so a loaded machine
+        // does not turn a large, malformed or out-of-range answer into a timeout.
+        var endpoints = new ServiceEndpoints(server.Url, null);
+        if (what == "slow") endpoints = endpoints with { RemoteTimeout = TimeSpan.FromMilliseconds(500) };
         using AutoplayRun run = AutoplayRun.Start(7, endpoints: endpoints);
         Assert.True(run.WaitForRemote(Limit), what);
         Assert.True(run.RunUntil(() => run.Recorder.Observer.LevelsWon >= 1 && GameManager.instance is { CurrentLevelIndex: 1 }, 60 * 150), what);

@@ -69,6 +69,16 @@ internal sealed class LoopbackServer : IDisposable
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// Answers long after any time limit a case sets (the server is usually gone by then), so a case about a slow
+    /// server sees its limit run out however slowly the machine runs.
+    /// </summary>
+    public static async Task ReplyLate(HttpListenerContext c, string body)
+    {
+        await Task.Delay(TimeSpan.FromSeconds(60)).ConfigureAwait(false);
+        await Reply(c, body).ConfigureAwait(false);
+    }
+
     private async Task ServeAsync()
     {
         for (int served = 0; served < MaxRequests && !_stop.IsCancellationRequested; served++)

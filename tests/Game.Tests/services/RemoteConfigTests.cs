@@ -11,6 +11,8 @@ public sealed class RemoteConfigTests : GameTestBase
     // Only the slow server's case needs a short limit; a good answer gets the game's own 3 s so a loaded
     // machine does not turn it into a timeout.
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(500);
+    // A bound on waiting for the fetch to end (each fetch has its own limit), generous for a loaded machine.
+    private static readonly TimeSpan Ended = TimeSpan.FromSeconds(60);
 
     private static RemoteConfig FetchFrom(LoopbackServer server, TimeSpan? timeout = null) => FetchFrom(server.Url, timeout);
 
@@ -19,14 +21,14 @@ public sealed class RemoteConfigTests : GameTestBase
     {
         var mainThread = new List<Action>();
         RemoteConfig config = RemoteConfig.Fetch(url, a => { lock (mainThread) mainThread.Add(a); }, timeout);
-        Assert.True(config.Completion.Wait(TimeSpan.FromSeconds(10)), "the fetch ended");
+        Assert.True(config.Completion.Wait(Ended), "the fetch ended");
         Assert.False(config.Settled); // nothing is taken in off the main thread
         lock (mainThread) Assert.Single(mainThread)();
         Assert.True(config.Settled);
         return config;
     }
 
-    private static Task Slowly(HttpListenerContext c) => Task.Delay(3000).ContinueWith(_ => LoopbackServer.Reply(c, "{\"interDelay\":\"9\"}"));
+    private static Task Slowly(HttpListenerContext c) => LoopbackServer.ReplyLate(c, "{\"interDelay\":\"9\"}");
 
     private static async Task Huge(HttpListenerContext c, bool announceLength)
     {

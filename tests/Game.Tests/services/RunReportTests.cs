@@ -83,6 +83,28 @@ public sealed class RunReportTests
     }
 
     [Fact]
+    public void Frame_percentiles_keep_within_one_percent_in_fixed_memory_however_long_the_run()
+    {
+        var random = new Random(3);
+        var values = new double[20_000];
+        for (int i = 0; i < values.Length; i++) values[i] = Math.Exp(random.NextDouble() * 8 - 4); // 0.02 to 55 ms
+        var stats = new FrameStats();
+        foreach (double v in values) stats.Add(v, 0);
+        double[] sorted = values.Order().ToArray();
+        double Exact(double f) => sorted[(int)Math.Ceiling(f * sorted.Length) - 1];
+        FrameTimes t = stats.Times();
+        Assert.Equal(Exact(0.5), t.P50, Exact(0.5) * 0.01);
+        Assert.Equal(Exact(0.9), t.P90, Exact(0.9) * 0.01);
+        Assert.Equal(Exact(0.99), t.P99, Exact(0.99) * 0.01);
+        Assert.Equal(sorted[^1], t.Max);
+
+        // A long run costs no memory per frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100_000; i++) stats.Add(i % 97 * 0.1, i % 5 * 64, sceneSwitch: i % 1000 == 0, wholeMilliseconds: i % 89);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Scene_switch_frames_count_in_the_steady_mean_but_not_in_the_mean_without_loads()
     {
         var stats = new FrameStats();

@@ -7,7 +7,8 @@ internal static class LayerRenderer
     private const int ControlBlock = 16;
     private const int MaxUnison = 7;
 
-    public static void Render(Layer l, int seed, int rate, float[] dry, float[]? echo, float[]? reverb)
+    /// <param name="echo">The echo bus, or empty when the design has no echo (likewise <paramref name="reverb"/>).</param>
+    public static void Render(Layer l, int seed, int rate, Span<float> dry, Span<float> echo, Span<float> reverb)
     {
         int first = (int)MathF.Round(l.Start * rate);
         int count = (int)MathF.Ceiling(l.Duration * rate);
@@ -33,7 +34,7 @@ internal static class LayerRenderer
         float glide = l.Glide > 0f ? l.Glide : length;
         float cutoffGlide = l.CutoffGlide > 0f ? l.CutoffGlide : length;
         bool sweepsCutoff = l.Filter != FilterType.None && l.CutoffEnd > 0f;
-        float echoSend = echo is null ? 0f : l.Echo, reverbSend = reverb is null ? 0f : l.Reverb;
+        float echoSend = echo.IsEmpty ? 0f : l.Echo, reverbSend = reverb.IsEmpty ? 0f : l.Reverb;
 
         var drive = new Shaper.Prepared(l.Drive);
         float f = l.Frequency, index = l.FmIndex;
@@ -66,8 +67,8 @@ internal static class LayerRenderer
             x = filter.Process(x * l.Envelope.At(t, l.Hold));
             x = Shaper.Crush(drive.Apply(x), l.Crush) * l.Gain;
             dry[at] += x;
-            if (echoSend > 0f) echo![at] += x * echoSend;
-            if (reverbSend > 0f) reverb![at] += x * reverbSend;
+            if (echoSend > 0f) echo[at] += x * echoSend;
+            if (reverbSend > 0f) reverb[at] += x * reverbSend;
         }
     }
 

@@ -51,32 +51,49 @@ public sealed class SoundDesign
     /// <summary>Longest the rendered clip can be.</summary>
     public float MaxLength => Loop ? Length : Length + Tail;
 
-    public AudioClip Render() => new(Name, RenderSamples(), Rate);
+    private int LoopSamples => Math.Max(1, (int)MathF.Round(Length * Rate));
 
-    public float[] RenderSamples()
+    /// <summary>Samples the mix runs for before folding or trimming: the length and the tail.</summary>
+    public int MixSamples
     {
-        int loopSamples = Math.Max(1, (int)MathF.Round(Length * Rate));
-        // A loop must hear its echoes and reverb die away before folding, or the cut-off ring clicks at the seam.
-        float tail = Loop ? MathF.Max(Tail, MathF.Max(Echo?.DecaySeconds ?? 0f, Reverb?.DecaySeconds ?? 0f)) : Tail;
-        int total = loopSamples + Math.Max(0, (int)MathF.Ceiling(tail * Rate));
-        var dry = new float[total];
-        float[]? echo = Echo is null ? null : new float[total];
-        float[]? reverb = Reverb is null ? null : new float[total];
+        get
+        {
+            // A loop must hear its echoes and reverb die away before folding, or the cut-off ring clicks at the seam.
+            float tail = Loop ? MathF.Max(Tail, MathF.Max(Echo?.DecaySeconds ?? 0f, Reverb?.DecaySeconds ?? 0f)) : Tail;
+            return LoopSamples + Math.Max(0, (int)MathF.Ceiling(tail * Rate));
+        }
+    }
+
+    public AudioClip Render() => Render(null);
+
+    /// <summary>Renders the clip, mixing in <paramref name="scratch"/>'s buses when given (see <see cref="SynthScratch"/>).</summary>
+    public AudioClip Render(SynthScratch? scratch) => new(Name, RenderSamples(scratch), Rate);
+
+    public float[] RenderSamples() => RenderSamples(null);
+
+    public float[] RenderSamples(SynthScratch? scratch)
+    {
+        scratch ??= new SynthScratch();
+        int loopSamples = LoopSamples;
+        int total = MixSamples;
+        Span<float> dry = scratch.Bus(0, total);
+        Span<float> echo = Echo is null ? default : scratch.Bus(1, total);
+        Span<float> reverb = Reverb is null ? default : scratch.Bus(2, total);
 
         for (int i = 0; i < Layers.Count; i++)
             LayerRenderer.Render(Layers[i], unchecked(Seed * 7919 + i * 104729), Rate, dry, echo, reverb);
 
-        if (echo is not null)
+        if (!echo.IsEmpty)
         {
             var e = new Echo(Echo!.Value, Rate);
             for (int i = 0; i < total; i++)
             {
                 float wet = e.Process(echo[i]);
                 dry[i] += wet;
-                if (reverb is not null) reverb[i] += wet * 0.5f;
+                if (!reverb.IsEmpty) reverb[i] += wet * 0.5f;
             }
         }
-        if (reverb is not null)
+        if (!reverb.IsEmpty)
         {
             var r = new Reverb(Reverb!.Value, Rate);
             for (int i = 0; i < total; i++) dry[i] += r.Process(reverb[i]);
@@ -87,25 +104,24 @@ public sealed class SoundDesign
             for (int i = 0; i < total; i++) dry[i] = hp.Process(dry[i]);
         }
 
-        float[] output = Loop ? Fold(dry, loopSamples) : dry;
+        Span<float> output = Loop ? Fold(dry, loopSamples) : dry;
         if (Drive > 0f)
         {
             var drive = new Shaper.Prepared(Drive);
             for (int i = 0; i < output.Length; i++) output[i] = drive.Apply(output[i]);
         }
         Level(output);
-        return Loop ? output : TrimAndFade(output);
+        return Loop ? output.ToArray() : TrimAndFade(output);
     }
 
     // Adds everything past the loop's end back onto its start (more than once for tails longer than the loop).
-    private static float[] Fold(float[] rendered, int loopSamples)
+    private static Span<float> Fold(Span<float> rendered, int loopSamples)
     {
-        var loop = new float[loopSamples];
-        for (int i = 0; i < rendered.Length; i++) loop[i % loopSamples] += rendered[i];
-        return loop;
+        for (int i = loopSamples; i < rendered.Length; i++) rendered[i % loopSamples] += rendered[i];
+        return rendered[..loopSamples];
     }
 
-    private void Level(float[] samples)
+    private void Level(Span<float> samples)
     {
         float peak = ClipAnalysis.Peak(samples);
         float rms = ClipAnalysis.LoudestRms(samples, Rate);
@@ -115,13 +131,13 @@ public sealed class SoundDesign
     }
 
     // Cuts the silent end (below -70 dB) and fades the last few milliseconds so the clip never stops on a click.
-    private float[] TrimAndFade(float[] samples)
+    private float[] TrimAndFade(ReadOnlySpan<float> samples)
     {
         const float silence = 3e-4f;
         int end = samples.Length;
         while (end > 1 && MathF.Abs(samples[end - 1]) < silence) end--;
         int fade = Math.Min(end, Rate / 200);
-        float[] clip = end == samples.Length ? samples : samples[..end];
+        float[] clip = samples[..end].ToArray();
         for (int i = 0; i < fade; i++) clip[end - 1 - i] *= (float)i / fade;
         return clip;
     }

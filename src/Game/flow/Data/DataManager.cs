@@ -78,23 +78,33 @@ public sealed class DataManager : Component
     private static void Save(GameSession s, bool force)
     {
         double now = s.Host.Time.realtimeSinceStartupAsDouble;
-        s.jsonSaveData = RecordJson.Write(s.saveData);
+        s.jsonSaveData = s.serializedSaveText = RecordJson.Write(s.saveData);
+        RecordSnapshot<SaveData>.CopyInto(s.saveData, s.serializedSave);
         if (force || (s.jsonSaveData != s.saveFile.Written && s.saveFile.IsDue(s.filePathSaveData, now)))
             s.saveFile.Write(s.filePathSaveData, s.jsonSaveData, now);
         string ab = RecordJson.Write(s.abData);
-        s.jsonABData = ab;
+        s.jsonABData = s.serializedABText = ab;
+        RecordSnapshot<ABData>.CopyInto(s.abData, s.serializedAB);
         if (force || (ab != s.abFile.Written && s.abFile.IsDue(s.filePathABData, now)))
             s.abFile.Write(s.filePathABData, ab, now);
         s.saveCount++;
     }
 
-    /// <summary>Writes the files whose record's text differs from what was last written. Allocates nothing while nothing changed.</summary>
+    /// <summary>
+    /// Writes the files whose record's text differs from what was last written. A record that still equals its copy
+    /// from the last serialisation (compared field by field) has that text, so only a changed record is serialised
+    /// again: the check allocates nothing and serialises nothing while nothing changed.
+    /// </summary>
     public static void CheckForChanges() => CheckForChanges(S);
 
     private static void CheckForChanges(GameSession s)
     {
-        bool save = Differs(s.recordScratch, s.saveData, s.saveFile.Written);
-        bool ab = Differs(s.recordScratch, s.abData, s.abFile.Written);
+        bool save = s.serializedSaveText != null && RecordSnapshot<SaveData>.Same(s.saveData, s.serializedSave)
+            ? s.serializedSaveText != s.saveFile.Written
+            : Differs(s.recordScratch, s.saveData, s.saveFile.Written);
+        bool ab = s.serializedABText != null && RecordSnapshot<ABData>.Same(s.abData, s.serializedAB)
+            ? s.serializedABText != s.abFile.Written
+            : Differs(s.recordScratch, s.abData, s.abFile.Written);
         if (!save && !ab) return;
         double now = s.Host.Time.realtimeSinceStartupAsDouble;
         // A file that failed waits for its back-off; nothing is attempted (or logged) in the frames between.

@@ -25,7 +25,7 @@ internal static class Icons
     {
         float phone = MathF.Max(Box(u, v, 0.37f, 0.2f, 0.63f, 0.8f) - 0.05f, -(Box(u, v, 0.42f, 0.28f, 0.58f, 0.68f) - 0.01f));
         float waves = float.MaxValue;
-        foreach (float s in new[] { -1f, 1f })
+        for (float s = -1f; s <= 1f; s += 2f)
         {
             float x0 = 0.5f + s * 0.22f, x1 = 0.5f + s * 0.32f;
             waves = MathF.Min(waves, Segment(u, v, x0, 0.36f, x0, 0.64f, 0.03f));
@@ -68,13 +68,15 @@ internal static class Icons
         return White(MathF.Max(body, -tick), n);
     }
 
+    // Read for every pixel: made once, not per pixel.
+    private static readonly float[] FingerX = { 0.33f, 0.45f, 0.57f, 0.69f };
+    private static readonly float[] FingerTop = { 0.22f, 0.14f, 0.16f, 0.24f };
+
     public static Color Palm(float u, float v, int n)
     {
         float palm = Box(u, v, 0.3f, 0.45f, 0.72f, 0.82f) - 0.07f;
         float fingers = float.MaxValue;
-        float[] xs = { 0.33f, 0.45f, 0.57f, 0.69f };
-        float[] tops = { 0.22f, 0.14f, 0.16f, 0.24f };
-        for (int i = 0; i < 4; i++) fingers = MathF.Min(fingers, Segment(u, v, xs[i], 0.5f, xs[i], tops[i], 0.055f));
+        for (int i = 0; i < 4; i++) fingers = MathF.Min(fingers, Segment(u, v, FingerX[i], 0.5f, FingerX[i], FingerTop[i], 0.055f));
         float thumb = Segment(u, v, 0.3f, 0.66f, 0.14f, 0.46f, 0.06f);
         return White(MathF.Min(palm, MathF.Min(fingers, thumb)), n);
     }

@@ -94,12 +94,15 @@ public sealed class LocalAdKit : IAdKit
 
     private double Now => _host.Time.realtimeSinceStartupAsDouble;
 
+    /// <summary>Set before <see cref="Initialize"/>: the first-launch consent dialog is not shown by itself this run.</summary>
+    public bool DeferConsentDialog { get; set; }
+
     public void Initialize()
     {
         if (_started) return;
         _started = true;
         _initAt = Now + _settings.initSeconds;
-        if (_consent.Applies && _consent.Status == ConsentStatus.Unknown) ShowConsentDialog();
+        if (!DeferConsentDialog && _consent.Applies && _consent.Status == ConsentStatus.Unknown) ShowConsentDialog();
     }
 
     public void OnInitialized(Action action)

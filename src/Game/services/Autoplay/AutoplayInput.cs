@@ -10,8 +10,9 @@ namespace Game.Services.Autoplay;
 /// The autoplay bot. It plays only through what a player has, a pointer (pixels, origin bottom left) and the
 /// primary button: it taps to start a wave, holds the button while bullets come into the hand, moves the aim onto
 /// a living enemy and lets go to throw, takes a wave's special-hand offer and fires that hand (<see cref="WeaponFight"/>),
-/// and answers the screens and what the advertising kit shows (consent, adverts) through their buttons. It reads the game's state and never writes it.
-/// It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
+/// answers the screens and what the advertising kit shows (consent, adverts) through their buttons, and while a wave
+/// waits for its tap plays the shop's coin roulette when it can pay for it. It reads the game's state and never
+/// writes it. It draws no random numbers, so runs with the same seed repeat. Below full <see cref="Skill"/> it lets a share of
 /// the bullets fly; at 0 it only taps to start waves and answers the screens, so it loses waves.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
@@ -21,6 +22,7 @@ public sealed class AutoplayInput : IInputSource
     private readonly ScreenAnswers _screens = new();
     private readonly TutorialSweep _tutorial = new();
     private readonly OverlayAnswers _overlays = new();
+    private readonly ShopAnswers _shop = new();
     private readonly WeaponFight _weapons;
     private Vector2 _pointer;
     private bool _held;
@@ -80,6 +82,7 @@ public sealed class AutoplayInput : IInputSource
         }
         _fight.Reset();
         _weapons.Reset();
+        if (_shop.Answer(_host, gm, ref _pointer, ref _held)) return;
         if (gm.currentState == GameManager.State.Wait)
         {
             // A tap: down in one frame, up in the next; the release starts the wave. It also places the aim,

@@ -23,10 +23,10 @@ public sealed class RunRecorder : IDisposable
     private double _gameSeconds;
     private float _minTimeScale;
 
-    public RunRecorder(GameHost host, int expectedFrames = 0)
+    public RunRecorder(GameHost host)
     {
         _host = host;
-        _stats = new FrameStats(expectedFrames);
+        _stats = new FrameStats();
         _render = new RenderMark(host.Renderer);
         host.Renderer = _render;
         _minTimeScale = host.Time.timeScale;
@@ -65,6 +65,9 @@ public sealed class RunRecorder : IDisposable
         _observer.Poll();
     }
 
+    /// <summary>The run draws to a window: its report carries the whole frames as renderMs.</summary>
+    public bool Draws { get; set; }
+
     public RunReport Finish(LaunchOptions options) => new()
     {
         Frames = _stats.Frames,
@@ -74,10 +77,12 @@ public sealed class RunRecorder : IDisposable
         Levels = _observer.Levels.Select(l => new RunReport.LevelLine(l.Key, l.Value.Name, l.Value.Won, l.Value.Deaths)).ToList(),
         Exceptions = _errors.Count,
         Money = _host.Prefs.GetInt(MONEY_KEY, 0),
+        Bank = BankTotals.Of(GameSession.Of(_host).BankLedger),
         Moments = new Dictionary<string, int>(GameSession.Of(_host).Moments.Counts),
         MinTimeScale = _minTimeScale,
         AnalyticsEvents = GameSession.Of(_host).Analytics.Sent,
         FrameMs = _stats.Times(),
+        RenderMs = Draws ? _stats.WholeTimes() : null,
         SteadyAllocBytesPerFrame = _stats.SteadyAllocBytesPerFrame,
         SteadyAllocBytes = _stats.SteadyAllocSpread(),
         SteadyAllocBytesPerFrameExcludingLoads = _stats.SteadyAllocBytesPerFrameExcludingLoads,

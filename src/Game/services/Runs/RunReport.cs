@@ -17,12 +17,16 @@ public sealed class RunReport
     public int Deaths { get; init; }
     public int Exceptions { get; init; }
     public int Money { get; init; }
+    /// <summary>The launch's money changes (see <see cref="Economy.BankLedger"/>); null when no currency manager ran.</summary>
+    public BankTotals? Bank { get; init; }
     /// <summary>How often each moment of play happened (only those that did).</summary>
     public IReadOnlyDictionary<string, int> Moments { get; init; } = new Dictionary<string, int>();
     /// <summary>The lowest global time scale of the run, sampled at the end of each frame.</summary>
     public float MinTimeScale { get; init; } = 1f;
     public int AnalyticsEvents { get; init; }
     public FrameTimes FrameMs { get; init; }
+    /// <summary>Whole frames (logic, physics, drawing, presenting) of a window run; null headless.</summary>
+    public FrameTimes? RenderMs { get; init; }
     public double SteadyAllocBytesPerFrame { get; init; }
     /// <summary>Per-frame spread of the allocations averaged in <see cref="SteadyAllocBytesPerFrame"/>.</summary>
     public FrameTimes SteadyAllocBytes { get; init; }
@@ -53,22 +57,19 @@ public sealed class RunReport
             w.WriteNumber("deaths", Deaths);
             w.WriteNumber("exceptions", Exceptions);
             w.WriteNumber("money", Money);
+            Bank?.WriteTo(w);
             WriteMoments(w);
             w.WriteNumber("minTimeScale", Round(MinTimeScale, 4));
             w.WriteNumber("analyticsEvents", AnalyticsEvents);
-            w.WriteStartObject("frameMs");
-            w.WriteNumber("p50", Round(FrameMs.P50, 4));
-            w.WriteNumber("p90", Round(FrameMs.P90, 4));
-            w.WriteNumber("p99", Round(FrameMs.P99, 4));
-            w.WriteNumber("max", Round(FrameMs.Max, 4));
-            w.WriteEndObject();
+            WriteTimes(w, "frameMs", FrameMs);
+            if (RenderMs is FrameTimes render) WriteTimes(w, "renderMs", render);
             w.WriteNumber("steadyAllocBytesPerFrame", Round(SteadyAllocBytesPerFrame, 2));
             w.WriteNumber("steadyAllocBytesPerFrameExcludingLoads", Round(SteadyAllocBytesPerFrameExcludingLoads, 2));
             w.WriteNumber("steadyLoadFrames", SteadyLoadFrames);
             w.WriteStartObject("steadyAllocBytes");
-            w.WriteNumber("p50", SteadyAllocBytes.P50);
-            w.WriteNumber("p90", SteadyAllocBytes.P90);
-            w.WriteNumber("p99", SteadyAllocBytes.P99);
+            w.WriteNumber("p50", Math.Round(SteadyAllocBytes.P50));
+            w.WriteNumber("p90", Math.Round(SteadyAllocBytes.P90));
+            w.WriteNumber("p99", Math.Round(SteadyAllocBytes.P99));
             w.WriteNumber("max", SteadyAllocBytes.Max);
             w.WriteEndObject();
             if (Seed is int seed) w.WriteNumber("seed", seed);
@@ -104,6 +105,16 @@ public sealed class RunReport
         string temp = full + ".tmp";
         File.WriteAllText(temp, ToJson());
         File.Move(temp, full, overwrite: true);
+    }
+
+    private static void WriteTimes(Utf8JsonWriter w, string name, FrameTimes t)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("p50", Round(t.P50, 4));
+        w.WriteNumber("p90", Round(t.P90, 4));
+        w.WriteNumber("p99", Round(t.P99, 4));
+        w.WriteNumber("max", Round(t.Max, 4));
+        w.WriteEndObject();
     }
 
     // In the order the moments are listed, then any other name in text order, so reports compare line by line.

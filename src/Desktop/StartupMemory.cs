@@ -1,0 +1,17 @@
+using System.Runtime;
+
+namespace Desktop;
+
+/// <summary>
+/// Start-up leaves the large-object heap holding the freed scratch of the sound set and of the content load. One
+/// compacting collection, once they are done, returns that memory to the system instead of carrying it (and the
+/// peak it set) through the whole session. It runs on a worker during the loading scene; the pause is a few ms.
+/// </summary>
+internal static class StartupMemory
+{
+    public static void Release()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+}

@@ -1,0 +1,38 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.Economy;
+
+/// <summary>The big picture of the selected skin at the top of the shop, with its name; follows every selection.</summary>
+public class SelectedSkinView : Component
+{
+    public Image? picture;
+    public Text? nameLbl;
+    public string category = SkinHand.CATEGORY;
+
+    private SkinManager? _manager;
+
+    protected override void Awake()
+    {
+        _manager = SkinManager.instance;
+        if (_manager is not null) _manager.OnSkinSelected += Show;
+    }
+
+    protected override void Start()
+    {
+        if (_manager?.selectedSkin is Skin s) Show(s);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_manager is not null) _manager.OnSkinSelected -= Show;
+        _manager = null;
+    }
+
+    public void Show(Skin skin)
+    {
+        if (skin.category != category) return;
+        if (picture is not null) picture.sprite = SkinPreviews.Of(Host).Get(skin);
+        if (nameLbl is not null) nameLbl.text = string.IsNullOrEmpty(skin.title) ? skin.id : skin.title;
+    }
+}
