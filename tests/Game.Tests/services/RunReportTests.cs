@@ -40,7 +40,7 @@ public sealed class RunReportTests
     public void The_report_tallies_wins_and_deaths_by_place_in_the_level_list()
     {
         using AutoplayRun run = AutoplayRun.Start(seed: 3);
-        run.Frames(4000);
+        run.Frames(6500); // the first level (and the bot's replay of it) and into the second
         RunReport report = run.Finish();
         Assert.True(report.LevelsWon >= 2, $"levels won {report.LevelsWon}");
         Assert.Equal(report.LevelsWon, report.Levels.Sum(l => l.Won));
