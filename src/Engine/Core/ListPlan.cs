@@ -5,7 +5,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// How the cloner makes the copy of one kind of list setting, compiled once: a copy of a list of plain values, or an
-/// empty list of a given capacity. Going through the reflection binder instead cost a few arrays per list copied.
+/// empty list of a given capacity, and whether its items need copying one by one. Going through the reflection binder instead cost a few arrays per list copied.
 /// </summary>
 internal sealed class ListPlan
 {
@@ -15,6 +15,7 @@ internal sealed class ListPlan
     private ListPlan(Type listType)
     {
         Type item = listType.GetGenericArguments()[0];
+        ItemsFlat = ObjectCloner.IsFlatValue(item);
         Type items = typeof(IEnumerable<>).MakeGenericType(item);
         ParameterExpression src = Expression.Parameter(typeof(object), "src");
         ParameterExpression capacity = Expression.Parameter(typeof(int), "capacity");
@@ -23,6 +24,9 @@ internal sealed class ListPlan
         WithCapacity = Expression.Lambda<Func<int, IList>>(
             Expression.Convert(Expression.New(listType.GetConstructor(new[] { typeof(int) })!, capacity), typeof(IList)), capacity).Compile();
     }
+
+    /// <summary>The items are copied as they are (plain values or text): the list is copied whole.</summary>
+    public bool ItemsFlat { get; }
 
     /// <summary>A new list holding the same items.</summary>
     public Func<object, object> CopyOf { get; }

@@ -105,9 +105,8 @@ internal static class ObjectCloner
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            Type item0 = t.GetGenericArguments()[0];
             ListPlan list = ListPlan.For(t);
-            if (IsFlatValue(item0)) return list.CopyOf(value); // the list's own copy, no boxing
+            if (list.ItemsFlat) return list.CopyOf(value); // the list's own copy, no boxing
             var src = (IList)value;
             IList copy = list.WithCapacity(src.Count);
             foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
