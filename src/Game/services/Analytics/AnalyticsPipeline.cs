@@ -110,15 +110,13 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
         e.WriteLine(_lineWriter, _line);
         ReadOnlySpan<byte> line = _line.WrittenSpan;
         if (_log != null && !_log.Append(line)) return;
+        // The line's buffer is shared: it is queued before anyone is told, as a listener may record an event too.
+        if (upload && _outbox != null) _outbox.Add(line);
         RecordedCount++;
         _recent.Enqueue(e);
         if (_recent.Count > 5) _recent.Dequeue();
         Recorded?.Invoke(e);
-        if (upload && _outbox != null)
-        {
-            _outbox.Add(line);
-            _uploader?.Wake();
-        }
+        if (upload) _uploader?.Wake();
     }
 
     private void OnConsentChanged(ConsentStatus status)
