@@ -46,6 +46,7 @@ if (ticks.Count == 0) return 1;
 double from = ticks[0].At + skip * (ticks[^1].At - ticks[0].At);
 var byLeaf = new Dictionary<string, long>();
 var byGame = new Dictionary<string, long>();
+var byOuterGame = new Dictionary<string, long>();
 var byType = new Dictionary<string, long>();
 var byStack = new Dictionary<string, long>();
 long total = 0;
@@ -62,12 +63,17 @@ foreach (var (at, tick, frames) in ticks)
     // The innermost frame of the game's own code: which game code asked for the bytes.
     string game = frames.FirstOrDefault(f => f.StartsWith("Game.", StringComparison.Ordinal) || f.StartsWith("VarnowTools.", StringComparison.Ordinal)) ?? "(engine only)";
     byGame[game] = byGame.GetValueOrDefault(game) + bytes;
+    // And the outermost: which game step (a component's awake, a coroutine) it all happened under.
+    string outer = frames.LastOrDefault(f => f.StartsWith("Game.", StringComparison.Ordinal) || f.StartsWith("VarnowTools.", StringComparison.Ordinal)) ?? "(engine only)";
+    byOuterGame[outer] = byOuterGame.GetValueOrDefault(outer) + bytes;
     byStack[key] = byStack.GetValueOrDefault(key) + bytes;
 }
 Console.WriteLine($"sampled {total / 1024} KB");
 foreach (var (t, b) in byType.OrderByDescending(p => p.Value).Take(30)) Console.WriteLine($"{b / 1024,8} KB  {t}");
 Console.WriteLine();
 foreach (var (l, b) in byGame.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"{b / 1024,8} KB  {l}");
+Console.WriteLine();
+foreach (var (l, b) in byOuterGame.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"{b / 1024,8} KB  {l}");
 Console.WriteLine();
 foreach (var (l, b) in byLeaf.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"{b / 1024,8} KB  {l}");
 Console.WriteLine();
