@@ -109,7 +109,7 @@ internal static class ObjectCloner
             if (list.ItemsFlat) return list.CopyOf(value); // the list's own copy, no boxing
             var src = (IList)value;
             IList copy = list.WithCapacity(src.Count);
-            foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
+            for (int i = 0; i < src.Count; i++) copy.Add(CopyValue(src[i], map, depth + 1)); // no enumerator object
             return copy;
         }
         return RecordPlan.For(t) is RecordPlan plan ? plan.Copy(value, map, depth) : value;
