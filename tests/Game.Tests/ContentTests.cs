@@ -102,11 +102,11 @@ public sealed class ContentTests : GameTestBase
     [Fact]
     public void Level_and_wave_options_start_there()
     {
-        GameApp.Install(H.Host, new LaunchOptions { Scene = 1, Level = 2, Wave = 1 });
+        GameApp.Install(H.Host, new LaunchOptions { Scene = 1, Level = ShippedLevels.IndexOf("levels/level_03"), Wave = 1 });
         H.Step();
         GameManager gm = GameManager.instance!;
         LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
-        Assert.Equal(list4.levels[2]!.name, gm.CurrentLevel!.name);
+        Assert.Equal(list4.levels[ShippedLevels.IndexOf("levels/level_03")]!.name, gm.CurrentLevel!.name);
         Assert.Equal(1, gm.waveIndex);
     }
 

@@ -7,7 +7,7 @@ namespace Engine.Core;
 /// <summary>
 /// How to copy the settings of one component kind, built once: plain values are assigned field to field by a
 /// compiled delegate (no boxing); references go through the cloner so hierarchy links and records are remapped.
-/// Plain record structs keep the reflective path, as they must be copied field by field.
+/// Record structs holding references keep the reflective path, as they must be copied field by field.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -34,7 +34,7 @@ internal sealed class CopyPlan
         foreach (FieldInfo f in ComponentTypeInfo.Get(type).Fields)
         {
             Type ft = f.FieldType;
-            if (ft.IsValueType && ObjectCloner.IsPlainRecord(ft)) reflected.Add(f);
+            if (ft.IsValueType && !ObjectCloner.IsFlatValue(ft)) reflected.Add(f);
             else if (ft.IsValueType || ft == typeof(string)) values.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
             else
             {

@@ -9,12 +9,16 @@ namespace Engine.Core;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private int _layer;
 
-    public GameObject(string name = "GameObject")
+    public GameObject(string name = "GameObject") : this(name, 0) { }
+
+    /// <summary>An object with room for that many components (a copy knows how many it will have).</summary>
+    internal GameObject(string name, int componentCapacity)
     {
+        _components = new List<Component>(componentCapacity);
         this.name = name;
         transform = new Transform(this);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Rendering;
 
@@ -51,13 +52,17 @@ internal static class ObjectCloner
 
     private static GameObject CloneStructure(GameObject src, Map map)
     {
-        var go = new GameObject(src.name) { tag = src.tag, layer = src.layer };
+        IReadOnlyList<Component> components = src.Components;
+        int live = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) live++;
+        var go = new GameObject(src.name, live) { tag = src.tag, layer = src.layer };
+        go.transform.ReserveChildren(src.transform.Children.Count);
         go.SetActiveSilently(src.activeSelf);
         go.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
         go.transform.localScale = src.transform.localScale;
         map.Copies[src] = go;
         map.Copies[src.transform] = go.transform;
-        IReadOnlyList<Component> components = src.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
@@ -100,17 +105,31 @@ internal static class ObjectCloner
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            Type item0 = t.GetGenericArguments()[0];
-            if (IsFlatValue(item0)) return Activator.CreateInstance(t, value)!; // the list's own copy, no boxing
+            ListPlan list = ListPlan.For(t);
+            if (list.ItemsFlat) return list.CopyOf(value); // the list's own copy, no boxing
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
-            foreach (object? item in src) copy.Add(CopyValue(item, map, depth + 1));
+            IList copy = list.WithCapacity(src.Count);
+            for (int i = 0; i < src.Count; i++) copy.Add(CopyValue(src[i], map, depth + 1)); // no enumerator object
             return copy;
         }
         return RecordPlan.For(t) is RecordPlan plan ? plan.Copy(value, map, depth) : value;
     }
 
-    private static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && !IsPlainRecord(t));
+    private static readonly ConcurrentDictionary<Type, bool> FlatStructs = new();
+
+    /// <summary>
+    /// Copied by plain assignment: text, or a struct none of whose settings (however deep) holds a reference to remap
+    /// or copy. A record struct of plain numbers (a colour, a key of a curve) is one, so copying it boxes nothing.
+    /// </summary>
+    internal static bool IsFlatValue(Type t) => t == typeof(string) || (t.IsValueType && FlatStructs.GetOrAdd(t, IsFlatStruct));
+
+    private static bool IsFlatStruct(Type t)
+    {
+        if (!IsPlainRecord(t)) return true;
+        foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(t))
+            if (f.FieldType != t && !IsFlatValue(f.FieldType)) return false;
+        return true;
+    }
 
     internal static bool IsPlainRecord(Type t) => (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsPrimitive && t.Namespace?.StartsWith("System") != true;
 }

@@ -30,7 +30,7 @@ internal sealed class RecordPlan
         foreach (FieldInfo f in ComponentTypeInfo.SerializedFields(type))
         {
             Type ft = f.FieldType;
-            bool flat = ft == typeof(string) || (ft.IsValueType && !ObjectCloner.IsPlainRecord(ft));
+            bool flat = ObjectCloner.IsFlatValue(ft);
             if (flat)
             {
                 if (!type.IsValueType) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));

@@ -8,7 +8,9 @@ namespace Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most transforms never have a child: they share one empty list (never added to) until they get one.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> _children = NoChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -169,7 +171,7 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.OwnChildren().Add(this);
         gameObject.OnParentChanged();
 
         if (worldPositionStays)
@@ -181,6 +183,14 @@ public sealed class Transform
             _localPosition = newParent == null ? wp : newParent.InverseTransformPoint(wp);
         }
         MarkDirty();
+    }
+
+    private List<Transform> OwnChildren() => ReferenceEquals(_children, NoChildren) ? _children = new List<Transform>() : _children;
+
+    /// <summary>Makes room for that many children at once (a copy knows how many it will have).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(count);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -195,7 +205,7 @@ public sealed class Transform
             return;
         }
         _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.OwnChildren().Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -228,12 +228,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void RebuildStatic(PhysicsBody b)
+    // One by one from the last: the library's own clearing builds a set of the shapes each time.
+    private static void ClearShapes(RigidBody j)
+    {
+        for (int i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+        private void RebuildStatic(PhysicsBody b)
     {
         Collider c = b.StaticCollider!;
         Transform t = c.transform;
         RigidBody j = b.Jitter;
-        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(j);
         Vector3 scale = t.lossyScale;
         RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
         var cs = new ColliderShape(c, shape, Vector3.Zero, rot);
@@ -250,7 +256,7 @@ public sealed partial class PhysicsWorld
     {
         RigidBody j = b.Jitter;
         Transform rt = b.Transform;
-        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ClearShapes(j);
         Quaternion inv = Quaternion.Inverse(rt.rotation);
 
         // The centre of mass: solid colliders weighed by volume.

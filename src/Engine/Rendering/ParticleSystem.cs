@@ -110,6 +110,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits particles now, whether or not the system plays.</summary>
     public void Emit(int count)
     {
+        // A burst grows the buffer once to what it needs, not by doubling through every size on the way.
+        int needed = Math.Min(maxParticles, _count + count);
+        if (needed > _particles.Length)
+            Array.Resize(ref _particles, Math.Min(maxParticles, Math.Max(needed, Math.Max(16, _particles.Length * 2))));
         for (int i = 0; i < count; i++) Spawn();
     }
 

@@ -13,18 +13,23 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) =>
+        WriteAllBytes(path, Path.GetDirectoryName(Path.GetFullPath(path))!, path + TempSuffix, bytes);
+
+    /// <summary>
+    /// The same with the folder and the temporary path worked out by the caller, for a file written again and again
+    /// (the preference store): a write then allocates next to nothing.
+    /// </summary>
+    public static void WriteAllBytes(string path, string dir, string tmp, ReadOnlySpan<byte> bytes)
     {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        FileKinds.EnsureFolder(dir, $"Cannot write {path}: the folder");
+        if (FileKinds.Of(dir) != FileKind.Folder) FileKinds.EnsureFolder(dir, $"Cannot write {path}: the folder");
         if (FileKinds.Of(path) == FileKind.Folder) throw new IOException($"{path} is a folder, not a file");
-        string tmp = path + TempSuffix;
         // Opening a FIFO left at the temporary path for writing would wait for a reader forever.
         if (FileKinds.Of(tmp) == FileKind.Special) File.Delete(tmp);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            fs.Write(bytes);
-            fs.Flush(true);
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
         }
         BeforeRename?.Invoke(path);
         File.Move(tmp, path, true);

@@ -19,6 +19,7 @@ public static class FileKinds
     private const uint StatxType = 0x1;
     private const int TypeMask = 0xF000, Regular = 0x8000, Directory = 0x4000;
     private static bool _statxMissing;
+    [ThreadStatic] private static byte[]? _statxBuffer;
 
     public static FileKind Of(string path)
     {
@@ -61,7 +62,7 @@ public static class FileKinds
     private static FileKind OfLinux(string path)
     {
         // struct statx is the same on every Linux architecture: stx_mode is the 16-bit field at byte 28.
-        var buffer = new byte[256];
+        byte[] buffer = _statxBuffer ??= new byte[256];
         if (Statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return FileKind.Missing;
         int mode = BitConverter.ToUInt16(buffer, 28) & TypeMask;
         return mode switch

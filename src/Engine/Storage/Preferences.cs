@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -16,7 +17,12 @@ public sealed class Preferences
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly string? _path;
+    private readonly string? _path, _folder, _tempPath;
+    // The file is written after most frames that change a value: its text is made in buffers kept between writes.
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
+    private readonly List<KeyValuePair<string, object>> _sorted = new();
+    private Utf8JsonWriter? _writer;
+    private static readonly Comparison<KeyValuePair<string, object>> ByKey = static (a, b) => string.CompareOrdinal(a.Key, b.Key);
     private readonly WriteRetry _retry = new();
     private double _lastNow;
 
@@ -27,6 +33,8 @@ public sealed class Preferences
     public Preferences(string folder)
     {
         _path = Path.Combine(folder, FileName);
+        _folder = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+        _tempPath = _path + AtomicFile.TempSuffix;
         Load();
     }
 
@@ -91,7 +99,7 @@ public sealed class Preferences
         if (!force && !_retry.IsDue(now)) return;
         try
         {
-            AtomicFile.WriteAllText(_path, Serialize());
+            AtomicFile.WriteAllBytes(_path, _folder!, _tempPath!, Serialize());
             IsDirty = false;
             WriteCount++;
             int failed = _retry.Succeeded();
@@ -104,22 +112,32 @@ public sealed class Preferences
         }
     }
 
-    private string Serialize()
+    /// <summary>The file's UTF-8 text: three sections by kind, keys in ordinal order, indented.</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
-        foreach ((string k, object v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            switch (v)
-            {
-                case int i: ints[k] = i; break;
-                case float f: floats[k] = f; break;
-                case string s: strings[k] = s; break;
-            }
-        }
-        var root = new JsonObject { ["int"] = ints, ["float"] = floats, ["string"] = strings };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        _sorted.Clear();
+        foreach (KeyValuePair<string, object> p in _values) _sorted.Add(p);
+        _sorted.Sort(ByKey);
+        _text.ResetWrittenCount();
+        if (_writer == null) _writer = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        else _writer.Reset(_text);
+        Utf8JsonWriter w = _writer;
+        w.WriteStartObject();
+        w.WriteStartObject("int");
+        foreach ((string k, object v) in _sorted)
+            if (v is int i) w.WriteNumber(k, i);
+        w.WriteEndObject();
+        w.WriteStartObject("float");
+        foreach ((string k, object v) in _sorted)
+            if (v is float f) w.WriteNumber(k, f);
+        w.WriteEndObject();
+        w.WriteStartObject("string");
+        foreach ((string k, object v) in _sorted)
+            if (v is string t) w.WriteString(k, t);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _text.WrittenSpan;
     }
 
     private void Load()

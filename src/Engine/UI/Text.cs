@@ -27,7 +27,8 @@ public sealed class Text : Graphic
     /// <summary>Pictures for &lt;sprite=N&gt;; the shared default set when null.</summary>
     public Sprite[]? sprites;
 
-    private readonly TextLayoutResult _layout = new();
+    // Made on first use: many labels (on screens not shown, in a run without a window) are never laid out.
+    private TextLayoutResult? _layout;
     private (string Text, float Size, float W, float H, int Metrics, TextAnchor Align, bool Wrap, bool Rich, float Spacing, bool Auto, float Min, Color Color, VerticalGradient? Gradient) _key;
     private bool _hasLayout;
 
@@ -48,8 +49,9 @@ public sealed class Text : Graphic
     {
         IFontMetrics m = TextMetrics.Current;
         var key = (_text, fontSize, width, height, m.Version ^ m.GetHashCode(), alignment, wrap, richText, lineSpacing, autoSize, fontSizeMin, color, gradient);
-        if (_hasLayout && key == _key) return _layout;
+        if (_hasLayout && key == _key) return _layout!;
         _key = key;
+        _layout ??= new TextLayoutResult();
         _hasLayout = true;
         float size = fontSize;
         Build(size, width, height, m);
@@ -67,10 +69,10 @@ public sealed class Text : Graphic
         return _layout;
     }
 
-    private bool Fits(float width, float height) => _layout.width <= width + 0.5f && _layout.height <= height + 0.5f;
+    private bool Fits(float width, float height) => _layout!.width <= width + 0.5f && _layout.height <= height + 0.5f;
 
     private void Build(float size, float width, float height, IFontMetrics m) =>
-        TextLayout.Build(_text, new TextLayoutSettings(size, color, alignment, width, height, wrap, lineSpacing, gradient, richText), m, _layout);
+        TextLayout.Build(_text, new TextLayoutSettings(size, color, alignment, width, height, wrap, lineSpacing, gradient, richText), m, _layout!);
 
     /// <summary>Width the text needs on one line (per line feed).</summary>
     public float preferredWidth => Measure(float.PositiveInfinity).width;
@@ -79,18 +81,25 @@ public sealed class Text : Graphic
     public float PreferredHeight(float width) => Measure(width).height;
 
     // Layout asks for the one-line width and the wrapped height every frame: one cached measurement for each.
-    private readonly TextLayoutResult[] _measure = { new(), new() };
-    private readonly (string Text, float Size, float W, int Metrics, bool Wrap, bool Rich, float Spacing)[] _measureKey = new (string, float, float, int, bool, bool, float)[2];
-    private readonly bool[] _hasMeasure = new bool[2];
+    // Made on first use, like the layout.
+    private Measurements? _measurements;
+
+    private sealed class Measurements
+    {
+        public readonly TextLayoutResult[] Results = { new(), new() };
+        public readonly (string Text, float Size, float W, int Metrics, bool Wrap, bool Rich, float Spacing)[] Keys = new (string, float, float, int, bool, bool, float)[2];
+        public readonly bool[] Made = new bool[2];
+    }
 
     private TextLayoutResult Measure(float width)
     {
         IFontMetrics m = TextMetrics.Current;
         int slot = float.IsFinite(width) ? 1 : 0;
         var key = (_text, fontSize, width, m.Version ^ m.GetHashCode(), wrap, richText, lineSpacing);
-        if (_hasMeasure[slot] && key == _measureKey[slot]) return _measure[slot];
-        _measureKey[slot] = key;
-        _hasMeasure[slot] = true;
-        return TextLayout.Build(_text, new TextLayoutSettings(fontSize, color, alignment, width, float.PositiveInfinity, wrap && float.IsFinite(width), lineSpacing, gradient, richText), m, _measure[slot]);
+        Measurements cache = _measurements ??= new Measurements();
+        if (cache.Made[slot] && key == cache.Keys[slot]) return cache.Results[slot];
+        cache.Keys[slot] = key;
+        cache.Made[slot] = true;
+        return TextLayout.Build(_text, new TextLayoutSettings(fontSize, color, alignment, width, float.PositiveInfinity, wrap && float.IsFinite(width), lineSpacing, gradient, richText), m, cache.Results[slot]);
     }
 }

@@ -6,7 +6,9 @@ namespace Game.Combat;
 
 /// <summary>
 /// Poses the enemy's humanoid in code: "Shoot" raises the gun arm, fires the volley at the top of the raise and
-/// recoils; "GetHit" jolts the upper body back. Bones are found by name under this object.
+/// recoils; "GetHit" jolts the upper body back. In between it idles (breathes, shifts its weight from foot to foot,
+/// looks about), each enemy at its own pace, so a scene waiting for the tap is plainly alive. Bones are found by name
+/// under this object.
 /// </summary>
 public class EnemyAnimator : ProceduralAnimator
 {
@@ -21,11 +23,21 @@ public class EnemyAnimator : ProceduralAnimator
     /// <summary>Leg swing of the walk, degrees, and steps per second at speed 1 (for enemies that advance).</summary>
     public float stride = 28f;
     public float stepRate = 1.6f;
+    /// <summary>Idle: chest swell (degrees) and breaths per second.</summary>
+    public float breatheAngle = 2.5f;
+    public float breatheRate = 0.3f;
+    /// <summary>Idle: hip roll of the weight shift (degrees, the chest leans back against it) and shifts per second.</summary>
+    public float swayAngle = 3f;
+    public float swayRate = 0.12f;
+    /// <summary>Idle: how far the head turns to look about (degrees) and how often.</summary>
+    public float lookAngle = 16f;
+    public float lookRate = 0.09f;
 
     [NonSerialized] public Enemy? enemy;
 
-    private Transform? _arm, _forearm, _spine, _head, _legL, _legR, _armL;
-    private Quaternion _armRest, _forearmRest, _spineRest, _headRest, _legLRest, _legRRest, _armLRest;
+    private Transform? _arm, _forearm, _spine, _head, _legL, _legR, _armL, _hips, _chest;
+    private Quaternion _armRest, _forearmRest, _spineRest, _headRest, _legLRest, _legRRest, _armLRest, _hipsRest, _chestRest;
+    private float _idleTime;
     private bool _walks;
     private float _walkPhase;
     private float _shootTime = -1f;
@@ -39,6 +51,14 @@ public class EnemyAnimator : ProceduralAnimator
         _forearm = FindDeep(transform, "LowerArm.R");
         _spine = FindDeep(transform, "Spine");
         _head = FindDeep(transform, "Head");
+        _hips = FindDeep(transform, "Hips");
+        _chest = FindDeep(transform, "Chest");
+        if (_hips is not null) _hipsRest = _hips.localRotation;
+        if (_chest is not null) _chestRest = _chest.localRotation;
+        // Each enemy idles out of step with its neighbours: the phase comes from where it stands (no random draw,
+        // so a seeded run repeats).
+        Vector3 at = transform.position;
+        _idleTime = MathF.Abs(at.X * 12.9898f + at.Z * 78.233f) % 97f;
         if (_arm is not null) _armRest = _arm.localRotation;
         if (_forearm is not null) _forearmRest = _forearm.localRotation;
         if (_spine is not null) _spineRest = _spine.localRotation;
@@ -80,6 +100,7 @@ public class EnemyAnimator : ProceduralAnimator
     protected override void Update()
     {
         float dt = Time.deltaTime * speed;
+        PoseIdle(dt);
         if (_walks) PoseWalk(dt);
         if (_shootTime >= 0f)
         {
@@ -110,7 +131,27 @@ public class EnemyAnimator : ProceduralAnimator
         float kick = t >= aimTime && t < aimTime + 0.12f ? 1f - (t - aimTime) / 0.12f : 0f;
         if (_arm is not null) _arm.localRotation = _armRest * MathEx.Euler(-(armRaise + 12f * kick) * raise, 0, 0);
         if (_forearm is not null) _forearm.localRotation = _forearmRest * MathEx.Euler(-10f * raise, 0, 0);
-        if (_head is not null) _head.localRotation = _headRest * MathEx.Euler(8f * raise, 0, 0);
+        if (_head is not null) _head.localRotation = _headRest * MathEx.Euler(8f * raise, LookYaw() * (1f - raise), 0);
+    }
+
+    private void PoseIdle(float dt)
+    {
+        _idleTime += dt;
+        float breath = MathF.Sin(_idleTime * breatheRate * MathF.Tau);
+        // Two slow waves that do not line up: the weight settles on one foot, then the other, never on a beat.
+        float sway = MathF.Sin(_idleTime * swayRate * MathF.Tau) * 0.75f + MathF.Sin(_idleTime * swayRate * 2.3f * MathF.Tau) * 0.25f;
+        if (_hips is not null) _hips.localRotation = _hipsRest * MathEx.Euler(0, 0, swayAngle * sway);
+        if (_chest is not null) _chest.localRotation = _chestRest * MathEx.Euler(-breatheAngle * breath, 0, -swayAngle * 0.8f * sway);
+        if (_spine is not null && _hitTime < 0f) _spine.localRotation = _spineRest * MathEx.Euler(-0.4f * breatheAngle * breath, 0, 0);
+        if (_head is not null && _shootTime < 0f) _head.localRotation = _headRest * MathEx.Euler(0, LookYaw(), 0);
+    }
+
+    /// <summary>Glances about: mostly ahead, now and then well to one side.</summary>
+    private float LookYaw()
+    {
+        float t = _idleTime * lookRate * MathF.Tau;
+        float w = MathF.Sin(t) * 0.7f + MathF.Sin(t * 2.7f + 1.3f) * 0.3f;
+        return lookAngle * w * MathF.Abs(w);
     }
 
     private void PoseWalk(float dt)

@@ -27,6 +27,8 @@ public class Hostage : Shootable
     public ParticleSystem? deliveredFX;
     public Enemy? holder;
     public GameObject? deadFX;
+    /// <summary>How the body gives way at death: like an enemy's, so a hostage killed without a push does not stand dead.</summary>
+    public RagdollSlump deathSlump = new();
 
     [NonSerialized] public ProceduralAnimator? animator;
     [NonSerialized] public Health? health;
@@ -105,6 +107,7 @@ public class Hostage : Shootable
             rb.isKinematic = false;
             rb.useGravity = true;
         }
+        deathSlump.Apply(_bodies, transform);
         Player? player = Player.instance;
         if (deadFX is not null)
         {

@@ -29,6 +29,7 @@ public class Piggybank : Shootable
     public ParticleSystem? hitFX;
 
     private EnemyWave? _wave;
+    private readonly List<Renderer> _renderers = new();
 
     /// <summary>A piggybank landed (shared by all piggybanks of the host).</summary>
     public static Action? OnLand { get => GameSession.Current.OnLand; set => GameSession.Current.OnLand = value; }
@@ -40,6 +41,18 @@ public class Piggybank : Shootable
         initPos = transform.position;
         initScale = transform.localScale;
         transform.position = initPos + MathEx.Up * HIDE_HEIGHT;
+        // Eight units up is in sight of a tall portrait view: until it drops it is not drawn either.
+        gameObject.GetComponentsInChildren(_renderers, true);
+        SetShown(false);
+    }
+
+    /// <summary>True once the piggybank has started to drop (it is drawn from then on).</summary>
+    public bool isShown { get; private set; }
+
+    private void SetShown(bool shown)
+    {
+        isShown = shown;
+        foreach (Renderer r in _renderers) r.enabled = shown;
     }
 
     protected override void Start()
@@ -62,6 +75,7 @@ public class Piggybank : Shootable
     private IEnumerator Drop()
     {
         yield return new WaitForSeconds(appearingDelay);
+        SetShown(true);
         Tween fall = transform.DOMove(initPos, DROP_TIME).SetEase(Ease.InQuad);
         yield return new WaitUntil(() => !fall.IsActive() || fall.IsComplete());
         Land();

@@ -15,7 +15,7 @@ namespace Game.Economy;
 /// runs on real time, so slow motion never holds the money back. A stack still out when the level reloads is
 /// credited then.
 /// </summary>
-public class NoteStack : Component
+public class NoteStack : Component, ISceneReloadListener
 {
     public const int VALUE = 10;
     public const float FLIGHT_TIME = 0.15f;
@@ -34,12 +34,12 @@ public class NoteStack : Component
         rigidbody = GetComponent<Rigidbody>();
         if (!enabled) return;
         _gm = GameManager.instance;
-        if (_gm is not null) _gm.OnReloadScene += OnReloadScene;
+        if (_gm is not null) _gm.AddReloadListener(this);
     }
 
     protected override void OnDestroy()
     {
-        if (_gm is { IsDestroyed: false }) _gm.OnReloadScene -= OnReloadScene;
+        if (_gm is { IsDestroyed: false }) _gm.RemoveReloadListener(this);
         _gm = null;
     }
 
@@ -80,7 +80,7 @@ public class NoteStack : Component
         Destroy(gameObject);
     }
 
-    private void OnReloadScene() => Credit();
+    void ISceneReloadListener.OnReloadScene() => Credit();
 
     private void Credit()
     {

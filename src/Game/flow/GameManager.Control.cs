@@ -22,6 +22,7 @@ public partial class GameManager
     public void LoadCurrentLevel()
     {
         OnReloadScene?.Invoke();
+        for (int i = 0; i < _reloadListeners.Count; i++) _reloadListeners[i].OnReloadScene();
         Host.Scenes.LoadSceneAsync(GAME_SCENE);
     }
 

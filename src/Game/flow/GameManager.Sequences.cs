@@ -181,6 +181,9 @@ public partial class GameManager
         Player.instance?.HideHand();
         ActivateWaveCams(waveIndex);
         EnemyWave? wave = currentWave;
+        // The next fight is in view all along the travel (the hiding camera looks at it), so its enemies are
+        // there to see: the view never rests on an empty street.
+        wave?.SetActive(true);
         if (wave is not null) yield return wave.MoveToHidePoint();
         wave?.SetPlayerPosition();
         SetPlayerState(Player.State.Hide);

@@ -54,6 +54,11 @@ public partial class GameManager : StateMachineSingleton<GameManager.State, Game
     [NonSerialized] public Action<Enemy>? OnEnemyDead;
     [NonSerialized] public Action? OnAllEnemiesDead;
     [NonSerialized] public Action? OnReloadScene;
+    [NonSerialized] private readonly List<ISceneReloadListener> _reloadListeners = new();
+
+    public void AddReloadListener(ISceneReloadListener listener) => _reloadListeners.Add(listener);
+
+    public void RemoveReloadListener(ISceneReloadListener listener) => _reloadListeners.Remove(listener);
 
     [NonSerialized] public bool specialMission;
     [NonSerialized] public bool skipToBoss;

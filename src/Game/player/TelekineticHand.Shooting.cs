@@ -24,6 +24,9 @@ public partial class TelekineticHand
     {
         Subscribe();
         if (_gm is null || _gm.currentState != GameManager.State.Game) return;
+        // Nothing kills the player in a bonus level, so a volley let through ends in no throw and no death: once its
+        // bullets have flown past, the wave must shoot again or the level would stand still for good.
+        if (!hasBullets && !_bonusCompleted && IsBonusLevel) InitiateNewShootingIfNeeded();
         if (hasBullets)
         {
             Tremble(Time.deltaTime);

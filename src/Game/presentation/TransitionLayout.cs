@@ -49,8 +49,13 @@ internal static class TransitionLayout
         Widgets.Shape(t.bossBG, "Inner", ScreenStyle.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), 60);
         t.bossImg = Widgets.Picture(t.bossBG, "Portrait", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116, 116));
 
-        Text hint = Widgets.Label(root, "Tap Hint", "点击屏幕开始", 56, Color.white, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(800, 90));
-        hint.outlineWidth = 4f;
-        hint.gameObject.AddComponent<WaitHint>().label = hint;
+        // Above the hand (which keeps to the bottom quarter) and below the fight, on a pill that reads on any set.
+        Image pill = Widgets.Shape(root, "Tap Hint Pill", new Color(0.05f, 0.06f, 0.16f, 0.88f), new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(620, 120), 60);
+        Text hint = Widgets.Label(pill, "Tap Hint", "点击屏幕开始", 68, Color.white, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 110));
+        // No outline: the pill gives the contrast, and an outline greys thin strokes at phone size.
+        hint.outlineWidth = 0f;
+        WaitHint wait = pill.gameObject.AddComponent<WaitHint>();
+        wait.label = hint;
+        wait.backdrop = pill;
     }
 }

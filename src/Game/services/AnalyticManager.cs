@@ -24,6 +24,8 @@ public class AnalyticManager : Component
 
     private GameHost? _host;
     private AnalyticsCounters? _counters;
+    // Filled again for every event: the analytics service copies what it keeps.
+    private readonly Dictionary<string, string> _parameters = new(StringComparer.Ordinal);
 
     private static AnalyticsCounters Counters => GameSession.Current.AnalyticsCounters;
 
@@ -78,7 +80,8 @@ public class AnalyticManager : Component
     /// <summary>Sends one event; <paramref name="value"/> becomes the parameter named like the event.</summary>
     public void logEvent(string eventName, object? value = null, IReadOnlyDictionary<string, object>? customParams = null)
     {
-        var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
+        Dictionary<string, string> parameters = _parameters;
+        parameters.Clear();
         string valueText = AnalyticText.Of(value);
         if (value is not null) parameters[eventName] = valueText;
         if (customParams is not null)

@@ -40,6 +40,8 @@ public class ObjectClonerTests
         public Record? record;
         public Link link;
         public List<GameObject> parts = new();
+        public Color[] palette = Array.Empty<Color>();
+        public List<Link> links = new();
 
         public int Secret
         {
@@ -76,6 +78,8 @@ public class ObjectClonerTests
         first.outside = outside;
         first.record = new Record { n = 5, target = child.gameObject, values = new[] { 0.5f } };
         first.link = new Link { to = child, weight = 9 };
+        first.palette = new[] { new Color(1, 0, 0, 1), new Color(0, 0, 1, 0.5f) };
+        first.links = new List<Link> { new() { to = child, weight = 1 }, new() { to = outside.transform, weight = 2 } };
         return root;
     }
 
@@ -110,6 +114,10 @@ public class ObjectClonerTests
         Assert.Equal(9, dst.link.weight);
         Assert.Equal(copy.transform.Children.Select(t => t.gameObject), dst.parts);
         Assert.Equal("part", copyChild.gameObject.GetComponent<Settings>()!.label);
+        // Records of plain numbers are copied as values; records holding links still have them pointed at the copies.
+        Assert.Equal(src.palette, dst.palette);
+        Assert.NotSame(src.palette, dst.palette);
+        Assert.Equal(new[] { (copyChild, 1), (outside.transform, 2) }, dst.links.Select(l => (l.to!, l.weight)));
 
         // The copy is its own: changing it leaves the template alone.
         dst.numbers[0] = 99;

@@ -34,6 +34,32 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void File_lists_the_values_by_kind_in_key_order_and_a_rewrite_allocates_almost_nothing()
+    {
+        var p = new Preferences(_dir.Path);
+        p.SetInt("b", 2);
+        p.SetString("s", "再 \"x\"");
+        p.SetInt("a", -1);
+        p.SetFloat("f", 0.1f);
+        p.Save();
+        string nl = Environment.NewLine;
+        string expected = "{" + nl + "  \"int\": {" + nl + "    \"a\": -1," + nl + "    \"b\": 2" + nl + "  }," + nl +
+            "  \"float\": {" + nl + "    \"f\": 0.1" + nl + "  }," + nl +
+            "  \"string\": {" + nl + "    \"s\": \"\\u518D \\u0022x\\u0022\"" + nl + "  }" + nl + "}";
+        Assert.Equal(expected, File.ReadAllText(Path.Combine(_dir.Path, Preferences.FileName)));
+
+        // Written after most frames that change a value: the text and the write reuse what the last write made.
+        p.SetInt("a", 5);
+        p.Save();
+        p.SetInt("a", 6);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Save();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(6, new Preferences(_dir.Path).GetInt("a"));
+        Assert.True(bytes < 512, $"a rewrite allocated {bytes} bytes");
+    }
+
+    [Fact]
     public void Host_flushes_once_at_end_of_a_changed_frame_and_not_otherwise()
     {
         var prefs = new Preferences(_dir.Path);

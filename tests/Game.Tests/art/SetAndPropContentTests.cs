@@ -13,7 +13,7 @@ public sealed class SetAndPropContentTests : GameTestBase
 {
     private static readonly Lazy<ContentLibrary> Library = new(() => GameApp.LoadContent(ContentPaths.FindRoot(null)));
 
-    public static TheoryData<string> Sets => new() { "templates/sets/desert_street", "templates/sets/rooftop_dusk", "templates/sets/warehouse", "templates/sets/snowy_yard" };
+    public static TheoryData<string> Sets => new() { "templates/sets/desert_street", "templates/sets/rooftop_dusk", "templates/sets/warehouse", "templates/sets/snowy_yard", "templates/sets/harbour_dock", "templates/sets/night_city" };
 
     public static TheoryData<string> CoverProps => new()
     {

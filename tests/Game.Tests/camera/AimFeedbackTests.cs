@@ -101,7 +101,7 @@ public sealed class AimFeedbackTests : PlayTestBase
     [Fact]
     public void Only_the_target_under_the_aim_is_outlined_and_only_while_aimed_at()
     {
-        StartQuiet(4);
+        StartQuiet(ShippedLevels.IndexOf("levels/level_04"));
         Enemy aimed = Enemies[0], other = Enemies[1];
         Assert.All(Enemies, e => Assert.False(OutlineOf(e).enabled));
         Catch(1);
@@ -149,7 +149,7 @@ public sealed class AimFeedbackTests : PlayTestBase
     [Fact]
     public void A_falling_object_hurts_the_head_it_lands_on_once_as_a_headshot()
     {
-        StartQuiet(4);
+        StartQuiet(ShippedLevels.IndexOf("levels/level_04"));
         Enemy enemy = Enemies[0];
         enemy.health!.hp = 3;
         Transform head = FindPart(enemy.transform, "Head");

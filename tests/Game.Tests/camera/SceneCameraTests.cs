@@ -127,7 +127,7 @@ public sealed class SceneCameraTests : SlowMotionTestBase
     [Fact]
     public void A_boss_level_opens_on_the_boss_at_its_start_distance()
     {
-        GameApp.Install(H.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE, Level = 2, Wave = 0 });
+        GameApp.Install(H.Host, new LaunchOptions { Scene = GameManager.GAME_SCENE, Level = ShippedLevels.IndexOf("levels/level_03"), Wave = 0 });
         H.Step(3);
         Assert.Equal(GameManager.State.Start, GM.currentState);
         StartCamera start = H.Host.Scenes.FindObjectOfType<StartCamera>()!;

@@ -10,7 +10,7 @@ public sealed class BonusLevelTests : PlayTestBase
     [Fact]
     public void The_volley_that_kills_the_last_enemy_completes_the_bonus_level_once_even_after_the_volley_ended()
     {
-        Open(3);
+        Open(IndexOf("levels/level_bonus_01"));
         var bonus = (LevelBonus)GM.CurrentLevel!;
         int completed = 0;
         bonus.OnComplete += () => completed++;
@@ -32,5 +32,17 @@ public sealed class BonusLevelTests : PlayTestBase
         Assert.Equal(1, completed);
         H.Step(30);
         Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_volley_let_through_is_shot_again_once_its_bullets_have_flown_past()
+    {
+        Open(IndexOf("levels/level_bonus_01"));
+        foreach (Enemy e in Enemies) e.shootInfos = Shots(0.5f);
+        TapToStart();
+        foreach (Engine.Physics.Collider c in Hand.GetComponents<Engine.Physics.Collider>()) c.enabled = false; // nothing is caught
+        Assert.True(RunUntil(() => Shootings.Count >= 2, 1800), $"the wave never shot again after its bullets went by: held {Hand.bulletsCaught.Count}, left {Wave.BulletsLeft}, alive {Wave.EnemiesLeft}, shot {Wave.bulletsShot.Count} {string.Join(",", Wave.bulletsShot.Select(b => b.IsDestroyed + ":" + b.currentState))}, state {GM.currentState}, prep {GM.isPreparingForNextShooting}");
+        Assert.False(Shootings[1].FirstTime);
+        Assert.False(Hand.hasBullets);
     }
 }

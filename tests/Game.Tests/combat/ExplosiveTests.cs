@@ -8,7 +8,7 @@ namespace Game.Tests.Combat;
 /// <summary>The barrel chain of level 08: blasts that kill, chain 0.3 s apart and throw bodies away and up.</summary>
 public sealed class ExplosiveTests : PlayTestBase
 {
-    private const int BarrelLevel = 8;
+    private static readonly int BarrelLevel = IndexOf("levels/level_08");
     private Explosive Barrel(string name) => Wave.GetComponentsInChildren<Explosive>().Single(b => b.gameObject.name == name);
 
     private static void Shoot(Shootable s) => s.GetShot(1, s.GetComponent<Collider>(), false, 1, s.transform.position);

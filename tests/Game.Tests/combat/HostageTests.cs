@@ -12,7 +12,7 @@ namespace Game.Tests.Combat;
 /// <summary>Hostages of levels 06 and 07: freed by the holder's death or by the wave's last kill and paid; shot dead as a ragdoll.</summary>
 public sealed class HostageTests : PlayTestBase
 {
-    private const int HeldLevel = 6, FreeLevel = 7;
+    private static readonly int HeldLevel = IndexOf("levels/level_06"), FreeLevel = IndexOf("levels/level_07");
 
     private Hostage HostageOf(string name) => Wave.GetComponentsInChildren<Hostage>().Single(h => h.gameObject.name == name);
 
@@ -99,5 +99,23 @@ public sealed class HostageTests : PlayTestBase
         // Death and release are not exclusive: the holder's death still frees it.
         hostage.holder!.Die();
         Assert.Equal(1, MomentCount(Moment.HostageFreed));
+    }
+
+    [Fact]
+    public void A_hostage_that_dies_without_a_push_crumples_at_once_like_an_enemy()
+    {
+        Open(HeldLevel);
+        Hostage hostage = HostageOf("Hostage1");
+        foreach (Enemy e in Enemies) Silence(e);
+        TapToStart();
+        H.Step(60); // the frozen parts fall asleep, as a body standing still would
+        Transform head = FindPart(hostage.transform, "Head");
+        float standingHips = FindPart(hostage.transform, "Hips").position.Y;
+        hostage.health!.Die();
+        float died = H.Time.time;
+        Assert.True(RunUntil(() => head.position.Y < standingHips || H.Time.time - died > 0.75f, 600));
+        Assert.True(head.position.Y < standingHips, $"the head is still at {head.position.Y:F2} {H.Time.time - died:F2} s after the death (hips stood at {standingHips:F2})");
+        H.Step(90);
+        Assert.True(head.position.Y < standingHips, "the body stood up again");
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.Combat;
 /// <summary>The bonus piggybank of level_bonus_02 and the small piggybank of level 07.</summary>
 public sealed class PiggybankTests : PlayTestBase
 {
-    private const int BonusLevel = 17;
+    private static readonly int BonusLevel = IndexOf("levels/level_bonus_02");
 
     private Piggybank Pig => Wave.GetComponentInChildren<Piggybank>()!;
 
@@ -41,6 +41,7 @@ public sealed class PiggybankTests : PlayTestBase
         OpenBonus();
         Piggybank pig = Pig;
         Assert.Equal(pig.initPos + new Vector3(0, 8, 0), pig.transform.position);
+        Assert.All(pig.GetComponentsInChildren<Renderer>(true), r => Assert.False(r.enabled)); // out of sight above
         Enemies[0].shootInfos = Shots(0.5f);
         TapToStart();
         float start = Shootings.Single().Time;
@@ -52,6 +53,8 @@ public sealed class PiggybankTests : PlayTestBase
         Assert.True(RunUntil(() => _landed > 0, 400));
         Assert.InRange(H.Time.time - start, pig.appearingDelay + 0.6f - 1e-3f, pig.appearingDelay + 0.6f + 2f / 60);
         Assert.Equal(pig.initPos, pig.transform.position);
+        Assert.True(pig.isShown);
+        Assert.Contains(pig.GetComponentsInChildren<MeshRenderer>(true), r => r.enabled);
         Assert.Equal(1, _blasts); // it lands with a blast
         Assert.False(pig.GetComponent<Explosive>()!.enabled);
         H.Step(120);
@@ -112,7 +115,7 @@ public sealed class PiggybankTests : PlayTestBase
     [Fact]
     public void A_small_piggybank_shot_twice_spills_its_5_stacks_once_and_its_halves_fall_and_fade()
     {
-        Open(7);
+        Open(IndexOf("levels/level_07"));
         foreach (Enemy e in Enemies) Silence(e);
         CollectiblePiggybank pig = Wave.GetComponentInChildren<CollectiblePiggybank>()!;
         int broken = 0;

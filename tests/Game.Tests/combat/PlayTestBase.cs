@@ -43,6 +43,9 @@ public abstract class PlayTestBase : GameTestBase
         Wave.OnInitiateShooting += first => Shootings.Add((first, H.Time.time));
     }
 
+    /// <summary>The place of a shipped level (by id, e.g. "levels/level_08") in the default list, for <see cref="Open"/>.</summary>
+    protected static int IndexOf(string levelId) => ShippedLevels.IndexOf(levelId);
+
     /// <summary>Taps at the centre of the drawing area: the fight starts and the hand aims straight ahead.</summary>
     protected void TapToStart()
     {

@@ -16,7 +16,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void A_lantern_shot_on_its_rope_breaks_once_falls_into_the_cannon_and_the_cannon_fires_3_s_after_and_its_barrel_02_s_later()
     {
-        Open(11);
+        Open(IndexOf("levels/level_11"));
         foreach (Enemy e in Enemies) Silence(e);
         Breakable lantern = Find<Breakable>("Lantern");
         Cannon cannon = Find<Cannon>("Cannon");
@@ -53,7 +53,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void A_match_lights_the_cannon_only_once()
     {
-        Open(11);
+        Open(IndexOf("levels/level_11"));
         Cannon cannon = Find<Cannon>("Cannon");
         var match = H.CreateObject("Torch");
         match.AddComponent<Match>();
@@ -74,7 +74,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void A_lobbed_ball_rises_and_falls_on_its_curve_while_the_bullet_flies_straight_and_stops_arcing_once_caught()
     {
-        Open(10);
+        Open(IndexOf("levels/level_10"));
         Enemy gunner = Enemies.Single(e => e.gameObject.name == "Cannoneer");
         foreach (Enemy e in Enemies) if (e != gunner) Silence(e);
         TapToStart();
@@ -107,7 +107,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void A_walker_stands_while_the_game_waits_for_the_tap_walks_at_its_speed_in_the_fight_and_stops_for_good_when_dead()
     {
-        Open(14);
+        Open(IndexOf("levels/level_14"));
         Advancing walker = Enemies.Select(e => e.GetComponent<Advancing>()).First(a => a is not null)!;
         foreach (Enemy e in Enemies) Silence(e);
         Vector3 start = walker.transform.position;
@@ -132,7 +132,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void A_walker_that_reaches_the_player_kills_it()
     {
-        Open(14);
+        Open(IndexOf("levels/level_14"));
         foreach (Enemy e in Enemies) Silence(e);
         Advancing walker = Enemies.Select(e => e.GetComponent<Advancing>()).First(a => a is not null)!;
         walker.speed = 6f;
@@ -145,7 +145,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void The_turntable_turns_its_riders_at_its_speed_about_its_axis()
     {
-        Open(16);
+        Open(IndexOf("levels/level_16"));
         Rotating table = Wave.GetComponentInChildren<Rotating>()!;
         Enemy rider = Enemies[0];
         Quaternion r0 = table.transform.rotation;
@@ -160,7 +160,7 @@ public sealed class PropTests : PlayTestBase
     [Fact]
     public void A_bomb_plunger_is_inert_with_the_ordinary_hand_and_fires_its_bomb_at_the_bottom_with_a_special_one()
     {
-        Open(9);
+        Open(IndexOf("levels/level_09"));
         foreach (Enemy e in Enemies) Silence(e);
         BombDetonator plunger = Wave.GetComponentInChildren<BombDetonator>()!;
         Explosive bomb = plunger.explosive!;

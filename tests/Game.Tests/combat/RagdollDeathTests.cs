@@ -13,19 +13,19 @@ public sealed class RagdollDeathTests : PlayTestBase
 {
     public enum Death { Die, Spikes, BlastAtTheEdge, LastOfTheLevel }
 
-    private const int BonusLevel = 3, BarrelLevel = 8, SpikesLevel = 12;
+    private const string BonusLevel = "levels/level_bonus_01", BarrelLevel = "levels/level_08", SpikesLevel = "levels/level_12";
     /// <summary>Game time by which the head must be lower than the hips were standing.</summary>
     private const float CrumpleTime = 0.75f;
 
     [Theory]
-    [InlineData(0, Death.Die)]
+    [InlineData("levels/level_01", Death.Die)]
     [InlineData(BonusLevel, Death.Die)]
     [InlineData(SpikesLevel, Death.Spikes)]
     [InlineData(BarrelLevel, Death.BlastAtTheEdge)]
     [InlineData(BarrelLevel, Death.LastOfTheLevel)]
-    public void A_dead_enemy_crumples_at_once_and_stays_down(int level, Death death)
+    public void A_dead_enemy_crumples_at_once_and_stays_down(string level, Death death)
     {
-        Open(level);
+        Open(IndexOf(level));
         foreach (Enemy e in Enemies)
         {
             Silence(e);

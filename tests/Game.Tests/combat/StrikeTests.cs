@@ -108,7 +108,7 @@ public sealed class StrikeTests : PlayTestBase
     [Fact]
     public void An_enemy_checking_its_ground_dies_once_its_plank_is_shot_away()
     {
-        Open(2, 1);
+        Open(IndexOf("levels/level_03"), 1);
         Enemy onPlank = Enemies.Single(e => e.checkGround);
         Enemy other = Enemies.Single(e => !e.checkGround);
         Breakable plank = Wave.GetComponentInChildren<Breakable>()!;

@@ -11,7 +11,7 @@ namespace Game.Tests.Combat;
 /// <summary>The red button and spike grate and the blue pause switch of levels 12 and 13, switched bullet parts, the ammunition row.</summary>
 public sealed class SwitchTests : PlayTestBase
 {
-    private const int SpikesLevel = 12, PauseLevel = 13;
+    private static readonly int SpikesLevel = IndexOf("levels/level_12"), PauseLevel = IndexOf("levels/level_13");
 
     private static void Strike(Shootable s) => s.GetShot(1, null, false, 1, s.transform.position);
 
@@ -110,7 +110,7 @@ public sealed class SwitchTests : PlayTestBase
     [Fact]
     public void A_final_target_shows_only_while_the_player_steers_a_bullet()
     {
-        Open(15);
+        Open(IndexOf("levels/level_15"));
         FinalBulletTarget target = H.Host.Scenes.FindObjectOfType<FinalBulletTarget>(true)!;
         Assert.False(target.gameObject.activeSelf);
         BulletBenderCamera steering = BulletBenderCamera.instance!;

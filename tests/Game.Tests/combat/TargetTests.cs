@@ -36,7 +36,7 @@ public sealed class TargetTests : PlayTestBase
     [Fact]
     public void The_wave_counts_the_living_and_those_yet_to_fire_and_is_cleared_at_its_last_death()
     {
-        Open(4);
+        Open(IndexOf("levels/level_04"));
         Enemy[] e = Enemies;
         Assert.Equal((3, 3), (Wave.EnemiesLeft, Wave.BulletsLeft));
         e[0].shootInfos = Shots(0.01f);

@@ -76,7 +76,7 @@ public sealed class WaveShootingTests : PlayTestBase
     [Fact]
     public void Patient_enemies_do_not_count_down_while_the_hand_holds_bullets()
     {
-        Open(2); // its first wave waits while the hand is full
+        Open(IndexOf("levels/level_03")); // its first wave waits while the hand is full
         Assert.True(Wave.enemiesWaitToShoot);
         Enemy shooter = Enemies[0];
         shooter.transform.position = new Vector3(0, 0, 8);
@@ -112,7 +112,7 @@ public sealed class WaveShootingTests : PlayTestBase
     [Fact]
     public void A_restart_trims_every_first_shot_by_the_earliest_living_one_and_a_first_start_trims_nothing()
     {
-        Open(4); // three gunmen
+        Open(IndexOf("levels/level_04")); // three gunmen
         Enemy[] e = Enemies;
         e[0].shootInfos = Shots(1f);
         e[1].shootInfos = Shots(2f);

@@ -30,11 +30,12 @@ public sealed class ConsoleGameCommandTests : PlayTestBase
         Assert.Equal(500, H.Host.Prefs.GetInt(CurrencyManager.CURRENCY_KEY));
         Assert.Equal(1, announced);
 
-        DevConsole.Send("level 2-1");
+        int level03 = IndexOf("levels/level_03"); // three waves
+        DevConsole.Send($"level {level03}-1");
         Assert.True(ReloadedToWait(first));
         LevelList list4 = GameSession.Of(H.Host).Content!.GetAsset<LevelList>("lists/list_4")!;
-        Assert.Equal((2, 1), (GM.currentLevel, GM.waveIndex));
-        Assert.Equal(list4.levels[2]!.name, GM.CurrentLevel!.name);
+        Assert.Equal((level03, 1), (GM.currentLevel, GM.waveIndex));
+        Assert.Equal(list4.levels[level03]!.name, GM.CurrentLevel!.name);
         Assert.True(Wave.gameObject.activeSelf);
 
         // Both were registered by the first scene's managers; they act on the new ones.

@@ -88,6 +88,32 @@ public sealed class DataManagerTests : GameTestBase
     }
 
     [Fact]
+    public void A_new_scene_reads_and_rewrites_the_files_only_when_they_no_longer_hold_what_was_written()
+    {
+        StartDataManager();
+        DataManager.saveData.currency = 70;
+        H.Step();
+        var old = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(SavePath, old);
+        File.SetLastWriteTimeUtc(ABPath, old);
+        int saves = DataManager.saveCount;
+
+        StartDataManager(); // as every reload does: the files hold what was written, so neither is touched
+        Assert.Equal(70, DataManager.saveData.currency);
+        Assert.Equal(saves + 1, DataManager.saveCount);
+        Assert.Equal(old, File.GetLastWriteTimeUtc(SavePath));
+        Assert.Equal(old, File.GetLastWriteTimeUtc(ABPath));
+        Assert.Equal(DataManager.jsonSaveData, File.ReadAllText(SavePath));
+
+        // A file changed between scenes is read, and both are written again.
+        File.WriteAllText(SavePath, File.ReadAllText(SavePath).Replace("\"currency\":70", "\"currency\":90"));
+        StartDataManager();
+        Assert.Equal(90, DataManager.saveData.currency);
+        Assert.NotEqual(old, File.GetLastWriteTimeUtc(ABPath));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_change_check_allocates_nothing_while_nothing_changes()
     {
         StartDataManager();

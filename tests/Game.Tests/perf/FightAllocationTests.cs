@@ -56,7 +56,8 @@ public sealed class FightAllocationTests
 
     private static List<Frame> Play(out int wavesWon)
     {
-        using AutoplayRun run = AutoplayRun.Start(7);
+        // From the first boss level on: three waves and the levels after it, fights with every kind of bullet.
+        using AutoplayRun run = AutoplayRun.Start(7, level: ShippedLevels.IndexOf("levels/level_03"));
         var frames = new List<Frame>(FRAMES);
         for (int f = 0; f < FRAMES; f++)
         {

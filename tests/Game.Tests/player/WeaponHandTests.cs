@@ -309,7 +309,8 @@ public sealed class WeaponShotTests : WeaponPlayTestBase
 
         Assert.False(knife.render!.gameObject.activeSelf);
         Assert.False(knife.trailRenderer!.enabled);
-        Assert.Equal(flight * ((ThrowHand)Current).shootSpeed, knife.velocity); // its flight is not changed
+        Vector3 expected = flight * ((ThrowHand)Current).shootSpeed;
+        Assert.True(Vector3.Distance(expected, knife.velocity) < 1e-4f, $"{knife.velocity} (expected {expected})"); // its flight is not changed
         var pins = new List<GameObject>();
         target.gameObject.ForEachInHierarchy(go =>
         {

@@ -79,7 +79,7 @@ public sealed class GamerTagTests : PlayTestBase
     [Fact]
     public void Every_enemy_of_a_shipped_level_wears_a_tag_that_stays_readable_across_the_lane()
     {
-        Open(4);
+        Open(IndexOf("levels/level_04"));
         GamerTagManager[] tags = GM.CurrentLevel!.GetComponentsInChildren<GamerTagManager>(true);
         Enemy[] enemies = GM.CurrentLevel.GetComponentsInChildren<Enemy>(true);
         Assert.Equal(enemies.Length, tags.Length);
@@ -91,5 +91,19 @@ public sealed class GamerTagTests : PlayTestBase
             Assert.Equal(1f, t.gamerTag.color.a); // the lane's enemies stand within the fully visible range
         }
         Assert.True(tags.Select(t => t.plainGamerTag).Distinct().Count() > 1);
+    }
+
+    [Fact]
+    public void A_dead_enemys_tag_fades_out_at_once_and_the_living_keep_theirs()
+    {
+        Open(IndexOf("levels/level_04"));
+        TapToStart();
+        GamerTagManager[] tags = Wave.GetComponentsInChildren<GamerTagManager>();
+        Enemy victim = Enemies[0];
+        GamerTagManager victimTag = victim.GetComponentInChildren<GamerTagManager>()!;
+        victim.Die();
+        H.Step(30); // half a second
+        Assert.Equal(0f, victimTag.gamerTag!.color.a);
+        Assert.All(tags.Where(t => t != victimTag), t => Assert.Equal(1f, t.gamerTag!.color.a));
     }
 }

@@ -117,6 +117,25 @@ public sealed class AnalyticsPipelineTests : GameTestBase
     }
 
     [Fact]
+    public void An_event_recorded_by_a_listener_of_another_is_queued_for_upload_as_itself_and_so_is_the_other()
+    {
+        var url = new Uri($"http://127.0.0.1:{LoopbackServer.FreePort()}/collect"); // nobody answers: the lines stay queued
+        using (AnalyticsPipeline p = Pipeline(collector: url))
+        {
+            p.Recorded += e =>
+            {
+                if (e.Name == "kzr_level_start") p.TrackEvent("kzr_echo", Params("echo", "1"));
+            };
+            p.TrackEvent("kzr_level_start", Params("level_start", "3"));
+        }
+        string outbox = Path.Combine(DataFolder, "analytics", Outbox.FolderName);
+        List<string> queued = Directory.EnumerateFiles(outbox).SelectMany(f => File.ReadAllLines(f))
+            .Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("id").GetString()!).ToList();
+        Assert.Equal(Lines().Select(l => l.GetProperty("id").GetString()!).Order(), queued.Order());
+        Assert.Equal(2, queued.Distinct().Count());
+    }
+
+    [Fact]
     public void Events_raised_while_the_collector_is_down_all_arrive_once_each_after_a_restart()
     {
         int port = LoopbackServer.FreePort();

@@ -37,6 +37,24 @@ public sealed class RunReportTests
     }
 
     [Fact]
+    public void The_report_tallies_wins_and_deaths_by_place_in_the_level_list()
+    {
+        using AutoplayRun run = AutoplayRun.Start(seed: 3);
+        run.Frames(6500); // the first level (and the bot's replay of it) and into the second
+        RunReport report = run.Finish();
+        Assert.True(report.LevelsWon >= 2, $"levels won {report.LevelsWon}");
+        Assert.Equal(report.LevelsWon, report.Levels.Sum(l => l.Won));
+        Assert.Equal(report.Deaths, report.Levels.Sum(l => l.Deaths));
+        Assert.Equal(new[] { 0, 1 }, report.Levels.Take(2).Select(l => l.Index));
+        Assert.Equal("Level01", report.Levels[0].Name);
+        using JsonDocument doc = JsonDocument.Parse(report.ToJson());
+        JsonElement first = doc.RootElement.GetProperty("levels")[0];
+        Assert.Equal(0, first.GetProperty("index").GetInt32());
+        Assert.Equal("Level01", first.GetProperty("name").GetString());
+        Assert.True(first.GetProperty("won").GetInt32() >= 1);
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_seed_give_the_same_report_apart_from_timings()
     {
         RunReport first = RunFor(seed: 11, frames: 2400);

@@ -64,10 +64,23 @@ public sealed class DataManager : Component
     /// <summary>Reads both files (a damaged one keeps every field that reads and is kept aside), then writes both.</summary>
     private static void Load(GameSession s)
     {
+        // Every change reaches the files within its frame: when both still hold what this launch last wrote, from
+        // records unchanged since, reading them back and writing them again would change nothing (every reload).
+        if (Kept(s.saveFile, s.filePathSaveData, s.saveData, s.serializedSave, s.serializedSaveText) &&
+            Kept(s.abFile, s.filePathABData, s.abData, s.serializedAB, s.serializedABText))
+        {
+            s.jsonSaveData = s.serializedSaveText!;
+            s.jsonABData = s.serializedABText!;
+            s.saveCount++;
+            return;
+        }
         s.saveData = RecordFile.Read(s.filePathSaveData, s.saveData);
         s.abData = RecordFile.Read(s.filePathABData, s.abData);
         Save(s, force: true);
     }
+
+    private static bool Kept<T>(RecordFile file, string? path, T record, T copy, string? text) where T : class =>
+        text != null && text == file.Written && RecordSnapshot<T>.Same(record, copy) && (path is null || file.Holds(path, text));
 
     /// <summary>
     /// Writes both files now. A file that fails is logged, is not taken as written, and is tried again by the

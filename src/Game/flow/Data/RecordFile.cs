@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Diagnostics;
 using Engine.Storage;
 
@@ -51,6 +52,36 @@ internal sealed class RecordFile
 
     private static string Summary(List<string> problems) =>
         problems.Count <= 6 ? string.Join("; ", problems) : string.Join("; ", problems.Take(6)) + $"; and {problems.Count - 6} more";
+
+    // Buffers of the check below, kept between reloads.
+    private byte[] _expected = Array.Empty<byte>(), _found = Array.Empty<byte>();
+
+    /// <summary>True when the regular file at <paramref name="path"/> holds exactly <paramref name="text"/> (as written).</summary>
+    public bool Holds(string path, string text)
+    {
+        if (FileKinds.Of(path) != FileKind.Regular) return false;
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (_expected.Length < n) _expected = new byte[n];
+        if (_found.Length < n + 1) _found = new byte[n + 1];
+        Encoding.UTF8.GetBytes(text, _expected);
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // One byte more than expected: a longer file never matches.
+            int total = 0;
+            while (total < n + 1)
+            {
+                int read = RandomAccess.Read(handle, _found.AsSpan(total, n + 1 - total), total);
+                if (read == 0) break;
+                total += read;
+            }
+            return total == n && _found.AsSpan(0, n).SequenceEqual(_expected.AsSpan(0, n));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>True when <paramref name="text"/> is not what the file holds and a write may be tried at <paramref name="now"/>.</summary>
     public bool IsDue(string? path, double now) => path != _writtenPath || _retry.IsDue(now);

@@ -2,12 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Combat;
 
 namespace Game.Presentation;
 
 /// <summary>
 /// A made-up online name with a small flag over a character, as if the opponents were other players: drawn from
-/// <see cref="words"/> when the scene starts, turned the way the camera looks, and fading out with distance.
+/// <see cref="words"/> when the scene starts, turned the way the camera looks, and fading out with distance. When
+/// its character dies the name fades out over a moment: the label hangs where the head stood, not over the body.
 /// </summary>
 // After the camera brain has placed the camera for this frame.
 [ExecutionOrder(10_100)]
@@ -18,13 +20,22 @@ public class GamerTagManager : Component
     public float fadeStart = 6f;
     /// <summary>...then gone over this much more.</summary>
     public float fadeLength = 1f;
+    /// <summary>Seconds the name takes to fade out once its character is dead.</summary>
+    public float deadFadeTime = 0.3f;
 
     [NonSerialized] public Camera? cam;
     [NonSerialized] public string plainGamerTag = "";
     [NonSerialized] public int flagIndex;
     [NonSerialized] public IReadOnlyList<string> words = GamerTagWords.All;
 
-    protected override void Awake() => gamerTag ??= GetComponent<TextMesh>();
+    private Health? _ownerHealth;
+    private float _deadFade = 1f;
+
+    protected override void Awake()
+    {
+        gamerTag ??= GetComponent<TextMesh>();
+        _ownerHealth = GetComponentInParent<Health>(true);
+    }
 
     protected override void Start()
     {
@@ -55,7 +66,9 @@ public class GamerTagManager : Component
         Transform label = gamerTag.transform;
         label.rotation = MathEx.LookRotation(camT.forward, camT.up);
         float d = Vector3.Distance(camT.position, label.position);
-        gamerTag.color = gamerTag.color.WithAlpha(Opacity(d));
+        if (_ownerHealth is { isDead: true })
+            _deadFade = deadFadeTime <= 0f ? 0f : MathF.Max(0f, _deadFade - Time.deltaTime / deadFadeTime);
+        gamerTag.color = gamerTag.color.WithAlpha(Opacity(d) * _deadFade);
     }
 
     /// <summary>How visible the label is at distance <paramref name="d"/>: 1 up to <see cref="fadeStart"/>, 0 from <see cref="fadeStart"/> + <see cref="fadeLength"/>.</summary>

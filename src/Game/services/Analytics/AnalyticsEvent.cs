@@ -27,17 +27,33 @@ public sealed record AnalyticsEvent(string Id, double T, string Name, IReadOnlyD
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("t", Math.Round(T, 3));
-            w.WriteString("name", Name);
-            w.WriteStartObject("params");
-            foreach ((string k, string v) in Params) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteString("id", Id);
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(buffer)) Write(w);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The line of <see cref="ToJson"/> and a line break, through a writer (and its buffer) the caller keeps.</summary>
+    public void WriteLine(Utf8JsonWriter writer, ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        Write(writer);
+        writer.Flush();
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
+    }
+
+    private void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("t", Math.Round(T, 3));
+        w.WriteString("name", Name);
+        w.WriteStartObject("params");
+        if (Params is Dictionary<string, string> plain)
+            foreach ((string k, string v) in plain) w.WriteString(k, v);
+        else
+            foreach ((string k, string v) in Params) w.WriteString(k, v);
+        w.WriteEndObject();
+        w.WriteString("id", Id);
+        w.WriteEndObject();
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Engine.Ads;
 using Engine.Analytics;
 using Engine.Diagnostics;
@@ -26,6 +28,9 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
     private readonly List<AnalyticsEvent> _waiting = new();
     private readonly Queue<AnalyticsEvent> _recent = new();
     private bool _waitingFullReported;
+    // Each recorded event's line is made in these, kept between events.
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private readonly Utf8JsonWriter _lineWriter;
 
     /// <param name="clock">Real seconds since start-up, stamped on each event.</param>
     /// <param name="dataFolder">The data folder (null: nothing on disk, no upload).</param>
@@ -35,6 +40,7 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
         AnalyticsPipelineOptions? options = null)
     {
         options ??= new AnalyticsPipelineOptions();
+        _lineWriter = new Utf8JsonWriter(_line);
         _clock = clock;
         _consent = consent;
         if (dataFolder != null)
@@ -101,17 +107,16 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
 
     private void Record(AnalyticsEvent e, bool upload)
     {
-        string json = e.ToJson();
-        if (_log != null && !_log.Append(json)) return;
+        e.WriteLine(_lineWriter, _line);
+        ReadOnlySpan<byte> line = _line.WrittenSpan;
+        if (_log != null && !_log.Append(line)) return;
+        // The line's buffer is shared: it is queued before anyone is told, as a listener may record an event too.
+        if (upload && _outbox != null) _outbox.Add(line);
         RecordedCount++;
         _recent.Enqueue(e);
         if (_recent.Count > 5) _recent.Dequeue();
         Recorded?.Invoke(e);
-        if (upload && _outbox != null)
-        {
-            _outbox.Add(json);
-            _uploader?.Wake();
-        }
+        if (upload) _uploader?.Wake();
     }
 
     private void OnConsentChanged(ConsentStatus status)
@@ -128,6 +133,7 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
     {
         if (_consent != null) _consent.StatusChanged -= OnConsentChanged;
         _uploader?.Dispose();
+        _lineWriter.Dispose();
         _log?.Dispose();
     }
 }

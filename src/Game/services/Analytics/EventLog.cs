@@ -35,14 +35,16 @@ internal sealed class EventLog : IDisposable
     public string FilePath => _path;
 
     /// <summary>Appends one line; false when the file cannot be written (reported once).</summary>
-    public bool Append(string json)
+    public bool Append(string json) => Append(Encoding.UTF8.GetBytes(json + "\n"));
+
+    /// <summary>Appends one line given as UTF-8 with its line break.</summary>
+    public bool Append(ReadOnlySpan<byte> line)
     {
         if (_stream is null) return false;
-        byte[] bytes = Encoding.UTF8.GetBytes(json + "\n");
         try
         {
-            if (_stream.Length > 0 && _stream.Length + bytes.Length > _cap) Rotate();
-            _stream.Write(bytes, 0, bytes.Length);
+            if (_stream.Length > 0 && _stream.Length + line.Length > _cap) Rotate();
+            _stream.Write(line);
             _stream.Flush();
             return true;
         }

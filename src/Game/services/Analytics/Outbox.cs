@@ -40,9 +40,11 @@ internal sealed class Outbox
     }
 
     /// <summary>Queues one event's line (main thread). Past the size cap new events wait only in events.jsonl.</summary>
-    public void Add(string json)
+    public void Add(string json) => Add(Encoding.UTF8.GetBytes(json + "\n"));
+
+    /// <summary>The same with the line given as UTF-8 with its line break.</summary>
+    public void Add(ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(json + "\n");
         lock (_gate)
         {
             if (_bytes + bytes.Length > _cap)
@@ -54,7 +56,7 @@ internal sealed class Outbox
             try
             {
                 using var fs = new FileStream(_pending, FileMode.Append, FileAccess.Write, FileShare.None);
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes);
                 fs.Flush();
                 _bytes += bytes.Length;
             }

@@ -60,6 +60,9 @@ internal sealed class FightController
     private float _skillCredit = 0.5f;
     /// <summary>When the first bullet the bot lets fly reaches the hand (seconds), this frame.</summary>
     private float _letGoArrival;
+    /// <summary>Where the hand would meet that bullet, so the hand can keep out of its way.</summary>
+    private Vector2 _letGoAim;
+    private bool _letGoSolved;
 
     public FightController(GameHost host)
     {
@@ -130,6 +133,13 @@ internal sealed class FightController
                 _linedUpFrames = 0;
                 return;
             }
+            if (_letGoArrival < HoldBefore && _letGoSolved)
+            {
+                // A bullet let fly must find the hand out of its way, also while the hand holds others.
+                _driver.Hold(rig, AwayFromLetGo, ref pointer, ref held);
+                _linedUpFrames = 0;
+                return;
+            }
             Bullet first = hand!.bulletsCaught[0];
             bool ready = ReadyToThrow();
             // Held too long without a clear line (cover everywhere, an edge of the aim's range): throw anyway, so
@@ -159,7 +169,7 @@ internal sealed class FightController
         // The rest of a volley leaves one bullet at a time from where the hand is then: aim each. A bullet let
         // fly finds the hand out of its way; the next bullet waits on its path only if the bot will go for it.
         Vector2 wanted = NextOfVolley(out Bullet? next) ? AimAt(rig, wave, next!, _volleyShot, checkCover: true)
-            : _letGoArrival < HoldBefore ? AwayAim
+            : _letGoArrival < HoldBefore ? AwayFromLetGo
             : incoming ? catchAim : NextGoneFor ? ReadyAim(rig) : AwayAim;
         _driver.Move(rig, wanted, ref pointer, ref held);
     }
@@ -277,6 +287,17 @@ internal sealed class FightController
     /// <summary>A throw from the top of the aim's range: over everyone's heads.</summary>
     private static readonly Vector2 OverHeadsAim = new(0.5f, 1f);
 
+    /// <summary>The corner of the aim farthest from where the first bullet let fly would meet the hand.</summary>
+    private Vector2 AwayFromLetGo
+    {
+        get
+        {
+            if (!_letGoSolved) return AwayAim;
+            float x = _letGoAim.X < 0.5f ? 0.9f : 0.1f, y = _letGoAim.Y < 0.5f ? 0.9f : 0.1f;
+            return new Vector2(x, y);
+        }
+    }
+
     /// <summary>A line (camera through <paramref name="from"/>) that meets no hostage.</summary>
     private bool SafeLine(in AimRig rig, EnemyWave wave, Vector3 from)
     {
@@ -343,6 +364,7 @@ internal sealed class FightController
         aim = default;
         arrival = float.MaxValue;
         _letGoArrival = float.MaxValue;
+        _letGoSolved = false;
         bool found = false;
         Vector3 catchNow = rig.CatchLocal(CurrentAim());
         Enemy[] enemies = wave.enemies;
@@ -368,7 +390,11 @@ internal sealed class FightController
                 float t = MathF.Max(0f, (from.Z - catchNow.Z) / (-dir.Z * speed));
                 if (!goFor)
                 {
-                    _letGoArrival = MathF.Min(_letGoArrival, t);
+                    if (t < _letGoArrival)
+                    {
+                        _letGoArrival = t;
+                        _letGoSolved = TrySolvePath(rig, from, dir, out _letGoAim);
+                    }
                     continue;
                 }
                 if (t >= arrival) continue;

@@ -74,6 +74,7 @@ public sealed class RunRecorder : IDisposable
         WavesWon = _observer.WavesWon,
         LevelsWon = _observer.LevelsWon,
         Deaths = _observer.Deaths,
+        Levels = _observer.Levels.Select(l => new RunReport.LevelLine(l.Key, l.Value.Name, l.Value.Won, l.Value.Deaths)).ToList(),
         Exceptions = _errors.Count,
         Money = _host.Prefs.GetInt(MONEY_KEY, 0),
         Bank = BankTotals.Of(GameSession.Of(_host).BankLedger),

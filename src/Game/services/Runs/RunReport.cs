@@ -39,6 +39,8 @@ public sealed class RunReport
     /// <summary>Where the run ended: level index and wave index from the preference store.</summary>
     public int Level { get; init; }
     public int Wave { get; init; }
+    /// <summary>Wins and deaths by place in the level list played (list order).</summary>
+    public IReadOnlyList<LevelLine> Levels { get; init; } = Array.Empty<LevelLine>();
     public double GameSeconds { get; init; }
     public double RealSeconds { get; init; }
     public double SpeedVsRealTime => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
@@ -78,6 +80,17 @@ public sealed class RunReport
             w.WriteNumber("gameSeconds", Round(GameSeconds, 3));
             w.WriteNumber("realSeconds", Round(RealSeconds, 3));
             w.WriteNumber("speedVsRealTime", Round(SpeedVsRealTime, 1));
+            w.WriteStartArray("levels");
+            foreach (LevelLine l in Levels)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("index", l.Index);
+                w.WriteString("name", l.Name);
+                w.WriteNumber("won", l.Won);
+                w.WriteNumber("deaths", l.Deaths);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
@@ -114,6 +127,9 @@ public sealed class RunReport
             w.WriteNumber(name, Moments[name]);
         w.WriteEndObject();
     }
+
+    /// <summary>One place of the level list: the level there, how often it was won and how often the player died in it.</summary>
+    public readonly record struct LevelLine(int Index, string Name, int Won, int Deaths);
 
     private static double Round(double v, int digits) => double.IsFinite(v) ? Math.Round(v, digits) : 0;
 }
