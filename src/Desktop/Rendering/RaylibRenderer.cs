@@ -73,6 +73,7 @@ internal sealed class RaylibRenderer : IRenderBackend
     {
         StartupTrace.Mark("render: begin");
         if (Target.Id == 0) EnsureTarget((int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
+        _textures.Sweep();
         RenderTimings.Mark("logic");
         RenderWorld world = host.Render;
         UiEventSystem ui = host.UI;

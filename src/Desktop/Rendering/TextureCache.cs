@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
@@ -6,16 +7,33 @@ namespace Desktop.Rendering;
 using ETexture = Engine.Rendering.Texture2D;
 using RTexture = Raylib_cs.Texture2D;
 
-/// <summary>GPU copies of our textures, uploaded on first use and again when their pixels change.</summary>
+/// <summary>
+/// GPU copies of our textures, uploaded on first use and again when their pixels change, and freed once the
+/// texture they copy is gone (a picture made for one screen or scene would otherwise stay on the GPU for good).
+/// </summary>
 internal sealed unsafe class TextureCache
 {
     private sealed class Entry
     {
+        private readonly ConcurrentQueue<RTexture> _gone;
         public RTexture Texture;
         public int Version = -1;
+
+        public Entry(ConcurrentQueue<RTexture> gone) => _gone = gone;
+
+        // Runs once the texture it copies was collected; GL belongs to the render thread, which frees it in Sweep.
+        ~Entry()
+        {
+            if (Texture.Id != 0) _gone.Enqueue(Texture);
+        }
     }
 
     private readonly ConditionalWeakTable<ETexture, Entry> _entries = new();
+    private readonly ConcurrentQueue<RTexture> _gone = new();
+    private readonly ConditionalWeakTable<ETexture, Entry>.CreateValueCallback _newEntry;
+
+    /// <summary>GPU copies held now (for checks).</summary>
+    public int Live { get; private set; }
 
     public RTexture White { get; }
 
@@ -24,6 +42,7 @@ internal sealed unsafe class TextureCache
 
     public TextureCache()
     {
+        _newEntry = _ => new Entry(_gone);
         Image white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -36,7 +55,7 @@ internal sealed unsafe class TextureCache
     public RTexture Get(ETexture? t)
     {
         if (t == null) return White;
-        Entry e = _entries.GetValue(t, _ => new Entry());
+        Entry e = _entries.GetValue(t, _newEntry);
         if (e.Version == t.Version) return e.Texture;
         if (e.Version < 0)
         {
@@ -47,6 +66,7 @@ internal sealed unsafe class TextureCache
                 img = Raylib.ImageCopy(new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             Raylib.ImageMipmaps(&img);
             e.Texture = Raylib.LoadTextureFromImage(img);
+            Live++;
             Raylib.UnloadImage(img);
             Raylib.SetTextureFilter(e.Texture, t.filterSmooth ? TextureFilter.Trilinear : TextureFilter.Point);
         }
@@ -56,5 +76,15 @@ internal sealed unsafe class TextureCache
         }
         e.Version = t.Version;
         return e.Texture;
+    }
+
+    /// <summary>Frees the GPU copies of textures that are gone (render thread, once a frame).</summary>
+    public void Sweep()
+    {
+        while (_gone.TryDequeue(out RTexture t))
+        {
+            Raylib.UnloadTexture(t);
+            Live--;
+        }
     }
 }
