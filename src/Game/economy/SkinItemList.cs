@@ -12,7 +12,8 @@ namespace Game.Economy;
 
 /// <summary>
 /// The grid of one category and pool of skins: one cell per skin, free skins first, the selected one marked. Runs
-/// the roulette that flickers over the locked cells and unlocks one of them at random.
+/// the roulette that flickers over the locked cells and unlocks one of them at random. In a closed shop the cells are
+/// made the first time the grid is shown (or asked for).
 /// </summary>
 public class SkinItemList : Component
 {
@@ -27,8 +28,20 @@ public class SkinItemList : Component
     private readonly List<SkinItem> _locked = new();
     private SkinManager? _manager;
     private SkinItem? _lastHighlighted;
+    private bool _built;
+    // Until the cells are made: this grid's skins still locked, followed from the manager.
+    private List<Skin>? _lockedSkins;
+    private Shop? _shop;
 
-    public IReadOnlyList<SkinItem> SkinItems => skinItems;
+    /// <summary>The cells, in grid order (made now if the grid was never shown).</summary>
+    public IReadOnlyList<SkinItem> SkinItems
+    {
+        get
+        {
+            EnsureBuilt();
+            return skinItems;
+        }
+    }
 
     /// <summary>True while the roulette runs.</summary>
     public bool isRolling { get; private set; }
@@ -42,10 +55,35 @@ public class SkinItemList : Component
 
     private string PendingKey => "UnlockPending_" + category + "_" + pool;
 
-    protected override void Awake() => Init();
+    // Most scenes never open the shop: a grid in a closed shop makes its cells the first time it is shown.
+    protected override void Awake()
+    {
+        _shop = GetComponentInParent<Shop>(true);
+        if (_shop is not { isOpen: false })
+        {
+            Init();
+            return;
+        }
+        _manager = SkinManager.instance;
+        // The pictures are still taken now, as the cells would (the first scene takes them, once).
+        if (_manager is null || skinItemPrefab is null) return;
+        foreach (Skin? skin in _manager.skins)
+            if (skin is not null && skin.category == category && skin.pool == pool) SkinPreviews.Of(Host).Get(skin);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_shop is { isOpen: true }) EnsureBuilt();
+    }
+
+    private void EnsureBuilt()
+    {
+        if (!_built) Init();
+    }
 
     protected override void OnDestroy()
     {
+        ForgetLockedSkins();
         if (_manager is not null) _manager.OnSkinSelected -= OnSkinSelected;
         _manager = null;
     }
@@ -54,6 +92,8 @@ public class SkinItemList : Component
 
     public void Init()
     {
+        _built = true;
+        ForgetLockedSkins();
         for (int i = transform.childCount - 1; i >= 0; i--) DestroyImmediate(transform.GetChild(i).gameObject);
         skinItems.Clear();
         _manager = SkinManager.instance;
@@ -80,6 +120,7 @@ public class SkinItemList : Component
     /// <summary>The cells whose skin is still locked, in grid order.</summary>
     public List<SkinItem> LockedItems()
     {
+        EnsureBuilt();
         _locked.Clear();
         foreach (SkinItem cell in skinItems)
             if (!cell.IsUnlocked) _locked.Add(cell);
@@ -90,6 +131,7 @@ public class SkinItemList : Component
     {
         get
         {
+            if (!_built) return LockedSkins().Count > 0;
             foreach (SkinItem cell in skinItems)
                 if (!cell.IsUnlocked) return true;
             return false;
@@ -97,6 +139,26 @@ public class SkinItemList : Component
     }
 
     public void ShowUnlockAnim() => StartCoroutine(ShowUnlockAnim_CR());
+
+    private List<Skin> LockedSkins()
+    {
+        if (_lockedSkins is not null) return _lockedSkins;
+        _lockedSkins = new List<Skin>();
+        if (_manager is null) return _lockedSkins;
+        foreach (Skin skin in _manager.GetSkins(category, pool))
+            if (!_manager.IsUnlocked(skin)) _lockedSkins.Add(skin);
+        _manager.OnSkinUnlocked += OnLockedSkinUnlocked;
+        return _lockedSkins;
+    }
+
+    private void OnLockedSkinUnlocked(Skin skin) => _lockedSkins?.Remove(skin);
+
+    private void ForgetLockedSkins()
+    {
+        if (_lockedSkins is null) return;
+        if (_manager is not null) _manager.OnSkinUnlocked -= OnLockedSkinUnlocked;
+        _lockedSkins = null;
+    }
 
     private IEnumerator ShowUnlockAnim_CR()
     {

@@ -43,6 +43,7 @@ public class BossSuccessScreen : RVChoiceScreen
 
     public void Init(BossWeaponInfo bossWeaponInfo)
     {
+        EnsureBuilt();
         this.bossWeaponInfo = bossWeaponInfo;
         if (remark is not null) remark.text = bossWeaponInfo.remark;
         if (title is not null) title.text = bossWeaponInfo.title;

@@ -14,7 +14,7 @@ namespace Game.Screens;
 /// <summary>
 /// Opens when the player loses: offers to try the wave again (free with automatic continuation, otherwise for a
 /// rewarded video) or, with the video revive, to start the level again from its first wave. The reload replaces
-/// the scene, so the screen never hides itself. Without parts wired in the scene it builds its own.
+/// the scene, so the screen never hides itself. Without parts wired in the scene it builds its own when first shown.
 /// </summary>
 public class FailScreen : Component
 {
@@ -30,13 +30,30 @@ public class FailScreen : Component
 
     private GameManager? _gm;
     private bool _answered;
+    private bool _built;
+    // Automatic continuation as it stood when the scene started (the look may be built later).
+    private bool? _autoContinue;
 
     private static ABData AB => DataManager.abData;
 
     protected override void Awake()
     {
-        if (continueBtn is null || noThanksBtn is null) FailScreenLayout.Build(this);
+        // Most scenes are won: without parts wired in the scene the look is built the first time the player loses.
+        if (continueBtn is not null && noThanksBtn is not null) Wire();
         Subscribe();
+    }
+
+    private void EnsureBuilt()
+    {
+        if (_built) return;
+        if (continueBtn is null || noThanksBtn is null) FailScreenLayout.Build(this);
+        Wire();
+        if (_autoContinue is not null) ApplyAutoContinue();
+    }
+
+    private void Wire()
+    {
+        _built = true;
         continueBtn?.onClick.AddListener(OnContinueBtnClicked);
         noThanksBtn?.onClick.AddListener(OnNoThanksBtnClicked);
     }
@@ -66,7 +83,13 @@ public class FailScreen : Component
     /// <summary>With automatic continuation the one button reads "再试一次" and needs no video.</summary>
     public void UpdateAutoContinue()
     {
-        bool auto = AB.autoContinue;
+        _autoContinue = AB.autoContinue;
+        ApplyAutoContinue();
+    }
+
+    private void ApplyAutoContinue()
+    {
+        bool auto = _autoContinue ?? AB.autoContinue;
         if (continueBtn?.GetComponent<VideoButton>() is VideoButton video) video.required = !auto;
         if (!auto) return;
         if (continueLbl is not null) continueLbl.text = "再试一次";
@@ -77,6 +100,7 @@ public class FailScreen : Component
     public void OnStateChanged()
     {
         if (_gm is not { currentState: GameManager.State.Fail }) return;
+        EnsureBuilt();
         gameObject.SetActive(true);
         ModalScreens.Of(Host).Opened(this, null);
         MomentLog.Raise(this, Moment.FailScreen);

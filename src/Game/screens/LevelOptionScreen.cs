@@ -36,6 +36,7 @@ public class LevelOptionScreen : RVChoiceScreen
 
     public void Init(LevelOptionInfo levelOptionInfo)
     {
+        EnsureBuilt();
         this.levelOptionInfo = levelOptionInfo;
         if (title is not null) title.text = levelOptionInfo.title;
         if (icon is not null) icon.sprite = ScreenArt.Get(levelOptionInfo.icon) ?? ScreenArt.Get(ScreenArt.Gun);

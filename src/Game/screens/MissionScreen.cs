@@ -32,6 +32,7 @@ public class MissionScreen : RVChoiceScreen
 
     public void Init(string bossSprite, string bossName)
     {
+        EnsureBuilt();
         if (bossImg is not null) bossImg.sprite = ScreenArt.Get(bossSprite) ?? ScreenArt.Get(ScreenArt.Boss);
         if (nameLbl is not null) nameLbl.text = bossName;
     }

@@ -14,7 +14,7 @@ namespace Game.Screens;
 /// Base of the offer screens: a bonus taken by watching a rewarded video or, where paid options apply, by paying
 /// coins, or refused with a no-thanks that only becomes usable after <c>ABData.noThanksDelay</c> real seconds.
 /// Shown with a price and a close callback that hears whether the reward was granted; it always calls back once.
-/// Without buttons wired in the scene it builds its own card.
+/// Without buttons wired in the scene it builds its own card, on first show (or first <c>Init</c>).
 /// </summary>
 public abstract class RVChoiceScreen : Component
 {
@@ -52,18 +52,36 @@ public abstract class RVChoiceScreen : Component
     /// <summary>The ribbon's text on the default card.</summary>
     protected virtual string heading => "特别奖励";
 
+    // Whether paid options applied when the scene woke (the card may be built later, on first use).
+    private bool _paid;
+    private bool _wired;
+
     protected override void Awake()
     {
+        _paid = paidOptions;
+        // Most scenes never show their offers: the default card is built the first time it is needed.
+        if (acceptWithRVBtn is not null && noThanksBtn is not null) Wire();
+        OnAwake();
+    }
+
+    /// <summary>Builds the default card (when the scene wired no buttons) and wires the buttons, once.</summary>
+    protected void EnsureBuilt()
+    {
+        if (_wired) return;
         if (acceptWithRVBtn is null || noThanksBtn is null) BuildContent(OfferCard.Build(this, heading));
+        Wire();
+    }
+
+    private void Wire()
+    {
+        _wired = true;
         if (noThanksBtn is not null)
             noThanksGraphic = noThanksBtn.GetComponent<CanvasGroup>() ?? noThanksBtn.gameObject.AddComponent<CanvasGroup>();
         acceptWithCurrencyBtn?.onClick.AddListener(OnAcceptWithCurrencyBtnClicked);
         acceptWithRVBtn?.onClick.AddListener(OnAcceptWithRVBtnClicked);
         noThanksBtn?.onClick.AddListener(OnNoThanksBtnClicked);
-        bool paid = paidOptions;
-        acceptWithCurrencyBtn?.gameObject.SetActive(paid);
-        freeLbl?.SetActive(paid);
-        OnAwake();
+        acceptWithCurrencyBtn?.gameObject.SetActive(_paid);
+        freeLbl?.SetActive(_paid);
     }
 
     protected override void Start()
@@ -75,6 +93,7 @@ public abstract class RVChoiceScreen : Component
 
     public virtual void Show(int price, Action<bool> onClose)
     {
+        EnsureBuilt();
         LogEvent("_Prompt");
         this.price = price;
         this.onClose = onClose;

@@ -9,7 +9,7 @@ namespace Game.Screens;
 /// The settings menu: vibration, sound and music switches kept in the save record (read back each time the menu's
 /// scene starts, written in the frame a switch changes, applied at once), the consent button where consent rules
 /// apply, and close buttons that hide the menu and let game time run again. Without parts wired in the scene it
-/// builds its own.
+/// builds its own, when first shown.
 /// </summary>
 public class SettingsController : Component
 {
@@ -21,13 +21,25 @@ public class SettingsController : Component
 
     private static SaveData Save => DataManager.saveData;
 
+    private bool _built, _justAwoken;
+
+    // Most scenes never open the settings: without parts wired in the scene the look is built when first shown.
     protected override void Awake()
     {
-        if (rumbleSwitch is null || soundSwitch is null || musicSwitch is null) SettingsLayout.Build(this);
+        _built = rumbleSwitch is not null && soundSwitch is not null && musicSwitch is not null;
+        _justAwoken = true;
+    }
+
+    private void EnsureBuilt()
+    {
+        if (_built) return;
+        _built = true;
+        SettingsLayout.Build(this);
     }
 
     protected override void Start()
     {
+        EnsureBuilt();
         ReadSwitches();
         foreach (Button b in closeButtons) b.onClick.AddListener(Close);
         // The consent button shows itself where consent rules apply and opens the advertising kit's dialog.
@@ -37,6 +49,9 @@ public class SettingsController : Component
     // Also each time it opens: the menu is drawn in the frame it is shown, before its start step runs.
     protected override void OnEnable()
     {
+        // The enable that comes with the scene's start is no showing: the HUD hides the menu before it is drawn.
+        if (_justAwoken) _justAwoken = false;
+        else EnsureBuilt();
         ReadSwitches();
         ModalScreens.Of(Host).Opened(this, CloseFromKey);
     }

@@ -97,12 +97,15 @@ public class AdvertisingManager : MonoSingleton<AdvertisingManager>
     public void setupRemoteConfig()
     {
         IRemoteVariables? remote = Kit?.RemoteVariables;
-        Dictionary<string, object> map = DataManager.getABDictionary() ?? RecordJson.ReadDictionary(RecordJson.Write(AB))!;
+        // Every scene runs this: with no remote value and the record as last serialised, setting it again would
+        // change nothing, so the map is made only when there is something to apply.
+        Dictionary<string, object>? map = null;
         int applied = 0;
         foreach (string key in ABDataChecks.Keys)
         {
             object? value = RemoteValues.Parse(remote?.GetString(key, "") ?? "");
             if (value is null) continue;
+            map ??= TuningMap();
             if (!ABDataChecks.TryAccept(key, value, out object accepted, out string refusal))
             {
                 if (_times!.refusedRemoteKeys.Add(key))
@@ -113,10 +116,13 @@ public class AdvertisingManager : MonoSingleton<AdvertisingManager>
             applied++;
             LogEvent(key, value);
         }
-        DataManager.setABData(map);
+        if (map is not null || !DataManager.abDataAsSerialized) DataManager.setABData(map ?? TuningMap());
         LogEvent("bucketName", remote?.GetString("bucketName", "") ?? "");
         if (applied > 0 && _host is not null) GameSession.Of(_host).Moments.Raise(Moment.RemoteConfigApplied);
     }
+
+    private static Dictionary<string, object> TuningMap() =>
+        DataManager.getABDictionary() ?? RecordJson.ReadDictionary(RecordJson.Write(AB))!;
 
     public void showIntersitital(Action? onComplete)
     {

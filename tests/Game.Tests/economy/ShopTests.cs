@@ -101,6 +101,25 @@ public sealed class ShopTests : FlowTestBase
     }
 
     [Fact]
+    public void A_closed_shop_makes_its_cells_when_first_shown_and_knows_before_whether_a_skin_is_left_to_win()
+    {
+        Play();
+        SkinItemList classic = Find<SkinItemList>("Panel/Pages/Classic/Grid");
+        int Cells() => Enumerable.Range(0, classic.transform.childCount).Count(i => classic.transform.GetChild(i).gameObject.name.StartsWith("Skin "));
+        Assert.Equal(0, Cells());
+        Assert.True(classic.hasLocked);
+        List<Skin> skins = SkinManager.instance!.GetSkins(classic.category, classic.pool);
+        foreach (Skin s in skins) SkinManager.instance.UnlockSkin(s);
+        Assert.False(classic.hasLocked); // the coin roulette's mark goes out without the cells
+
+        Shop.Open();
+        H.Step(16);
+        Assert.Equal(skins.Count, Cells());
+        Assert.All(classic.SkinItems, c => Assert.True(c.IsUnlocked && !c.lockIcon!.activeSelf));
+        Assert.False(classic.hasLocked);
+    }
+
+    [Fact]
     public void A_tap_on_an_unlocked_skin_dresses_the_hand_at_once_and_a_locked_one_keeps_its_lock()
     {
         Play();

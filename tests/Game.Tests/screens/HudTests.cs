@@ -1,6 +1,7 @@
 using Game.Economy;
 using Game.Flow;
 using Game.Screens;
+using Game.Services.Autoplay;
 
 namespace Game.Tests.Screens;
 
@@ -49,5 +50,29 @@ public sealed class HudTests : ScreenTestBase
         StartWithScreens(LevelBuilder.ListOfWaves(2), videoReady: false);
         ReachWaitAndTap();
         Assert.False(Pressable(Screen<InGameSkipButton>().GetComponent<Engine.UI.Button>()));
+    }
+
+    [Fact]
+    public void A_push_button_rests_raised_and_sinks_onto_its_base_while_held()
+    {
+        StartWithScreens(LevelBuilder.ListOfWaves(2));
+        Engine.UI.Button gear = Screen<PrimaryHUDController>().settingsButton!;
+        Engine.UI.RectTransform face = gear.GetComponent<Game.Screens.Kit.PressDepth>()!.face!;
+        H.Step(2);
+        float depth = Game.Screens.Kit.ScreenStyle.ButtonDepth;
+        Assert.Equal(depth, face.anchoredPosition.Y, 3);
+
+        Assert.True(ButtonPress.TryScreenPoint(gear, out System.Numerics.Vector2 p));
+        H.Input.MoveTo(p);
+        H.Input.Press();
+        H.Step();
+        Assert.Equal(0f, face.anchoredPosition.Y, 3);
+        // Let go away from it (a tap on it would open the settings and hide the gear).
+        H.Input.MoveTo(p + new System.Numerics.Vector2(0, 400));
+        H.Step();
+        H.Input.Release();
+        H.Step();
+        Assert.True(gear.gameObject.activeInHierarchy);
+        Assert.Equal(depth, face.anchoredPosition.Y, 3);
     }
 }

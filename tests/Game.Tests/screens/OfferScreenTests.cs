@@ -135,4 +135,28 @@ public sealed class OfferScreenTests : ScreenTestBase
         Assert.False(screen.isShown);
         Assert.True(W.RunUntilState(GameManager.State.Wait));
     }
+
+    [Fact]
+    public void An_offer_builds_its_card_when_first_shown_also_in_a_scene_built_again()
+    {
+        DataManager.abData.interPlace = 0;
+        Reward = 140; // no needle: the success screen's plain continue
+        Level offer = LevelBuilder.Make("Offer", 1);
+        offer.waves[0].hasLevelOption = true;
+        offer.waves[0].levelOptionInfo = new LevelOptionInfo { specialHandIndex = 1, price = 0, title = "Gun", acceptTxt = "拿走" };
+        StartWithScreens(LevelBuilder.List(LevelBuilder.Make("First", 1), offer));
+        // A scene that shows no offer builds none of their cards.
+        foreach (RVChoiceScreen o in H.Host.Scenes.FindObjectsOfType<RVChoiceScreen>(includeInactive: true))
+            Assert.True(o.acceptWithRVBtn is null && o.transform.Children.Count == 0, o.name);
+
+        SuccessScreen success = WinAndReachSuccessButtons();
+        Press(success.nextLevel);
+        Assert.True(RunUntil(() => W.ScenesBuilt == 2 && LevelOptionScreen.instance is { isShown: true }));
+        LevelOptionScreen screen = LevelOptionScreen.instance!;
+        Assert.Equal(("Gun", OfferCard.VideoLabel("拿走")), (screen.title!.text, screen.acceptTxts[0].text));
+        Assert.True(Pressable(screen.acceptWithCurrencyBtn));
+        Press(screen.acceptWithCurrencyBtn);
+        Assert.False(screen.isShown);
+        Assert.True(GameManager.altHand);
+    }
 }

@@ -25,9 +25,12 @@ public sealed class SettingsTests : ScreenTestBase
     {
         (PrimaryHUDController hud, SettingsController menu) = InFight();
         Assert.False(menu.gameObject.activeSelf);
-        for (int i = 0; i < menu.closeButtons.Length; i++)
+        Press(hud.settingsButton); // the menu's look is built when it is first shown
+        Engine.UI.Button[] closers = menu.closeButtons;
+        Assert.NotEmpty(closers);
+        for (int i = 0; i < closers.Length; i++)
         {
-            Press(hud.settingsButton);
+            if (i > 0) Press(hud.settingsButton);
             Assert.True(menu.gameObject.activeSelf);
             Assert.Equal(0f, H.Time.timeScale);
             float frozen = H.Time.time;
@@ -35,13 +38,13 @@ public sealed class SettingsTests : ScreenTestBase
             Assert.Equal(frozen, H.Time.time);
             Assert.Equal(S.Game, GM.currentState);
 
-            Press(menu.closeButtons[i]);
+            Press(closers[i]);
             Assert.False(menu.gameObject.activeSelf);
             Assert.Equal(1f, H.Time.timeScale);
             H.Step(2);
             Assert.True(H.Time.time > frozen);
         }
-        Assert.Equal(menu.closeButtons.Length, GameSession.Of(H.Host).Moments.Count(Moment.SettingsOpened));
+        Assert.Equal(closers.Length, GameSession.Of(H.Host).Moments.Count(Moment.SettingsOpened));
     }
 
     [Fact]

@@ -133,6 +133,19 @@ public sealed class DataManager : Component
 
     public static Dictionary<string, object>? getABDictionary() => RecordJson.ReadDictionary(jsonABData);
 
+    /// <summary>
+    /// True while the tuning record equals its copy from the last serialisation and its text is that one's: the
+    /// map read from the text, set again, would make an equal record.
+    /// </summary>
+    public static bool abDataAsSerialized
+    {
+        get
+        {
+            GameSession s = S;
+            return s.serializedABText != null && s.jsonABData == s.serializedABText && RecordSnapshot<ABData>.Same(s.abData, s.serializedAB);
+        }
+    }
+
     public static void setABData(IReadOnlyDictionary<string, object> dict)
     {
         GameSession s = S;

@@ -18,16 +18,20 @@ public sealed class PressDepth : Component
     private Selectable? _selectable;
     private bool _wasPressed;
     private Vector2 _rest;
+    private RectTransform? _restOf;
 
-    protected override void Awake()
-    {
-        _selectable = GetComponent<Selectable>();
-        if (face is not null) _rest = face.anchoredPosition;
-    }
+    protected override void Awake() => _selectable = GetComponent<Selectable>();
 
     protected override void LateUpdate()
     {
         if (_selectable is null || face is null) return;
+        // The face is often assigned after this component wakes (buttons built in code), so its resting place is
+        // read the first time it is seen, not in Awake.
+        if (_restOf != face)
+        {
+            _restOf = face;
+            _rest = face.anchoredPosition;
+        }
         bool pressed = _selectable.isPressed;
         if (pressed && !_wasPressed) SoundManager.instance?.Play(Sfx.UiTap);
         _wasPressed = pressed;

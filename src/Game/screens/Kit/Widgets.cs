@@ -100,6 +100,7 @@ public static class Widgets
         float r = MathF.Min(ScreenStyle.ButtonRadius, size.Y / 2);
         var bottom = new Vector2(0.5f, 0f);
         Shape(root, "Base", shade, bottom, Vector2.Zero, size, r, bottom);
+        // The face rests raised on its base and sinks onto it when pressed (PressDepth keeps where it was placed).
         Image faceImg = Shape(root, "Face", face, bottom, new Vector2(0, depth), size, r, bottom);
         Shape(faceImg, "Gloss", new Color(1, 1, 1, 0.16f), new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(size.X - 40, size.Y * 0.36f), r * 0.6f, new Vector2(0.5f, 1f));
         Text text = Label(faceImg, "Label", label, labelSize, Color.white);

@@ -29,22 +29,9 @@ internal sealed class OverlayAnswers
             held = false; // lifting over the button clicks it
             return true;
         }
-        if (target is null || !target.IsInteractable() || !TryScreenPoint(target, out Vector2 point)) return true;
+        if (target is null || !target.IsInteractable() || !ButtonPress.TryScreenPoint(target, out Vector2 point)) return true;
         pointer = point;
         held = true;
-        return true;
-    }
-
-    // From the last layout; a button not laid out yet has no size and waits a frame.
-    private static bool TryScreenPoint(Button button, out Vector2 point)
-    {
-        point = default;
-        Canvas? canvas = button.GetComponentInParent<Canvas>();
-        RectTransform? rt = button.GetComponent<RectTransform>();
-        if (canvas is null || rt is null) return false;
-        Rect r = rt.canvasRect;
-        if (r.width <= 0 || r.height <= 0) return false;
-        point = canvas.CanvasToScreen(r.center);
         return true;
     }
 }

@@ -102,22 +102,10 @@ internal sealed class ShopAnswers
     // Goes to the next step whether or not the button could be pressed this frame (it is tried again there).
     private bool Press(Button? button, ref Vector2 pointer, ref bool held, Step next)
     {
-        if (button is null || !button.IsInteractable() || !TryScreenPoint(button, out Vector2 point)) return true;
+        if (button is null || !button.IsInteractable() || !ButtonPress.TryScreenPoint(button, out Vector2 point)) return true;
         pointer = point;
         held = true;
         _step = next;
-        return true;
-    }
-
-    private static bool TryScreenPoint(Button button, out Vector2 point)
-    {
-        point = default;
-        Canvas? canvas = button.GetComponentInParent<Canvas>();
-        RectTransform? rt = button.GetComponent<RectTransform>();
-        if (canvas is null || rt is null) return false;
-        Rect r = rt.canvasRect;
-        if (r.width <= 0 || r.height <= 0) return false;
-        point = canvas.CanvasToScreen(r.center);
         return true;
     }
 }
