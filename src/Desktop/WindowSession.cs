@@ -97,7 +97,7 @@ public sealed class WindowSession : IFrameDriver
         session.Host.Renderer = session._gate;
         session.Host.Offscreen = new OffscreenRenderer(fonts);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
-        ProceduralClips.Shared.Prepare();
+        ProceduralClips.Shared.Prepare(loops: audio != null);
         session.UpdateView();
         StartupTrace.Mark("view");
         return session;

@@ -13,6 +13,7 @@ public sealed class ProceduralClips
 
     private readonly Dictionary<string, Lazy<AudioClip>> _clips = new();
     private readonly Dictionary<string, SoundDesign> _designs = new();
+    private readonly Dictionary<string, AudioClip> _silentLoops = new();
     private readonly object _gate = new();
     private Task? _preparing;
     // Mixing buses shared by the renders of one preparation (one per worker), dropped when it ends.
@@ -70,6 +71,21 @@ public sealed class ProceduralClips
         return lazy.Value;
     }
 
+    /// <summary>
+    /// The loop of that name as a clip of its length with no samples (made once, nothing rendered), for a session
+    /// without a sound device; null when no looping design has the name.
+    /// </summary>
+    public AudioClip? SilentLoop(string name)
+    {
+        lock (_gate)
+        {
+            if (_silentLoops.TryGetValue(name, out AudioClip? clip)) return clip;
+            if (!_designs.TryGetValue(name, out SoundDesign? design) || design.SilentLoop() is not AudioClip made) return null;
+            _silentLoops[name] = made;
+            return made;
+        }
+    }
+
     /// <summary>True once the clip is rendered.</summary>
     public bool IsReady(string name)
     {
@@ -79,31 +95,36 @@ public sealed class ProceduralClips
     /// <summary>
     /// Starts rendering every registered clip not yet rendered on worker threads and returns at once. A call while an
     /// earlier preparation runs queues behind it (start-up asks several times), so one set of workers renders at a time.
+    /// Without <paramref name="loops"/> the looping designs (the music, most of the samples) are left until asked for:
+    /// a session with no sound device never hears them.
     /// </summary>
-    public Task Prepare()
+    public Task Prepare(bool loops = true)
     {
         lock (_gate)
         {
             // Every scene load asks again: once all is rendered this answers without allocating.
             bool missing = false;
-            foreach (Lazy<AudioClip> l in _clips.Values)
-                if (!l.IsValueCreated) { missing = true; break; }
+            foreach (KeyValuePair<string, Lazy<AudioClip>> c in _clips)
+                if (Wanted(c.Key, c.Value, loops)) { missing = true; break; }
             if (!missing) return _preparing ?? Task.CompletedTask;
             _preparing = _preparing is { IsCompleted: false } running
-                ? running.ContinueWith(_ => RenderMissing(), TaskScheduler.Default)
-                : Task.Run(RenderMissing);
+                ? running.ContinueWith(_ => RenderMissing(loops), TaskScheduler.Default)
+                : Task.Run(() => RenderMissing(loops));
             return _preparing;
         }
     }
 
-    private void RenderMissing()
+    private bool Wanted(string name, Lazy<AudioClip> clip, bool loops) => !clip.IsValueCreated && (loops || !_designs[name].Loop);
+
+    private void RenderMissing(bool loops)
     {
         Lazy<AudioClip>[] all;
         lock (_gate)
         {
-            all = _clips.Values.Where(l => !l.IsValueCreated).ToArray();
+            all = _clips.Where(c => Wanted(c.Key, c.Value, loops)).Select(c => c.Value).ToArray();
             _longest = 0;
-            foreach (SoundDesign d in _designs.Values) _longest = Math.Max(_longest, d.MixSamples);
+            foreach (SoundDesign d in _designs.Values)
+                if (loops || !d.Loop) _longest = Math.Max(_longest, d.MixSamples);
         }
         Interlocked.Increment(ref _preparations);
         try

@@ -66,7 +66,7 @@ public sealed class SoundManager : Component
         if (!SingletonLookup.IsLive(cache.Get<SoundManager>())) cache.Set(this);
 
         SoundSet.Register(Clips);
-        Clips.Prepare();
+        Clips.Prepare(loops: Host.Audio.Backend.IsAudible);
         if (bgMusic is null)
         {
             bgMusic = CreateObject("Music", transform).AddComponent<AudioSource>();
@@ -182,7 +182,10 @@ public sealed class SoundManager : Component
         bgMusic?.Stop();
     }
 
-    private AudioClip? ReadyClip(string name) => Clips.IsReady(name) ? Clips.Get(name) : null;
+    // Without a sound device the music keeps its length (its voice starts and ends as it would) but renders nothing.
+    private AudioClip? ReadyClip(string name) =>
+        !Host.Audio.Backend.IsAudible && Clips.SilentLoop(name) is AudioClip silent ? silent
+        : Clips.IsReady(name) ? Clips.Get(name) : null;
 
     private AudioSource NextVoice()
     {

@@ -39,6 +39,24 @@ public sealed class SoundManagerTests : GameTestBase
         if (plays) Assert.Equal(("music.menu", 0.75f, 1f, true), Audio.Played.Single());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_sound_device_the_music_keeps_its_length_but_holds_no_samples(bool audible)
+    {
+        if (!audible) H.Host.Audio.Backend = NullAudioBackend.Instance;
+        SoundManager s = Make();
+        AudioClip music = s.bgMusic!.clip!;
+        AudioClip rendered = H.Host.Audio.Clips.Get(music.name)!;
+        Assert.Equal(!audible, music.IsSilent);
+        Assert.Equal(audible ? rendered.samples : 0, music.Samples.Length);
+        Assert.Equal(rendered.samples, music.samples);
+        Assert.Equal(rendered.length, music.length);
+        Assert.True(s.bgMusic.isPlaying);
+        // Effects still render: their trimmed lengths are known only from their samples.
+        Assert.False(H.Host.Audio.Clips.Get(SoundSet.Name(Sfx.Coin))!.IsSilent);
+    }
+
     [Fact]
     public void An_advert_pauses_the_music_and_its_end_resumes_it()
     {

@@ -66,6 +66,9 @@ public sealed class SoundDesign
 
     public AudioClip Render() => Render(null);
 
+    /// <summary>A loop's clip without its samples: the same length, for a session with no sound device. Null for a one-shot (its length is known only once rendered and trimmed).</summary>
+    public AudioClip? SilentLoop() => Loop ? AudioClip.Silent(Name, LoopSamples, Rate) : null;
+
     /// <summary>Renders the clip, mixing in <paramref name="scratch"/>'s buses when given (see <see cref="SynthScratch"/>).</summary>
     public AudioClip Render(SynthScratch? scratch) => new(Name, RenderSamples(scratch), Rate);
 
