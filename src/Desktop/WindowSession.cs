@@ -95,7 +95,7 @@ public sealed class WindowSession : IFrameDriver
         StartupTrace.Mark("renderer made");
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
-        session.Host.Offscreen = new OffscreenRenderer(fonts);
+        session.Host.Offscreen = new OffscreenRenderer(session._renderer);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare(loops: audio != null);
         session.UpdateView();

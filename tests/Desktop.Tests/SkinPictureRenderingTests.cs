@@ -59,4 +59,14 @@ public sealed class SkinPictureRenderingTests
         Color mintMean = Look(mint).Mean;
         Assert.True(rubyMean.r > mintMean.r && mintMean.g > rubyMean.g, $"ruby {rubyMean}, mint {mintMean}");
     }
+
+    [Fact]
+    public void A_picture_taken_again_comes_out_the_same_and_no_target_is_kept_between_pictures()
+    {
+        byte[] first = (byte[])Take("ruby").Pixels.Clone();
+        var offscreen = Assert.IsType<Rendering.OffscreenRenderer>(_w.Host.Offscreen);
+        Assert.Equal(0u, offscreen.TargetId);
+        Assert.Equal(first, Take("ruby").Pixels);
+        Assert.Equal(0u, offscreen.TargetId);
+    }
 }

@@ -69,6 +69,13 @@ internal sealed class Fxaa
         _texel = Raylib.GetShaderLocation(_shader, "texel");
     }
 
+    /// <summary>A pass with an output of its own and <paramref name="sharing"/>'s shader.</summary>
+    public Fxaa(Fxaa sharing)
+    {
+        _shader = sharing._shader;
+        _texel = sharing._texel;
+    }
+
     public RenderTexture2D Output { get; private set; }
 
     /// <summary>Makes <see cref="Output"/> the size of the source (same orientation).</summary>
@@ -79,6 +86,13 @@ internal sealed class Fxaa
         if (Output.Id != 0) Raylib.UnloadRenderTexture(Output);
         Output = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(Output.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Frees <see cref="Output"/> until the next <see cref="EnsureOutput"/>.</summary>
+    public void ReleaseOutput()
+    {
+        if (Output.Id != 0) Raylib.UnloadRenderTexture(Output);
+        Output = default;
     }
 
     /// <summary>

@@ -10,19 +10,23 @@ using Texture2D = Engine.Rendering.Texture2D;
 /// <summary>
 /// Draws another host's world into a picture: through a renderer of its own (so the window's target is left alone)
 /// at three times the size, on a clear background, then averaged down, so the edges come out smooth and see-through.
+/// That renderer shares the window's textures, meshes, shaders and fonts, and frees its targets after each picture.
 /// </summary>
 internal sealed unsafe class OffscreenRenderer : IOffscreenRenderer
 {
     private const int Supersample = 3;
-    private readonly FontChain? _fonts;
+    private readonly RaylibRenderer _window;
     private RaylibRenderer? _renderer;
 
-    public OffscreenRenderer(FontChain? fonts) => _fonts = fonts;
+    public OffscreenRenderer(RaylibRenderer window) => _window = window;
+
+    /// <summary>The picture target held now, 0 between pictures (for checks).</summary>
+    internal uint TargetId => _renderer?.Target.Id ?? 0;
 
     public Texture2D? Render(GameHost world, int width, int height)
     {
         if (width <= 0 || height <= 0 || !Raylib.IsWindowReady()) return null;
-        _renderer ??= new RaylibRenderer(_fonts);
+        _renderer ??= new RaylibRenderer(_window);
         _renderer.EnsureTarget(width * Supersample, height * Supersample);
         _renderer.Render(world);
         Raylib_cs.Image img = Raylib.LoadImageFromTexture(_renderer.Target.Texture);
@@ -34,6 +38,8 @@ internal sealed unsafe class OffscreenRenderer : IOffscreenRenderer
         finally
         {
             Raylib.UnloadImage(img);
+            // The shop asks for a few pictures now and then: the targets (9 times a picture's pixels, twice) are not kept.
+            _renderer.ReleaseTargets();
         }
     }
 

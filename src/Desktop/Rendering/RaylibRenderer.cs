@@ -17,15 +17,15 @@ using ECamera = Engine.Rendering.Camera;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderBackend
 {
-    private readonly TextureCache _textures = new();
-    private readonly PrimitiveMeshes _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly PrimitiveMeshes _meshes;
     private readonly LitPipeline _lit;
     private readonly FontAtlas _fonts;
     private readonly UiDrawer _ui;
     private readonly EffectsDrawer _effects;
     private readonly List<(MeshRenderer R, float Distance)> _transparent = new();
     private readonly List<MeshRenderer> _single = new();
-    private readonly Fxaa _fxaa = new();
+    private readonly Fxaa _fxaa;
     private readonly StaticBatchTracker _tracker = new();
     private readonly MeshBatch _staticBatch = new(), _dynamicBatch = new();
     private readonly GpuBatch _staticGpu = new(), _dynamicGpu = new();
@@ -44,8 +44,27 @@ internal sealed class RaylibRenderer : IRenderBackend
     /// <param name="latin">The first face's Latin glyphs rasterised ahead (<see cref="FontAtlas.PrepareLatin"/>), or null.</param>
     public RaylibRenderer(FontChain? fonts, GlyphRaster? latin = null)
     {
+        _textures = new TextureCache();
+        _meshes = new PrimitiveMeshes();
         _lit = new LitPipeline(_textures);
         _fonts = new FontAtlas(fonts, latin);
+        _fxaa = new Fxaa();
+        var text = new TextDrawer(_fonts, _textures);
+        _ui = new UiDrawer(_textures, text, _fonts);
+        _effects = new EffectsDrawer(_textures, text, _fonts);
+    }
+
+    /// <summary>
+    /// A renderer with a target and batches of its own that shares <paramref name="sharing"/>'s textures, meshes,
+    /// shaders and font atlas (same GL context and thread): pictures drawn off screen need no second copy of them.
+    /// </summary>
+    public RaylibRenderer(RaylibRenderer sharing)
+    {
+        _textures = sharing._textures;
+        _meshes = sharing._meshes;
+        _lit = sharing._lit;
+        _fonts = sharing._fonts;
+        _fxaa = new Fxaa(sharing._fxaa);
         var text = new TextDrawer(_fonts, _textures);
         _ui = new UiDrawer(_textures, text, _fonts);
         _effects = new EffectsDrawer(_textures, text, _fonts);
@@ -67,6 +86,14 @@ internal sealed class RaylibRenderer : IRenderBackend
         if (Target.Id != 0) Raylib.UnloadRenderTexture(Target);
         Target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Frees the target and the smoothing pass's output until the next <see cref="Render"/> or <see cref="EnsureTarget"/>.</summary>
+    public void ReleaseTargets()
+    {
+        _fxaa.ReleaseOutput();
+        if (Target.Id != 0) Raylib.UnloadRenderTexture(Target);
+        Target = default;
     }
 
     public void Render(GameHost host)
