@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using Engine.UI.Typography;
 using Raylib_cs;
 
@@ -30,13 +31,33 @@ internal sealed unsafe class GlyphRaster : IDisposable
     /// <summary>Rasterises the codepoints of a .ttf/.otf file at <paramref name="size"/> pixels; null when the file cannot be read.</summary>
     public static GlyphRaster? Rasterize(string path, int size, int[] codepoints)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // The file is mapped, not read: a Chinese face is megabytes, of which rasterising a few glyphs touches little,
+        // and each new set of glyphs would otherwise put another copy on the large-object heap.
+        MemoryMappedFile map;
+        long length;
+        try
+        {
+            length = new FileInfo(path).Length;
+            if (length <= 0 || length > int.MaxValue) return null;
+            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        using (map)
+        using (MemoryMappedViewAccessor view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read))
+        {
+            byte* data = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            try
+            {
+                fixed (int* cps = codepoints)
+                    glyphs = Raylib.LoadFontData(data + view.PointerOffset, (int)length, size, cps, codepoints.Length, FontType.Default);
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+        }
         if (glyphs == null) return null;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
