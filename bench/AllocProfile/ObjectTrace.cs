@@ -11,6 +11,18 @@ internal static class ObjectTrace
 {
     public static int Run(string path, int depth, string? filter)
     {
+        // ALLOC_FRAMES_IN (written by frames with ALLOC_FRAMES_OUT) and ALLOC_FRAME_SIZE: only frames of that size.
+        var spans = new List<(long From, long To)>();
+        if (Environment.GetEnvironmentVariable("ALLOC_FRAMES_IN") is { Length: > 0 } inPath
+            && long.TryParse(Environment.GetEnvironmentVariable("ALLOC_FRAME_SIZE"), out long size))
+        {
+            foreach (string line in File.ReadLines(inPath))
+            {
+                string[] f = line.Split(' ');
+                if (int.Parse(f[0]) >= 600 && long.Parse(f[3]) == size) spans.Add((long.Parse(f[1]), long.Parse(f[2])));
+            }
+            Console.WriteLine($"{spans.Count} frames of {size} B");
+        }
         string etlx = TraceLog.CreateFromEventPipeDataFile(path);
         using var log = new TraceLog(etlx);
         var names = new Dictionary<ulong, string>();
@@ -26,6 +38,9 @@ internal static class ObjectTrace
                 continue;
             }
             if (e is not GCSampledObjectAllocationTraceData obj) continue;
+            #pragma warning disable CS0618 // the frames were timed on the same clock
+            if (spans.Count > 0 && !Inside(spans, e.TimeStampQPC)) continue;
+#pragma warning restore CS0618
             var frames = new List<string>();
             bool inFrame = false, inLoad = false;
             for (TraceCallStack? s = e.CallStack(); s != null; s = s.Caller)
@@ -52,12 +67,25 @@ internal static class ObjectTrace
             var k = byStack.GetValueOrDefault(key);
             byStack[key] = (k.Bytes + bytes, k.Count + obj.ObjectCountForTypeSample);
         }
-        Console.WriteLine($"in play {total / 1024} KB");
+        Console.WriteLine($"in play {total} B");
         foreach (var (t, b) in byType.OrderByDescending(p => p.Value.Bytes).Take(40)) Console.WriteLine($"{b.Bytes / 1024,8} KB {b.Count,8}x  {t}");
         Console.WriteLine();
         foreach (var (t, b) in byOuter.OrderByDescending(p => p.Value.Bytes).Take(40)) Console.WriteLine($"{b.Bytes / 1024,8} KB {b.Count,8}x  {t}");
         Console.WriteLine();
         foreach (var (k, b) in byStack.OrderByDescending(p => p.Value.Bytes).Take(60)) Console.WriteLine($"{b.Bytes / 1024,8} KB {b.Count,8}x  {k}\n");
         return 0;
+    }
+
+    private static bool Inside(List<(long From, long To)> spans, long at)
+    {
+        int lo = 0, hi = spans.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (at < spans[mid].From) hi = mid - 1;
+            else if (at >= spans[mid].To) lo = mid + 1;
+            else return true;
+        }
+        return false;
     }
 }
