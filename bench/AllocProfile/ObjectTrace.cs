@@ -11,15 +11,18 @@ internal static class ObjectTrace
 {
     public static int Run(string path, int depth, string? filter)
     {
-        // ALLOC_FRAMES_IN (written by frames with ALLOC_FRAMES_OUT) and ALLOC_FRAME_SIZE: only frames of that size.
+        // ALLOC_FRAMES_IN (written by frames with ALLOC_FRAMES_OUT) and ALLOC_FRAME_SIZE: only frames of that size
+        // (or, given as +N, of at least N bytes).
         var spans = new List<(long From, long To)>();
         if (Environment.GetEnvironmentVariable("ALLOC_FRAMES_IN") is { Length: > 0 } inPath
-            && long.TryParse(Environment.GetEnvironmentVariable("ALLOC_FRAME_SIZE"), out long size))
+            && Environment.GetEnvironmentVariable("ALLOC_FRAME_SIZE") is { Length: > 0 } sizeText)
         {
+            bool atLeast = sizeText[0] == '+';
+            long size = long.Parse(sizeText.TrimStart('+'));
             foreach (string line in File.ReadLines(inPath))
             {
                 string[] f = line.Split(' ');
-                if (int.Parse(f[0]) >= 600 && long.Parse(f[3]) == size) spans.Add((long.Parse(f[1]), long.Parse(f[2])));
+                if (int.Parse(f[0]) >= 600 && (atLeast ? long.Parse(f[3]) >= size : long.Parse(f[3]) == size)) spans.Add((long.Parse(f[1]), long.Parse(f[2])));
             }
             Console.WriteLine($"{spans.Count} frames of {size} B");
         }

@@ -138,4 +138,43 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, p.ColorOf(q).a, 2);
         Assert.Equal(1f, p.ColorOf(q).r, 3);
     }
+
+    [Fact]
+    public void A_system_on_a_destroyed_ones_buffer_plays_as_a_fresh_one_and_grows_without_allocating()
+    {
+        static void Setup(ParticleSystem p)
+        {
+            p.rateOverTime = 90;
+            p.startLifetimeMin = p.startLifetimeMax = 10f;
+            p.bursts.Add(new ParticleBurst(0f, 40));
+        }
+        (HeadlessHost fresh, ParticleSystem expected) = Make(Setup);
+        long freshStart = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Step(30);
+        long freshAllocated = GC.GetAllocatedBytesForCurrentThread() - freshStart;
+
+        (HeadlessHost h, ParticleSystem old) = Make(p =>
+        {
+            Setup(p);
+            p.startSizeMin = p.startSizeMax = 99f; // what must never show again
+        }, "Old");
+        h.Step(30);
+        h.Host.Destroy(old.gameObject);
+        h.Step(1);
+        GameObject go = h.CreateObject("New");
+        go.SetActive(false);
+        ParticleSystem p = go.AddComponent<ParticleSystem>();
+        p.randomSeed = 42;
+        Setup(p);
+        go.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(expected.particleCount, p.particleCount);
+        Assert.Equal(expected.particles.ToArray(), p.particles.ToArray());
+        // Its buffers (85 particles of 64 bytes) come back from the pool; only the burst table's first use is left.
+        Assert.True(freshAllocated > 85 * 64, $"{freshAllocated}");
+        Assert.InRange(allocated, 0, 256);
+    }
 }
