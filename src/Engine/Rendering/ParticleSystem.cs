@@ -45,9 +45,8 @@ public sealed class ParticleSystem : Renderer
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
-    // Made when the system wakes (or first emits without waking): a copy does not build one only to replace it.
-    private Random? _random;
-    private Random Rng => _random ??= new Random(1);
+    // Seeded when the system wakes (or first emits without waking), in a table lent by the host.
+    private SeededSequence _random;
     private float _cycleTime;
     private float _emitCarry;
     private bool _playing;
@@ -67,7 +66,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
-        _random = new Random(randomSeed != 0 ? randomSeed : Host.Render.NextSeed());
+        Reseed(randomSeed != 0 ? randomSeed : Host.Render.NextSeed());
         if (playOnAwake) Play(false);
     }
 
@@ -213,7 +212,7 @@ public sealed class ParticleSystem : Renderer
         if (_count >= maxParticles) return;
         if (_count == _particles.Length) Grow(Math.Min(maxParticles, Math.Max(16, _count * 2)));
         Vector3 dirLocal = shapeKind == ParticleShape.Sphere ? RandomDirection() : ConeDirection();
-        Vector3 offsetLocal = shapeRadius > 0 ? RandomDirection() * shapeRadius * (float)Rng.NextDouble() : Vector3.Zero;
+        Vector3 offsetLocal = shapeRadius > 0 ? RandomDirection() * shapeRadius * (float)NextDouble() : Vector3.Zero;
         Vector3 dir = worldSpace ? transform.TransformDirection(dirLocal) : dirLocal;
         Vector3 origin = worldSpace ? transform.TransformPoint(offsetLocal) : offsetLocal;
         _particles[_count++] = new Particle
@@ -222,7 +221,7 @@ public sealed class ParticleSystem : Renderer
             velocity = dir * Range(startSpeedMin, startSpeedMax),
             lifetime = MathF.Max(1e-3f, Range(startLifetimeMin, startLifetimeMax)),
             startSize = Range(startSizeMin, startSizeMax),
-            startColor = Color.Lerp(startColor, startColor2, (float)Rng.NextDouble()),
+            startColor = Color.Lerp(startColor, startColor2, (float)NextDouble()),
             rotation = Range(0f, 360f),
         };
     }
@@ -251,9 +250,18 @@ public sealed class ParticleSystem : Renderer
         base.OnDestroy();
         _count = 0;
         ReturnBuffer(PoolOrNull());
+        if (_random.Release() is { } table) gameObject.Host?.Render.ReturnSeedTable(table);
     }
 
-    private float Range(float a, float b) => a + (b - a) * (float)Rng.NextDouble();
+    private void Reseed(int seed) => _random.Seed(seed, _random.Release() ?? gameObject.Host?.Render.RentSeedTable() ?? new int[SeededSequence.TableLength]);
+
+    private double NextDouble()
+    {
+        if (!_random.IsSeeded) Reseed(1);
+        return _random.NextDouble();
+    }
+
+    private float Range(float a, float b) => a + (b - a) * (float)NextDouble();
 
     private Vector3 RandomDirection()
     {

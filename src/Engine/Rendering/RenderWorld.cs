@@ -41,5 +41,12 @@ public sealed class RenderWorld
     /// </summary>
     internal System.Buffers.ArrayPool<Particle> ParticleBuffers { get; } = System.Buffers.ArrayPool<Particle>.Create();
 
+    // Tables of destroyed effects' random sequences, lent to new ones.
+    private readonly Stack<int[]> _seedTables = new();
+
+    internal int[] RentSeedTable() => _seedTables.Count > 0 ? _seedTables.Pop() : new int[SeededSequence.TableLength];
+
+    internal void ReturnSeedTable(int[] table) => _seedTables.Push(table);
+
     internal int NextSeed() => unchecked(++_seedCounter * 7919 + 17);
 }

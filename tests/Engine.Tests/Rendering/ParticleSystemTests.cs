@@ -177,4 +177,24 @@ public class ParticleSystemTests
         Assert.True(freshAllocated > 85 * 64, $"{freshAllocated}");
         Assert.InRange(allocated, 0, 256);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(42)]
+    [InlineData(7936)] // the first seed the host hands out
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void The_seeded_sequence_gives_the_numbers_of_a_seeded_Random_on_a_reused_table(int seed)
+    {
+        var expected = new Random(seed);
+        int[] table = new int[SeededSequence.TableLength];
+        var other = new SeededSequence();
+        other.Seed(12345, table);
+        for (int i = 0; i < 100; i++) other.NextDouble(); // leaves the table dirty
+        var s = new SeededSequence();
+        s.Seed(seed, other.Release()!);
+        for (int i = 0; i < 20000; i++) Assert.Equal(expected.NextDouble(), s.NextDouble());
+    }
 }
