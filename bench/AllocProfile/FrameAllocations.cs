@@ -21,18 +21,24 @@ internal static class FrameAllocations
         GameApp.Install(host, new LaunchOptions { Seed = 7, Autoplay = true });
         var bytes = new long[frames];
         var loads = new bool[frames];
+        var starts = new long[frames + 1];
         SelfTrace? trace = null;
         for (int i = 0; i < frames; i++)
         {
             if (i == 600 && tracePath != null) trace = new SelfTrace(tracePath);
             int switches = host.Scenes.SwitchCount;
+            starts[i] = System.Diagnostics.Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame(1.0 / 60.0);
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             loads[i] = host.Scenes.SwitchCount != switches;
         }
+        starts[frames] = System.Diagnostics.Stopwatch.GetTimestamp();
         trace?.Dispose();
         GameApp.Shutdown(host);
+        // Each frame's start on the trace clock and its bytes, for the objects reader to pick frames of one size.
+        if (Environment.GetEnvironmentVariable("ALLOC_FRAMES_OUT") is { Length: > 0 } outPath)
+            File.WriteAllLines(outPath, Enumerable.Range(0, frames).Select(i => $"{i} {starts[i]} {starts[i + 1]} {bytes[i]} {(loads[i] ? 1 : 0)}"));
         long all = 0, inLoads = 0;
         int loadCount = 0;
         for (int i = 600; i < frames; i++)

@@ -16,6 +16,11 @@ if (args.Length > 0 && args[0] == "frames")
 // Or: ... -- reloads [count] [trace.nettrace]: the bytes of one game-scene reload frame (traced with a path).
 if (args.Length > 0 && args[0] == "reloads")
     return ReloadAllocations.Run(args.Length > 1 ? int.Parse(args[1]) : 100, args.Length > 2 ? args[2] : null);
+// Or: ... -- objects TRACE [depth] [filter]: a trace recorded from start-up with every object's allocation, e.g.
+//   DOTNET_EnableEventPipe=1 DOTNET_EventPipeOutputPath=o.nettrace \
+//   DOTNET_EventPipeConfig='Microsoft-Windows-DotNETRuntime:0x280001:5' dotnet run ... -- frames
+if (args.Length > 1 && args[0] == "objects")
+    return ObjectTrace.Run(args[1], args.Length > 2 ? int.Parse(args[2]) : 10, args.Length > 3 ? args[3] : null);
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: AllocProfile TRACE.nettrace [depth] [frame-filter]");

@@ -45,7 +45,8 @@ public sealed class ParticleSystem : Renderer
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
-    private Random _random = new(1);
+    // Seeded when the system wakes (or first emits without waking), in a table lent by the host.
+    private SeededSequence _random;
     private float _cycleTime;
     private float _emitCarry;
     private bool _playing;
@@ -65,7 +66,7 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Awake()
     {
-        _random = new Random(randomSeed != 0 ? randomSeed : Host.Render.NextSeed());
+        Reseed(randomSeed != 0 ? randomSeed : Host.Render.NextSeed());
         if (playOnAwake) Play(false);
     }
 
@@ -112,8 +113,7 @@ public sealed class ParticleSystem : Renderer
     {
         // A burst grows the buffer once to what it needs, not by doubling through every size on the way.
         int needed = Math.Min(maxParticles, _count + count);
-        if (needed > _particles.Length)
-            Array.Resize(ref _particles, Math.Min(maxParticles, Math.Max(needed, Math.Max(16, _particles.Length * 2))));
+        if (needed > _particles.Length) Grow(Math.Min(maxParticles, Math.Max(needed, Math.Max(16, _particles.Length * 2))));
         for (int i = 0; i < count; i++) Spawn();
     }
 
@@ -210,9 +210,9 @@ public sealed class ParticleSystem : Renderer
     private void Spawn()
     {
         if (_count >= maxParticles) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(maxParticles, Math.Max(16, _count * 2)));
+        if (_count == _particles.Length) Grow(Math.Min(maxParticles, Math.Max(16, _count * 2)));
         Vector3 dirLocal = shapeKind == ParticleShape.Sphere ? RandomDirection() : ConeDirection();
-        Vector3 offsetLocal = shapeRadius > 0 ? RandomDirection() * shapeRadius * (float)_random.NextDouble() : Vector3.Zero;
+        Vector3 offsetLocal = shapeRadius > 0 ? RandomDirection() * shapeRadius * (float)NextDouble() : Vector3.Zero;
         Vector3 dir = worldSpace ? transform.TransformDirection(dirLocal) : dirLocal;
         Vector3 origin = worldSpace ? transform.TransformPoint(offsetLocal) : offsetLocal;
         _particles[_count++] = new Particle
@@ -221,12 +221,47 @@ public sealed class ParticleSystem : Renderer
             velocity = dir * Range(startSpeedMin, startSpeedMax),
             lifetime = MathF.Max(1e-3f, Range(startLifetimeMin, startLifetimeMax)),
             startSize = Range(startSizeMin, startSizeMax),
-            startColor = Color.Lerp(startColor, startColor2, (float)_random.NextDouble()),
+            startColor = Color.Lerp(startColor, startColor2, (float)NextDouble()),
             rotation = Range(0f, 360f),
         };
     }
 
-    private float Range(float a, float b) => a + (b - a) * (float)_random.NextDouble();
+    // Buffers come from and go back to the host's pool (a lent one may be longer than asked for).
+    private void Grow(int length)
+    {
+        System.Buffers.ArrayPool<Particle>? pool = PoolOrNull();
+        Particle[] grown = pool?.Rent(length) ?? new Particle[length];
+        _particles.AsSpan(0, _count).CopyTo(grown);
+        ReturnBuffer(pool);
+        _particles = grown;
+    }
+
+    private void ReturnBuffer(System.Buffers.ArrayPool<Particle>? pool)
+    {
+        // Only the pool's own sizes go back (one made while off the scenes may not be one).
+        if (pool != null && _particles.Length >= 16 && System.Numerics.BitOperations.IsPow2(_particles.Length)) pool.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
+
+    private System.Buffers.ArrayPool<Particle>? PoolOrNull() => gameObject.Host?.Render.ParticleBuffers;
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        _count = 0;
+        ReturnBuffer(PoolOrNull());
+        if (_random.Release() is { } table) gameObject.Host?.Render.ReturnSeedTable(table);
+    }
+
+    private void Reseed(int seed) => _random.Seed(seed, _random.Release() ?? gameObject.Host?.Render.RentSeedTable() ?? new int[SeededSequence.TableLength]);
+
+    private double NextDouble()
+    {
+        if (!_random.IsSeeded) Reseed(1);
+        return _random.NextDouble();
+    }
+
+    private float Range(float a, float b) => a + (b - a) * (float)NextDouble();
 
     private Vector3 RandomDirection()
     {

@@ -35,5 +35,18 @@ public sealed class RenderWorld
     private int _seedCounter;
 
     /// <summary>A seed for an effect that was given none: the same in every run that creates effects in the same order.</summary>
+    /// <summary>
+    /// Particle buffers of destroyed systems, lent to systems that grow: only a system's live particles are ever
+    /// read, so a lent buffer's old contents never show.
+    /// </summary>
+    internal System.Buffers.ArrayPool<Particle> ParticleBuffers { get; } = System.Buffers.ArrayPool<Particle>.Create();
+
+    // Tables of destroyed effects' random sequences, lent to new ones.
+    private readonly Stack<int[]> _seedTables = new();
+
+    internal int[] RentSeedTable() => _seedTables.Count > 0 ? _seedTables.Pop() : new int[SeededSequence.TableLength];
+
+    internal void ReturnSeedTable(int[] table) => _seedTables.Push(table);
+
     internal int NextSeed() => unchecked(++_seedCounter * 7919 + 17);
 }

@@ -52,7 +52,7 @@ public sealed class CoroutineScheduler
     {
         if (co.IsDone) return;
         co.IsDone = co.WasStopped = true;
-        co.Stack.Clear();
+        co.ClearIterators();
         _needsCompact = true;
     }
 
@@ -130,7 +130,7 @@ public sealed class CoroutineScheduler
     {
         while (!co.IsDone)
         {
-            IEnumerator top = co.Stack.Peek();
+            IEnumerator top = co.Top;
             bool more;
             try
             {
@@ -145,8 +145,7 @@ public sealed class CoroutineScheduler
             if (co.IsDone) return; // stopped from inside its own step
             if (!more)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0)
+                if (!co.PopFinished())
                 {
                     co.IsDone = true;
                     _needsCompact = true;
@@ -157,7 +156,7 @@ public sealed class CoroutineScheduler
             object? y = top.Current;
             if (y is IEnumerator nested)
             {
-                co.Stack.Push(nested);
+                co.PushNested(nested);
                 continue;
             }
             // Every wait resumes in a later frame at the earliest, so a sequence can never spin within one frame.

@@ -53,8 +53,8 @@ public sealed class Preferences
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetInt(string key, int value) => SetNumber(key, value);
+    public void SetFloat(string key, float value) => SetNumber(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -71,6 +71,22 @@ public sealed class Preferences
         if (_values.Count == 0) return;
         _values.Clear();
         IsDirty = true;
+    }
+
+    // A number that changes is written into the box the store already holds (each box belongs to one key and never
+    // leaves the store), so a balance that changes every few frames boxes nothing.
+    private void SetNumber<T>(string key, T value) where T : struct, IEquatable<T>
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out object? old) && old is T)
+        {
+            ref T slot = ref System.Runtime.CompilerServices.Unsafe.Unbox<T>(old);
+            if (slot.Equals(value)) return;
+            slot = value;
+            IsDirty = true;
+            return;
+        }
+        Set(key, value);
     }
 
     private void Set(string key, object value)

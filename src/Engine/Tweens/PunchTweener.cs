@@ -9,8 +9,10 @@ namespace Engine.Tweens;
 /// </summary>
 public sealed class PunchTweener : Tween
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
+    private readonly Func<Vector3>? _getter;
+    private readonly Action<Vector3>? _setter;
+    private readonly Transform? _transform;
+    private readonly TransformValue _value;
     private readonly Vector3 _punch;
     private readonly int _vibrato;
     private readonly float _elasticity;
@@ -26,14 +28,27 @@ public sealed class PunchTweener : Tween
         _elasticity = float.IsFinite(elasticity) ? MathEx.Clamp01(elasticity) : 1f;
     }
 
+    /// <summary>A punch of one of a transform's vectors, read and written without delegates.</summary>
+    internal PunchTweener(Transform transform, TransformValue value, Vector3 punch, float duration, int vibrato, float elasticity)
+        : base(duration, DefaultEase)
+    {
+        _transform = transform;
+        _value = value;
+        _punch = punch;
+        _vibrato = Math.Max(0, vibrato);
+        _elasticity = float.IsFinite(elasticity) ? MathEx.Clamp01(elasticity) : 1f;
+    }
+
     public Vector3 startValue => _start;
 
-    protected override void Startup() => _start = _getter();
+    protected override void Startup() => _start = _transform != null ? TransformValues.Get(_transform, _value) : _getter!();
 
     protected override void Apply(float eased, int increments, bool backward)
     {
         float k = Curve(eased, _vibrato, _elasticity);
-        _setter(k == 0f ? _start : _start + _punch * k);
+        Vector3 v = k == 0f ? _start : _start + _punch * k;
+        if (_transform != null) TransformValues.Set(_transform, _value, v);
+        else _setter!(v);
     }
 
     /// <summary>

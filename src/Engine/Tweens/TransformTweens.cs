@@ -9,7 +9,7 @@ public static class TransformTweens
     // ---- position ----
 
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
-        TweenControl.Of(t).To(() => t.position, v => t.position = v, endValue, duration).SetTarget(t);
+        Of(t, TransformValue.Position, endValue, duration);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
         Axis(t, endValue, duration, 0, local: false);
@@ -21,7 +21,7 @@ public static class TransformTweens
         Axis(t, endValue, duration, 2, local: false);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        TweenControl.Of(t).To(() => t.localPosition, v => t.localPosition = v, endValue, duration).SetTarget(t);
+        Of(t, TransformValue.LocalPosition, endValue, duration);
 
     public static Tweener<float> DOLocalMoveX(this Transform t, float endValue, float duration) =>
         Axis(t, endValue, duration, 0, local: true);
@@ -33,25 +33,11 @@ public static class TransformTweens
         Axis(t, endValue, duration, 2, local: true);
 
     private static Tweener<float> Axis(Transform t, float endValue, float duration, int axis, bool local) =>
-        TweenControl.Of(t).To(
-            () => Get(local ? t.localPosition : t.position, axis),
-            v =>
-            {
-                Vector3 p = With(local ? t.localPosition : t.position, axis, v);
-                if (local) t.localPosition = p;
-                else t.position = p;
-            },
-            endValue, duration).SetTarget(t);
+        TweenControl.Of(t).Add(new AxisTweener(t, axis, local, endValue, duration)).SetTarget(t);
 
-    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    private static Vector3 With(Vector3 v, int axis, float value)
-    {
-        if (axis == 0) v.X = value;
-        else if (axis == 1) v.Y = value;
-        else v.Z = value;
-        return v;
-    }
+    // The transform's own vectors are read and written through the tween itself: no delegates per tween.
+    private static Tweener<Vector3> Of(Transform t, TransformValue value, Vector3 endValue, float duration) =>
+        TweenControl.Of(t).Add<Tweener<Vector3>>(new TransformTweener(t, value, endValue, duration)).SetTarget(t);
 
     // ---- rotation ----
 
@@ -63,24 +49,24 @@ public static class TransformTweens
     public static Tween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode == RotateMode.Fast
             ? DORotateQuaternion(t, MathEx.Euler(endEuler), duration)
-            : TweenControl.Of(t).To(() => t.eulerAngles, v => t.eulerAngles = v, endEuler, duration).SetTarget(t);
+            : Of(t, TransformValue.EulerAngles, endEuler, duration);
 
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        TweenControl.Of(t).To(() => t.rotation, q => t.rotation = q, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).Add(new RotationTweener(t, local: false, endValue, duration)).SetTarget(t);
 
     /// <summary>As <see cref="DORotate"/> for the local rotation.</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode == RotateMode.Fast
             ? DOLocalRotateQuaternion(t, MathEx.Euler(endEuler), duration)
-            : TweenControl.Of(t).To(() => t.localEulerAngles, v => t.localEulerAngles = v, endEuler, duration).SetTarget(t);
+            : Of(t, TransformValue.LocalEulerAngles, endEuler, duration);
 
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        TweenControl.Of(t).To(() => t.localRotation, q => t.localRotation = q, endValue, duration).SetTarget(t);
+        TweenControl.Of(t).Add(new RotationTweener(t, local: true, endValue, duration)).SetTarget(t);
 
     // ---- scale ----
 
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
-        TweenControl.Of(t).To(() => t.localScale, v => t.localScale = v, endValue, duration).SetTarget(t);
+        Of(t, TransformValue.LocalScale, endValue, duration);
 
     /// <summary>The same scale on every axis.</summary>
     public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) =>
@@ -93,9 +79,9 @@ public static class TransformTweens
     /// <paramref name="vibrato"/> extra swings and <paramref name="elasticity"/> (0..1) of back swing; ends exactly where it began.
     /// </summary>
     public static PunchTweener DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        TweenControl.Of(t).Punch(() => t.localPosition, v => t.localPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        TweenControl.Of(t).Add(new PunchTweener(t, TransformValue.LocalPosition, punch, duration, vibrato, elasticity)).SetTarget(t);
 
     /// <summary>As <see cref="DOPunchPosition"/> for the local scale.</summary>
     public static PunchTweener DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        TweenControl.Of(t).Punch(() => t.localScale, v => t.localScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        TweenControl.Of(t).Add(new PunchTweener(t, TransformValue.LocalScale, punch, duration, vibrato, elasticity)).SetTarget(t);
 }

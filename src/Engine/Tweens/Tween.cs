@@ -19,6 +19,8 @@ public abstract partial class Tween
     internal TweenManager? Manager;
     internal Sequence? Parent;
     internal int CreatedFrame;
+    /// <summary>In its manager's list (a killed tween stays there until the list is next compacted).</summary>
+    internal bool Listed;
 
     private float _duration;
     private float _delay;
@@ -311,6 +313,14 @@ public abstract partial class Tween
         _elapsed = 0;
         _completedLoops = 0;
         _completed = false;
+    }
+
+    /// <summary>Back to how it was made: not started, nothing elapsed, alive (its settings and callbacks kept).</summary>
+    internal void ResetForReplay()
+    {
+        _elapsed = 0;
+        _completedLoops = 0;
+        _started = _completed = _killed = _paused = false;
     }
 
     internal void KillNow(bool silently)

@@ -98,6 +98,7 @@ public sealed partial class TweenManager
         {
             Tween t = _tweens[r];
             if (!t.IsKilled && t.Parent == null) _tweens[w++] = t;
+            else t.Listed = false;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }
@@ -106,8 +107,23 @@ public sealed partial class TweenManager
     {
         tween.Manager = this;
         tween.CreatedFrame = Host.Time.frameCount;
-        _tweens.Add(tween);
+        if (!tween.Listed) _tweens.Add(tween);
+        tween.Listed = true;
         return tween;
+    }
+
+    /// <summary>
+    /// Plays an ended top-level tween of this manager again from its start, as if just made (it first moves next
+    /// frame), with its settings and callbacks: a tween replayed often costs no allocation. One still playing, a
+    /// sequence or a sequence's part is left alone; returns whether it was replayed.
+    /// </summary>
+    public bool Replay(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Manager != this || tween.Parent != null || tween is Sequence || !tween.IsKilled) return false;
+        tween.ResetForReplay();
+        Add(tween);
+        return true;
     }
 
     // ---- creation ----

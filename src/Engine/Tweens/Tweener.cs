@@ -3,8 +3,8 @@ namespace Engine.Tweens;
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>
 public class Tweener<T> : Tween where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
     private readonly IValueMath<T> _math;
     private readonly T _endSetting;
     private T _start, _end, _change;
@@ -18,6 +18,18 @@ public class Tweener<T> : Tween where T : struct
         _endSetting = endValue;
     }
 
+    /// <summary>For tweens that read and write their value themselves (<see cref="Read"/>, <see cref="Write"/>).</summary>
+    protected Tweener(T endValue, float duration, IValueMath<T> math)
+        : base(duration, DefaultEase)
+    {
+        _math = math ?? throw new ArgumentNullException(nameof(math));
+        _endSetting = endValue;
+    }
+
+    protected virtual T Read() => _getter!();
+
+    protected virtual void Write(T value) => _setter!(value);
+
     /// <summary>The value read when the tween started (after its delay).</summary>
     public T startValue => _start;
 
@@ -26,7 +38,7 @@ public class Tweener<T> : Tween where T : struct
 
     protected override void Startup()
     {
-        _start = _getter();
+        _start = Read();
         _end = isRelative ? _math.Add(_start, _endSetting, 1) : _endSetting;
         _change = _math.Change(_start, _end);
     }
@@ -35,6 +47,6 @@ public class Tweener<T> : Tween where T : struct
     {
         T v = eased >= 1f && increments == 0 ? _end : eased <= 0f && increments == 0 ? _start : _math.Lerp(_start, _end, eased);
         if (increments != 0) v = _math.Add(v, _change, increments);
-        _setter(v);
+        Write(v);
     }
 }

@@ -21,6 +21,9 @@ public class CurrencyDisplay : Component
     private int _shown = int.MinValue;
     private Vector3 _restScale = Vector3.One;
     private bool _haveRest;
+    // The last punch, replayed while its target and settings stay the same (money arrives every few frames).
+    private PunchTweener? _punch;
+    private (Transform Target, float Scale, float Duration) _punchMade;
 
     /// <summary>The balance the label shows now.</summary>
     public int shownAmount => _shown;
@@ -58,6 +61,8 @@ public class CurrencyDisplay : Component
         // A punch that starts during another would drift the scale: start every punch from rest.
         TweenControl.Kill(t);
         t.localScale = _restScale;
-        t.DOPunchScale(new Vector3(punchScale, punchScale, 0), punchDuration, 6, 0.5f).SetUpdate(true);
+        if (_punch != null && _punchMade == (t, punchScale, punchDuration) && Host.Tweens.Replay(_punch)) return;
+        _punch = t.DOPunchScale(new Vector3(punchScale, punchScale, 0), punchDuration, 6, 0.5f).SetUpdate(true);
+        _punchMade = (t, punchScale, punchDuration);
     }
 }

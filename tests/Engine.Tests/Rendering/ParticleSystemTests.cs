@@ -138,4 +138,63 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, p.ColorOf(q).a, 2);
         Assert.Equal(1f, p.ColorOf(q).r, 3);
     }
+
+    [Fact]
+    public void A_system_on_a_destroyed_ones_buffer_plays_as_a_fresh_one_and_grows_without_allocating()
+    {
+        static void Setup(ParticleSystem p)
+        {
+            p.rateOverTime = 90;
+            p.startLifetimeMin = p.startLifetimeMax = 10f;
+            p.bursts.Add(new ParticleBurst(0f, 40));
+        }
+        (HeadlessHost fresh, ParticleSystem expected) = Make(Setup);
+        long freshStart = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Step(30);
+        long freshAllocated = GC.GetAllocatedBytesForCurrentThread() - freshStart;
+
+        (HeadlessHost h, ParticleSystem old) = Make(p =>
+        {
+            Setup(p);
+            p.startSizeMin = p.startSizeMax = 99f; // what must never show again
+        }, "Old");
+        h.Step(30);
+        h.Host.Destroy(old.gameObject);
+        h.Step(1);
+        GameObject go = h.CreateObject("New");
+        go.SetActive(false);
+        ParticleSystem p = go.AddComponent<ParticleSystem>();
+        p.randomSeed = 42;
+        Setup(p);
+        go.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(expected.particleCount, p.particleCount);
+        Assert.Equal(expected.particles.ToArray(), p.particles.ToArray());
+        // Its buffers (85 particles of 64 bytes) come back from the pool; only the burst table's first use is left.
+        Assert.True(freshAllocated > 85 * 64, $"{freshAllocated}");
+        Assert.InRange(allocated, 0, 256);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(42)]
+    [InlineData(7936)] // the first seed the host hands out
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void The_seeded_sequence_gives_the_numbers_of_a_seeded_Random_on_a_reused_table(int seed)
+    {
+        var expected = new Random(seed);
+        int[] table = new int[SeededSequence.TableLength];
+        var other = new SeededSequence();
+        other.Seed(12345, table);
+        for (int i = 0; i < 100; i++) other.NextDouble(); // leaves the table dirty
+        var s = new SeededSequence();
+        s.Seed(seed, other.Release()!);
+        for (int i = 0; i < 20000; i++) Assert.Equal(expected.NextDouble(), s.NextDouble());
+    }
 }

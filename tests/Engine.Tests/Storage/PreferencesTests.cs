@@ -34,6 +34,33 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_changing_number_is_stored_without_allocating_and_a_value_of_another_kind_replaces_it()
+    {
+        var p = new Preferences(_dir.Path);
+        p.SetInt("money", 1);
+        p.SetFloat("volume", 0.5f);
+        p.Save();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 100; i++)
+        {
+            p.SetInt("money", i);
+            p.SetFloat("volume", i / 100f);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(p.IsDirty);
+        p.Save();
+        Assert.Equal(99, new Preferences(_dir.Path).GetInt("money"));
+
+        p.SetFloat("money", 2.5f);
+        p.Save();
+        var q = new Preferences(_dir.Path);
+        Assert.Equal(2.5f, q.GetFloat("money"));
+        Assert.Equal(0, q.GetInt("money"));
+        Assert.Equal(0.99f, q.GetFloat("volume"));
+    }
+
+    [Fact]
     public void File_lists_the_values_by_kind_in_key_order_and_a_rewrite_allocates_almost_nothing()
     {
         var p = new Preferences(_dir.Path);

@@ -35,4 +35,36 @@ public class TweenAllocationTests
         Assert.Equal(250, w.Tweens.ActiveCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_replayed_punch_plays_as_a_new_one_without_allocating_and_a_playing_one_is_not_replayed()
+    {
+        var w = new TestHost();
+        Transform t = w.Object("Pill");
+        Transform fresh = w.Object("Fresh");
+        int completed = 0;
+        long allocated = -1;
+        PunchTweener? punch = null;
+        // Replayed as it ends, inside the tween pass: it must be listed once, not advanced twice a frame.
+        punch = t.DOPunchScale(new Vector3(0.3f), 0.5f, 6, 0.5f).OnComplete(() => completed++).OnKill(() =>
+        {
+            if (completed > 1) return;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(w.Tweens.Replay(punch!));
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            fresh.DOPunchScale(new Vector3(0.3f), 0.5f, 6, 0.5f);
+        });
+        w.Step(10);
+        Assert.False(w.Tweens.Replay(punch)); // still playing
+        Assert.True(w.RunUntil(() => completed == 1, 100));
+        for (int i = 0; i < 40; i++)
+        {
+            w.Step();
+            Assert.Equal(fresh.localScale, t.localScale);
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, completed); // its callbacks stay with it
+        Assert.Equal(0, w.Tweens.ActiveCount);
+        Assert.Equal(Vector3.One, t.localScale);
+    }
 }

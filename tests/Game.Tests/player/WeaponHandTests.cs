@@ -358,6 +358,10 @@ public sealed class WeaponHandAllocationTests : WeaponPlayTestBase
         }
         StartFight();
         Assert.Same(P.hands[hand], Current);
+        // The clip cache is shared by every host: music starts the frame its loop is rendered, which another test may
+        // be doing now. Have it all rendered first, so the warm pass starts the music and the counted pass does not.
+        Task rendering = H.Host.Audio.Clips.Prepare();
+        Assert.True(SpinWait.SpinUntil(() => rendering.IsCompleted, TimeSpan.FromSeconds(120)), "the sound set did not render");
         var allocating = new List<string>();
         for (int pass = 0; pass < 2; pass++) // the first pass warms the code up
         {

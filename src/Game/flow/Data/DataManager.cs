@@ -91,16 +91,24 @@ public sealed class DataManager : Component
     private static void Save(GameSession s, bool force)
     {
         double now = s.Host.Time.realtimeSinceStartupAsDouble;
-        s.jsonSaveData = s.serializedSaveText = RecordJson.Write(s.saveData);
+        s.jsonSaveData = s.serializedSaveText = Serialise(s.recordScratch, s.saveData, s.serializedSaveText);
         RecordSnapshot<SaveData>.CopyInto(s.saveData, s.serializedSave);
         if (force || (s.jsonSaveData != s.saveFile.Written && s.saveFile.IsDue(s.filePathSaveData, now)))
             s.saveFile.Write(s.filePathSaveData, s.jsonSaveData, now);
-        string ab = RecordJson.Write(s.abData);
+        string ab = Serialise(s.recordScratch, s.abData, s.serializedABText);
         s.jsonABData = s.serializedABText = ab;
         RecordSnapshot<ABData>.CopyInto(s.abData, s.serializedAB);
         if (force || (ab != s.abFile.Written && s.abFile.IsDue(s.filePathABData, now)))
             s.abFile.Write(s.filePathABData, ab, now);
         s.saveCount++;
+    }
+
+    /// <summary>The record's text, built in the kept buffer; the last text again when the record still reads the same.</summary>
+    private static string Serialise<T>(StringBuilder scratch, T record, string? last) where T : class
+    {
+        scratch.Clear();
+        RecordJson.WriteTo(scratch, record);
+        return last != null && scratch.Equals(last.AsSpan()) ? last : scratch.ToString();
     }
 
     /// <summary>
