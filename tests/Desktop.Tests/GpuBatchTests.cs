@@ -29,4 +29,55 @@ public sealed unsafe class GpuBatchTests
         Assert.Equal(MeshBatch.MaxVertices, gpu.MeshOf(0).VertexCount);
         Assert.True(gpu.MeshOf(0).Indices != null);
     }
+
+    // Drawn with raylib's plain material into a target and read back: the buffers made by hand (no texture
+    // coordinates) must still carry positions, indices and byte colours to the shader.
+    private static Raylib_cs.Color[] Drawn(MeshBatch batch, params (int X, int Y)[] at)
+    {
+        var gpu = new GpuBatch();
+        gpu.Upload(batch);
+        Raylib_cs.RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(64, 64);
+        Raylib_cs.Material plain = Raylib_cs.Raylib.LoadMaterialDefault();
+        try
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            gpu.Draw(plain);
+            Raylib_cs.Rlgl.EnableBackfaceCulling();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Image img = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            // Targets come bottom row first.
+            Raylib_cs.Color[] got = at.Select(p => Raylib_cs.Raylib.GetImageColor(img, p.X, 63 - p.Y)).ToArray();
+            Raylib_cs.Raylib.UnloadImage(img);
+            return got;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    [Fact]
+    public void A_batch_draws_its_triangles_in_their_colours_before_and_after_its_buffers_grow()
+    {
+        // Pixel units: the target's own projection maps them one to one.
+        var quad = new ShapeGeometry(new float[] { 0, 0, 0, 1, 0, 0, 1, 1, 0, 0, 1, 0 }, new float[12], new ushort[] { 0, 1, 2, 0, 2, 3 });
+        var batch = new MeshBatch();
+        var red = new Raylib_cs.Color(200, 30, 10, 255);
+        batch.Add(quad, Matrix4x4.CreateScale(20) * Matrix4x4.CreateTranslation(4, 4, -0.5f), red, Vector3.Zero, 1f, false, Vector3.UnitZ);
+        Raylib_cs.Color[] small = Drawn(batch, (10, 10), (40, 40));
+        Assert.Equal((red.R, red.G, red.B), (small[0].R, small[0].G, small[0].B));
+        Assert.Equal((0, 0, 0), (small[1].R, (int)small[1].G, (int)small[1].B));
+
+        // Enough tiny quads (out of sight) to grow the chunk, then a second visible one at its end.
+        for (int i = 0; i < 12_000; i++)
+            batch.Add(quad, Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(-5, -5, -0.5f), red, Vector3.Zero, 1f, false, Vector3.UnitZ);
+        var blue = new Raylib_cs.Color(20, 40, 220, 255);
+        batch.Add(quad, Matrix4x4.CreateScale(20) * Matrix4x4.CreateTranslation(36, 36, -0.5f), blue, Vector3.Zero, 1f, false, Vector3.UnitZ);
+        Assert.Equal(1, batch.ChunkCount);
+        Raylib_cs.Color[] grown = Drawn(batch, (10, 10), (40, 40));
+        Assert.Equal((red.R, red.G, red.B), (grown[0].R, grown[0].G, grown[0].B));
+        Assert.Equal((blue.R, blue.G, blue.B), (grown[1].R, grown[1].G, grown[1].B));
+    }
 }

@@ -6,10 +6,11 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The GPU side of a <see cref="MeshBatch"/>: one dynamic mesh per chunk, sized to the chunk's capacity (made
 /// again when the chunk grows) and then refilled in place, so a batch that keeps its size never creates or frees GPU buffers. The
-/// CPU copies raylib uploads from are freed at once: the buffers are refilled straight from the chunks.
+/// buffers are made empty and refilled straight from the chunks; no CPU copy is kept.
 /// </summary>
 internal sealed unsafe class GpuBatch
 {
+    // raylib's buffer slots, which are also the shader's attribute locations.
     private const int Positions = 0, Normals = 2, Colors = 3, Tangents = 4, Indices = 6;
 
     private readonly List<Mesh> _meshes = new();
@@ -57,24 +58,33 @@ internal sealed unsafe class GpuBatch
         }
     }
 
+    // raylib's UploadMesh would also make a texture-coordinate buffer the batch shader never reads, and wants CPU
+    // copies of every list to upload from: the buffers are made here empty, attribute by attribute, instead.
+    private const int VertexBufferSlots = 9; // raylib's MAX_MESH_VERTEX_BUFFERS: UnloadMesh frees this many ids
+
     private static Mesh Create(int vertices, int indices)
     {
         int v = Math.Max(1, vertices), n = Math.Max(3, indices);
         var m = new Mesh { VertexCount = v, TriangleCount = n / 3 };
-        m.Vertices = (float*)NativeMemory.AllocZeroed((nuint)(v * 3 * sizeof(float)));
-        m.TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(v * 2 * sizeof(float)));
-        m.Normals = (float*)NativeMemory.AllocZeroed((nuint)(v * 3 * sizeof(float)));
-        m.Colors = (byte*)NativeMemory.AllocZeroed((nuint)(v * 4));
-        m.Tangents = (float*)NativeMemory.AllocZeroed((nuint)(v * 4 * sizeof(float)));
-        m.Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(n * sizeof(ushort)));
-        Raylib.UploadMesh(ref m, true);
-        NativeMemory.Free(m.Vertices); m.Vertices = null;
-        NativeMemory.Free(m.TexCoords); m.TexCoords = null;
-        NativeMemory.Free(m.Normals); m.Normals = null;
-        NativeMemory.Free(m.Colors); m.Colors = null;
-        NativeMemory.Free(m.Tangents); m.Tangents = null;
+        m.VboId = (uint*)NativeMemory.AllocZeroed(VertexBufferSlots, sizeof(uint));
+        m.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(m.VaoId);
+        m.VboId[Positions] = Attribute(Positions, v, 3, Rlgl.FLOAT, sizeof(float), false);
+        m.VboId[Normals] = Attribute(Normals, v, 3, Rlgl.FLOAT, sizeof(float), false);
+        m.VboId[Colors] = Attribute(Colors, v, 4, Rlgl.UNSIGNED_BYTE, 1, true);
+        m.VboId[Tangents] = Attribute(Tangents, v, 4, Rlgl.FLOAT, sizeof(float), false);
+        m.VboId[Indices] = Rlgl.LoadVertexBufferElement(null, n * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
         // Raylib draws indexed only while the mesh has a CPU index pointer: keep a stub (UnloadMesh frees it).
-        NativeMemory.Free(m.Indices); m.Indices = (ushort*)NativeMemory.Alloc(sizeof(ushort));
+        m.Indices = (ushort*)NativeMemory.Alloc(sizeof(ushort));
         return m;
+    }
+
+    private static uint Attribute(int slot, int vertices, int components, int type, int componentBytes, bool normalized)
+    {
+        uint id = Rlgl.LoadVertexBuffer(null, vertices * components * componentBytes, true);
+        Rlgl.SetVertexAttribute((uint)slot, components, type, normalized, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)slot);
+        return id;
     }
 }

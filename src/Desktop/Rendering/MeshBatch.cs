@@ -42,7 +42,9 @@ public sealed class MeshBatch
                 Colors = Grown(Colors, cap * 4);
                 Params = Grown(Params, cap * 4);
             }
-            if (needI > Indices.Length) Indices = Grown(Indices, MaxIndices);
+            // Culled shapes keep far fewer than six indices a vertex (a full scene about 1.4): the index list grows
+            // on its own, to what is asked and a quarter more, not to the most a chunk could hold.
+            if (needI > Indices.Length) Indices = Grown(Indices, Math.Min(MaxIndices, Math.Max(needI + needI / 4, Indices.Length * 2)));
         }
 
         private static T[] Grown<T>(T[] a, int length)
