@@ -39,4 +39,29 @@ public sealed class TextureCacheTests
         Assert.Equal(keptId, cache.Get(kept).Id);
         Assert.True(cache.Live >= 1);
     }
+
+    [Fact]
+    public void A_drawn_only_picture_lets_its_pixels_go_at_upload_and_keeps_its_gpu_copy_while_a_rewritten_one_still_updates()
+    {
+        var cache = new TextureCache();
+        Engine.Rendering.Texture2D badge = Engine.Rendering.Texture2D.Generate(8, 8, "badge", (u, _) => new Engine.Core.Color(u, 0, 0, 1));
+        uint id = cache.Get(badge).Id;
+        Assert.False(badge.isReadable);
+        Assert.NotEqual(cache.White.Id, id);
+        Assert.Equal(id, cache.Get(badge).Id);
+
+        // A second cache has nothing to upload from: it draws white instead of failing the frame.
+        var other = new TextureCache();
+        Assert.Equal(other.White.Id, other.Get(badge).Id);
+
+        Engine.Rendering.Texture2D meter = Solid(10);
+        uint meterId = cache.Get(meter).Id;
+        meter.Pixels[0] = 250;
+        meter.Apply();
+        Assert.Equal(meterId, cache.Get(meter).Id);
+        Assert.True(meter.isReadable);
+        Raylib_cs.Image back = Raylib_cs.Raylib.LoadImageFromTexture(cache.Get(meter));
+        Assert.Equal(250, Raylib_cs.Raylib.GetImageColor(back, 0, 0).R);
+        Raylib_cs.Raylib.UnloadImage(back);
+    }
 }

@@ -59,6 +59,8 @@ internal sealed unsafe class TextureCache
         if (e.Version == t.Version) return e.Texture;
         if (e.Version < 0)
         {
+            // Another cache uploaded it and its pixels went: nothing to upload from.
+            if (!t.isReadable) return Refuse(t);
             // Mipmaps made on the CPU and uploaded with the image: software GL builds them many times slower, and
             // a scene load that brings new textures paid for it in its first frame.
             Image img;
@@ -75,7 +77,17 @@ internal sealed unsafe class TextureCache
             Raylib.UpdateTexture(e.Texture, t.Pixels);
         }
         e.Version = t.Version;
+        t.Uploaded();
         return e.Texture;
+    }
+
+    private bool _refused;
+
+    private RTexture Refuse(ETexture t)
+    {
+        if (!_refused) Engine.Diagnostics.Log.Error($"Texture \"{t.name}\" has no pixels left to upload (they were let go after another upload); it is drawn white.");
+        _refused = true;
+        return White;
     }
 
     /// <summary>Frees the GPU copies of textures that are gone (render thread, once a frame).</summary>

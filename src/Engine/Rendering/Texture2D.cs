@@ -4,7 +4,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 picture kept in memory. The render back end uploads it on first use and again whenever
-/// <see cref="Version"/> changes (after <see cref="Apply"/>).
+/// <see cref="Version"/> changes (after <see cref="Apply()"/>). A picture that is never changed again can let its
+/// pixels go once the GPU has its copy (<see cref="Apply(bool)"/>).
 /// </summary>
 public sealed class Texture2D
 {
@@ -14,15 +15,21 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    private byte[]? _pixels;
+    private bool _letGo;
 
     public string name { get; set; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>Rows from the top, four bytes per pixel (r, g, b, a).</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Rows from the top, four bytes per pixel (r, g, b, a). Throws once they were let go (<see cref="isReadable"/>).</summary>
+    public byte[] Pixels => _pixels ?? throw NotReadable();
+
+    /// <summary>False once the pixels were let go after upload: they can be neither read nor changed any more.</summary>
+    public bool isReadable => _pixels is not null;
 
     /// <summary>Smooth (bilinear) or blocky sampling.</summary>
     public bool filterSmooth { get; set; } = true;
@@ -45,16 +52,40 @@ public sealed class Texture2D
     }
 
     /// <summary>Marks the pixels changed so the back end uploads them again.</summary>
-    public void Apply() => Version++;
+    public void Apply() => Apply(false);
 
-    /// <summary>Fills every pixel from a function of the pixel centre in 0..1 (v from the top).</summary>
-    public static Texture2D Generate(int width, int height, string name, Func<float, float, Color> pixel)
+    /// <summary>
+    /// Marks the pixels changed; with <paramref name="makeNoLongerReadable"/> they are let go as soon as a back end has
+    /// uploaded them (<see cref="Uploaded"/>), for a picture that is only drawn from then on. A back end that never
+    /// uploads (headless) leaves them readable.
+    /// </summary>
+    public void Apply(bool makeNoLongerReadable)
+    {
+        if (_pixels is null) throw NotReadable();
+        Version++;
+        _letGo |= makeNoLongerReadable;
+    }
+
+    /// <summary>Called by the render back end once the GPU holds the current pixels.</summary>
+    public void Uploaded()
+    {
+        if (_letGo) _pixels = null;
+    }
+
+    private InvalidOperationException NotReadable() =>
+        new($"The pixels of texture \"{name}\" were let go after upload; they can no longer be read or changed.");
+
+    /// <summary>
+    /// Fills every pixel from a function of the pixel centre in 0..1 (v from the top). The pictures made this way are
+    /// only drawn: by default they let their pixels go once uploaded.
+    /// </summary>
+    public static Texture2D Generate(int width, int height, string name, Func<float, float, Color> pixel, bool makeNoLongerReadable = true)
     {
         var t = new Texture2D(width, height, name);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
                 t.SetPixel(x, y, pixel((x + 0.5f) / width, (y + 0.5f) / height));
-        t.Apply();
+        t.Apply(makeNoLongerReadable);
         return t;
     }
 

@@ -35,6 +35,8 @@ public sealed class SkinPreviews
         if (skin.preview is not null) return skin.preview;
         if (_tried.Add(skin) && skin is SkinHand hand && Take(hand) is Texture2D t)
         {
+            // Kept on disk already; the shop only draws it from now on.
+            t.Apply(makeNoLongerReadable: true);
             skin.preview = new Sprite(t, "Preview " + skin.id);
             return skin.preview;
         }
