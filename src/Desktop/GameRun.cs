@@ -43,7 +43,7 @@ public static class GameRun
         SceneSetup.Install(host, options, content);
         StartupTrace.Mark("scene installed");
         // The sound set renders through tens of megabytes of large scratch buffers: once it is done, hand them back.
-        _ = host.Audio.Clips.Prepare(loops: host.Audio.Backend.IsAudible).ContinueWith(_ => StartupMemory.Release(), TaskScheduler.Default);
+        _ = host.Audio.Clips.Prepare(audible: host.Audio.Backend.IsAudible).ContinueWith(_ => StartupMemory.Release(), TaskScheduler.Default);
         if (options.Open != null) OpenableScreens.OpenAtFirstWait(host, options.Open);
         using ScreenshotTrigger? trigger = options.ScreenshotWhen is string moment
             ? new ScreenshotTrigger(GameSession.Of(host).Moments, moment, options.ScreenshotDelay)

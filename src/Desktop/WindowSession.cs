@@ -97,7 +97,7 @@ public sealed class WindowSession : IFrameDriver
         session.Host.Renderer = session._gate;
         session.Host.Offscreen = new OffscreenRenderer(session._renderer);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
-        ProceduralClips.Shared.Prepare(loops: audio != null);
+        ProceduralClips.Shared.Prepare(audible: audio != null);
         session.UpdateView();
         StartupTrace.Mark("view");
         return session;

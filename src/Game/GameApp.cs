@@ -46,7 +46,7 @@ public static class GameApp
         // The sounds render on worker threads while the loading scene runs.
         ProceduralClips clips = host.Audio.Clips;
         SoundSet.Register(clips);
-        clips.Prepare(loops: host.Audio.Backend.IsAudible);
+        clips.Prepare(audible: host.Audio.Backend.IsAudible);
 
         var loaded = new LoadedContent(library.Root, library, library.Issues);
         host.Services.Set(loaded);

@@ -13,7 +13,7 @@ public sealed class ProceduralClips
 
     private readonly Dictionary<string, Lazy<AudioClip>> _clips = new();
     private readonly Dictionary<string, SoundDesign> _designs = new();
-    private readonly Dictionary<string, AudioClip> _silentLoops = new();
+    private readonly Dictionary<string, AudioClip> _silent = new();
     private readonly object _gate = new();
     private Task? _preparing;
     // Mixing buses shared by the renders of one preparation (one per worker), dropped when it ends.
@@ -72,17 +72,22 @@ public sealed class ProceduralClips
     }
 
     /// <summary>
-    /// The loop of that name as a clip of its length with no samples (made once, nothing rendered), for a session
-    /// without a sound device; null when no looping design has the name.
+    /// The clip of that name as its length with no samples, for a session without a sound device: a loop's is made at
+    /// once from its design (nothing rendered); a one-shot's length is known only once it is rendered and trimmed, so
+    /// it is ready when <see cref="Prepare"/> (or an earlier <see cref="Get"/>) has rendered it. Null until then, and
+    /// for a name no design has.
     /// </summary>
-    public AudioClip? SilentLoop(string name)
+    public AudioClip? Silent(string name)
     {
         lock (_gate)
         {
-            if (_silentLoops.TryGetValue(name, out AudioClip? clip)) return clip;
-            if (!_designs.TryGetValue(name, out SoundDesign? design) || design.SilentLoop() is not AudioClip made) return null;
-            _silentLoops[name] = made;
-            return made;
+            if (_silent.TryGetValue(name, out AudioClip? clip)) return clip;
+            if (!_designs.TryGetValue(name, out SoundDesign? design)) return null;
+            if (design.SilentLoop() is AudioClip loop) clip = loop;
+            else if (_clips[name].IsValueCreated) clip = AudioClip.Silent(name, _clips[name].Value.samples, design.Rate);
+            else return null;
+            _silent[name] = clip;
+            return clip;
         }
     }
 
@@ -95,43 +100,51 @@ public sealed class ProceduralClips
     /// <summary>
     /// Starts rendering every registered clip not yet rendered on worker threads and returns at once. A call while an
     /// earlier preparation runs queues behind it (start-up asks several times), so one set of workers renders at a time.
-    /// Without <paramref name="loops"/> the looping designs (the music, most of the samples) are left until asked for:
-    /// a session with no sound device never hears them.
+    /// Not <paramref name="audible"/> (no sound device): the looping designs (the music, most of the samples) are left
+    /// alone, and the one-shots are rendered only to learn their lengths (<see cref="Silent"/>), their samples dropped.
     /// </summary>
-    public Task Prepare(bool loops = true)
+    public Task Prepare(bool audible = true)
     {
         lock (_gate)
         {
             // Every scene load asks again: once all is rendered this answers without allocating.
             bool missing = false;
             foreach (KeyValuePair<string, Lazy<AudioClip>> c in _clips)
-                if (Wanted(c.Key, c.Value, loops)) { missing = true; break; }
+                if (Wanted(c.Key, c.Value, audible)) { missing = true; break; }
             if (!missing) return _preparing ?? Task.CompletedTask;
             _preparing = _preparing is { IsCompleted: false } running
-                ? running.ContinueWith(_ => RenderMissing(loops), TaskScheduler.Default)
-                : Task.Run(() => RenderMissing(loops));
+                ? running.ContinueWith(_ => RenderMissing(audible), TaskScheduler.Default)
+                : Task.Run(() => RenderMissing(audible));
             return _preparing;
         }
     }
 
-    private bool Wanted(string name, Lazy<AudioClip> clip, bool loops) => !clip.IsValueCreated && (loops || !_designs[name].Loop);
+    private bool Wanted(string name, Lazy<AudioClip> clip, bool audible) =>
+        !clip.IsValueCreated && (audible || (!_designs[name].Loop && !_silent.ContainsKey(name)));
 
-    private void RenderMissing(bool loops)
+    private void RenderMissing(bool audible)
     {
-        Lazy<AudioClip>[] all;
+        (string Name, Lazy<AudioClip> Clip)[] all;
         lock (_gate)
         {
-            all = _clips.Where(c => Wanted(c.Key, c.Value, loops)).Select(c => c.Value).ToArray();
+            all = _clips.Where(c => Wanted(c.Key, c.Value, audible)).Select(c => (c.Key, c.Value)).ToArray();
             _longest = 0;
             foreach (SoundDesign d in _designs.Values)
-                if (loops || !d.Loop) _longest = Math.Max(_longest, d.MixSamples);
+                if (audible || !d.Loop) _longest = Math.Max(_longest, d.MixSamples);
         }
         Interlocked.Increment(ref _preparations);
         try
         {
             // Two workers, not every core: the game's own thread keeps running smoothly meanwhile, and each worker's
             // mixing buses (three of the longest design, 4 MB each for the music) add to the start-up peak of memory.
-            Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = 2 }, l => _ = l.Value);
+            Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = 2 }, c =>
+            {
+                if (audible) { _ = c.Clip.Value; return; }
+                SoundDesign design;
+                lock (_gate) design = _designs[c.Name];
+                int samples = Render(design).samples;
+                lock (_gate) _silent.TryAdd(c.Name, AudioClip.Silent(c.Name, samples, design.Rate));
+            });
         }
         finally
         {

@@ -66,7 +66,7 @@ public sealed class SoundManager : Component
         if (!SingletonLookup.IsLive(cache.Get<SoundManager>())) cache.Set(this);
 
         SoundSet.Register(Clips);
-        Clips.Prepare(loops: Host.Audio.Backend.IsAudible);
+        Clips.Prepare(audible: Host.Audio.Backend.IsAudible);
         if (bgMusic is null)
         {
             bgMusic = CreateObject("Music", transform).AddComponent<AudioSource>();
@@ -182,9 +182,10 @@ public sealed class SoundManager : Component
         bgMusic?.Stop();
     }
 
-    // Without a sound device the music keeps its length (its voice starts and ends as it would) but renders nothing.
+    // Without a sound device every clip keeps its length (its voice starts and ends as it would) but holds no
+    // samples: the music renders nothing, an effect only once, to learn its length.
     private AudioClip? ReadyClip(string name) =>
-        !Host.Audio.Backend.IsAudible && Clips.SilentLoop(name) is AudioClip silent ? silent
+        !Host.Audio.Backend.IsAudible ? Clips.Silent(name)
         : Clips.IsReady(name) ? Clips.Get(name) : null;
 
     private AudioSource NextVoice()

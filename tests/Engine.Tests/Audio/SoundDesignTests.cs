@@ -122,6 +122,33 @@ public class SoundDesignTests
     }
 
     [Fact]
+    public async Task Without_a_sound_device_clips_keep_their_exact_lengths_and_no_samples()
+    {
+        var clips = new ProceduralClips();
+        clips.Register(Noisy(1));
+        var loop = new SoundDesign("loop", 0.5f, 2) { Loop = true, Reverb = new ReverbSettings() };
+        loop.Add(new Layer { Source = Source.Sine, Envelope = Adsr.Percussive(0.05f) });
+        clips.Register(loop);
+
+        Assert.Null(clips.Silent("missing"));
+        // A loop's length is its design's; a one-shot's is known only once rendered and trimmed.
+        Assert.Equal(loop.Render().samples, clips.Silent("loop")!.samples);
+        Assert.Null(clips.Silent("noisy"));
+        await clips.Prepare(audible: false).WaitAsync(TimeSpan.FromSeconds(120));
+        foreach (string name in new[] { "noisy", "loop" })
+        {
+            AudioClip silent = clips.Silent(name)!;
+            Assert.True(silent.IsSilent, name);
+            Assert.Same(silent, clips.Silent(name));
+            Assert.False(clips.IsReady(name), $"{name}: no rendered clip is kept");
+        }
+        Assert.Equal(Noisy(1).Render().samples, clips.Silent("noisy")!.samples);
+        Assert.Equal(Noisy(1).Render().length, clips.Silent("noisy")!.length);
+        // A clip asked for in full still renders in full.
+        Assert.Equal(Noisy(1).RenderSamples(), clips.Get("noisy")!.Samples);
+    }
+
+    [Fact]
     public void Wav_files_hold_the_clip_as_16_bit_mono()
     {
         var clip = new AudioClip("w", new[] { 0f, 0.5f, -1f, 2f }, 22050);

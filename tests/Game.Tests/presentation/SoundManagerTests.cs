@@ -42,7 +42,7 @@ public sealed class SoundManagerTests : GameTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Without_a_sound_device_the_music_keeps_its_length_but_holds_no_samples(bool audible)
+    public void Without_a_sound_device_the_music_and_effects_keep_their_lengths_but_hold_no_samples(bool audible)
     {
         if (!audible) H.Host.Audio.Backend = NullAudioBackend.Instance;
         SoundManager s = Make();
@@ -53,8 +53,17 @@ public sealed class SoundManagerTests : GameTestBase
         Assert.Equal(rendered.samples, music.samples);
         Assert.Equal(rendered.length, music.length);
         Assert.True(s.bgMusic.isPlaying);
-        // Effects still render: their trimmed lengths are known only from their samples.
-        Assert.False(H.Host.Audio.Clips.Get(SoundSet.Name(Sfx.Coin))!.IsSilent);
+        // Effects render once, for their trimmed lengths; without a device only those are kept.
+        string coin = SoundSet.Name(Sfx.Coin);
+        Task rendering = H.Host.Audio.Clips.Prepare(audible);
+        Assert.True(SpinWait.SpinUntil(() => rendering.IsCompleted, TimeSpan.FromSeconds(120)), "the sound set did not render");
+        AudioClip effect = audible ? H.Host.Audio.Clips.Get(coin)! : H.Host.Audio.Clips.Silent(coin)!;
+        Assert.Equal(!audible, effect.IsSilent);
+        Assert.Equal(H.Host.Audio.Clips.Get(coin)!.samples, effect.samples);
+        s.Play(Sfx.Coin);
+        AudioClip played = s.GetComponentsInChildren<AudioSource>().Single(v => v.isPlaying && v != s.bgMusic).clip!;
+        Assert.Equal(!audible, played.IsSilent);
+        Assert.Equal(H.Host.Audio.Clips.Get(played.name)!.samples, played.samples);
     }
 
     [Fact]
