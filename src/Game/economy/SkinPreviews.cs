@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -124,8 +123,21 @@ public sealed class SkinPreviews
         Describe(sb, skin.handPattern);
         Describe(sb, skin.sleevePattern);
         DescribeRig(sb, rig.transform);
-        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString()));
-        return Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+        return Fnv1a(sb).ToString("x16");
+    }
+
+    // FNV-1a over the text's UTF-16 units, 64 bits: a file name needs no cryptographic hash, and one would map the
+    // system's crypto library into the game (about 5 MB of memory) for this alone.
+    private static ulong Fnv1a(StringBuilder text)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (ReadOnlyMemory<char> chunk in text.GetChunks())
+            foreach (char c in chunk.Span)
+            {
+                h = (h ^ (byte)c) * 1099511628211UL;
+                h = (h ^ (byte)(c >> 8)) * 1099511628211UL;
+            }
+        return h;
     }
 
     private static void Describe(StringBuilder sb, Material? m)
