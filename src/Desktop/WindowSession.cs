@@ -24,6 +24,7 @@ public sealed class WindowSession : IFrameDriver
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private readonly DrawGate _gate;
+    private readonly NativeHeapTrim _trim = new();
     private int _fps = -1;
     private Preferences? _prefs;
 
@@ -161,6 +162,7 @@ public sealed class WindowSession : IFrameDriver
         StartupTrace.Mark("presented");
         RenderTimings.Mark("present");
         RenderTimings.EndFrame();
+        _trim.Frame();
     }
 
     private bool IsSkipping => Skipping?.Invoke() ?? false;
