@@ -73,6 +73,32 @@ public sealed class BatchingTests
     }
 
     [Fact]
+    public void Chunk_arrays_grow_with_what_is_added_and_no_further_and_keep_every_vertex_through_growing()
+    {
+        ShapeGeometry sphere = LatheShapes.Sphere(10, 16);
+        var batch = new MeshBatch();
+        batch.Add(sphere, Matrix4x4.Identity, new RColor(1, 2, 3, 255), Vector3.Zero, 1f, false, Vector3.Zero);
+        MeshBatch.Chunk c = batch[0];
+        // One model (a picture of the hand, say) keeps small arrays.
+        Assert.True(c.VertexCapacity <= MeshBatch.MaxVertices / 8, $"{c.VertexCapacity} vertices held for {c.VertexCount}");
+        Assert.True(c.IndexCapacity <= MeshBatch.MaxIndices / 8, $"{c.IndexCapacity} indices held for {c.IndexCount}");
+        Vector3 first = Pos(c, c.Indices[0]);
+
+        int copies = 1;
+        while (batch.ChunkCount == 1 && batch.VertexCount + sphere.VertexCount <= MeshBatch.MaxVertices)
+        {
+            batch.Add(sphere, Matrix4x4.CreateTranslation(copies, 0, 0), new RColor(1, 2, 3, 255), Vector3.Zero, 1f, false, Vector3.Zero);
+            copies++;
+            Assert.True(c.VertexCapacity >= c.VertexCount && c.IndexCapacity >= c.IndexCount);
+            // Indices follow their own need, not the most a chunk allows.
+            Assert.True(c.IndexCapacity <= Math.Max(c.IndexCount * 2, 4096 * 3), $"{c.IndexCapacity} indices held for {c.IndexCount}");
+        }
+        Assert.Equal(1, batch.ChunkCount);
+        Assert.Equal(first, Pos(c, c.Indices[0]));
+        Assert.Equal(copies * sphere.Indices.Length, c.IndexCount);
+    }
+
+    [Fact]
     public void A_full_chunk_starts_another_with_indices_of_its_own()
     {
         ShapeGeometry sphere = LatheShapes.Sphere(10, 16);

@@ -14,9 +14,9 @@ public sealed class MeshBatch
 
     public sealed class Chunk
     {
-        // Chunks start at a quarter and grow once, to full, if the scene needs it (a full chunk is 3.6 MB): growing in
-        // more steps would leave more large arrays behind for the collector.
-        private const int FirstVertices = 16384;
+        // Chunks start small and double to what the scene needs (a full chunk is 2.9 MB of vertices): a picture of
+        // one model, or a plain room, never pays for a full one.
+        private const int FirstVertices = 4096;
 
         public float[] Positions { get; private set; } = new float[FirstVertices * 3];
         public float[] Normals { get; private set; } = new float[FirstVertices * 3];
@@ -36,7 +36,7 @@ public sealed class MeshBatch
             int needV = VertexCount + vertices, needI = IndexCount + indices;
             if (needV > VertexCapacity)
             {
-                int cap = MaxVertices;
+                int cap = Math.Min(MaxVertices, Math.Max(needV, VertexCapacity * 2));
                 Positions = Grown(Positions, cap * 3);
                 Normals = Grown(Normals, cap * 3);
                 Colors = Grown(Colors, cap * 4);
