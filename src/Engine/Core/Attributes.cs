@@ -27,3 +27,11 @@ public sealed class RangeAttribute(double min, double max) : Attribute
 
     public bool Contains(double value) => value >= Min && value <= Max;
 }
+
+/// <summary>
+/// On a list or array setting: a copy gets its own list or array holding the same items, not copies of them.
+/// For data every copy draws the same way (a model's parts, a renderer's shared materials); a copy that needs
+/// its own item replaces it (a renderer's <c>materials</c> copies them first).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SharedItemsAttribute : Attribute;

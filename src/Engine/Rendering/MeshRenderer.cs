@@ -13,9 +13,9 @@ public sealed class MeshRenderer : Renderer, IColorTarget
     public PrimitiveShape shape = PrimitiveShape.Box;
 
     /// <summary>Extra primitives drawn with the object; with <see cref="PrimitiveShape.None"/> they are the whole model.</summary>
-    public List<MeshPart> parts = new();
+    [SharedItems] public List<MeshPart> parts = new();
 
-    public Material[] sharedMaterials = { new Material() };
+    [SharedItems] public Material[] sharedMaterials = { new Material() };
 
     private bool _ownsMaterials;
 

@@ -7,7 +7,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     public SkinnedMesh? sharedMesh;
     public Transform?[] bones = Array.Empty<Transform?>();
-    public Material[] sharedMaterials = { new Material() };
+    [SharedItems] public Material[] sharedMaterials = { new Material() };
 
     /// <summary>The transform part <paramref name="part"/> follows.</summary>
     public Transform BoneFor(int part)
