@@ -35,3 +35,9 @@ public sealed class RangeAttribute(double min, double max) : Attribute
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SharedItemsAttribute : Attribute;
+
+/// <summary>
+/// The argument of a component's constructor for copies: the copy's settings are all written from its template
+/// next, so such a constructor leaves out the defaults a new component makes (a renderer's plain material).
+/// </summary>
+internal readonly struct ForCopy;

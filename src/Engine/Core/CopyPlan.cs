@@ -49,7 +49,9 @@ internal sealed class CopyPlan
         values.Add(Expression.Empty());
         _copy = Expression.Lambda<Action<object, object, ObjectCloner.Map>>(Expression.Block(new[] { s, d }, values), src, dst, map).Compile();
         _reflected = reflected.ToArray();
-        _create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+        ConstructorInfo? forCopy = type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, new[] { typeof(ForCopy) });
+        Expression made = forCopy != null ? Expression.New(forCopy, Expression.Default(typeof(ForCopy))) : Expression.New(type);
+        _create = Expression.Lambda<Func<object>>(Expression.Convert(made, typeof(object))).Compile();
     }
 
     /// <summary>The own list or array a copy of a <see cref="SharedItemsAttribute"/> setting gets; null for other kinds.</summary>

@@ -15,7 +15,12 @@ public sealed class MeshRenderer : Renderer, IColorTarget
     /// <summary>Extra primitives drawn with the object; with <see cref="PrimitiveShape.None"/> they are the whole model.</summary>
     [SharedItems] public List<MeshPart> parts = new();
 
-    [SharedItems] public Material[] sharedMaterials = { new Material() };
+    [SharedItems] public Material[] sharedMaterials;
+
+    public MeshRenderer() => sharedMaterials = new[] { new Material() };
+
+    // A copy takes its template's materials.
+    internal MeshRenderer(ForCopy _) => sharedMaterials = Array.Empty<Material>();
 
     private bool _ownsMaterials;
 

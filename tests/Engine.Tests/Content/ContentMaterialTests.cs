@@ -47,6 +47,9 @@ public sealed class ContentMaterialTests
         own.emission = Color.black;
         Assert.Equal(Color.FromHex("#38D6FF"), glow.emission);
         Assert.Equal(Color.FromHex("#38D6FF"), other.sharedMaterials[1].emission);
+        // A renderer made in code starts with a plain material of its own; a copy only with its template's.
+        Assert.Single(new MeshRenderer().sharedMaterials);
+        Assert.Equal(2, other.sharedMaterials.Length);
         other.color = Color.green;
         Assert.Equal(Color.FromHex("#F1C19A"), r.sharedMaterials[0].color);
         Assert.Equal(Color.green, other.sharedMaterials[0].color);
