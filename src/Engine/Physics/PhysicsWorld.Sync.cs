@@ -333,7 +333,8 @@ public sealed partial class PhysicsWorld
             c.SyncedVersion = ct.Version;
             c.MarkSettingsApplied();
         }
-        if (_shapeBuffer.Count > 0) j.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // One by one: the library's list overload walks its argument through a boxed enumerator.
+        for (int i = 0; i < _shapeBuffer.Count; i++) j.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
         _shapeBuffer.Clear();
         j.SetMassInertia(b.Mass);
         b.AppliedMass = b.Component?.mass ?? 1f;
