@@ -53,6 +53,8 @@ public static class Program
         }
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.CaptureUnhandledExceptions();
+        // Loading the content is the longest piece of start-up work: it begins before the display is even checked.
+        Task<Engine.Content.ContentLibrary> loading = GameRun.StartContent(options.ForGame);
 
         try
         {
@@ -75,7 +77,7 @@ public static class Program
                     Fullscreen = options.Fullscreen,
                     // A screenshot run shows a set view; the player's own window keeps its place.
                     Remember = options.Screenshot == null,
-                }, vsync: options.Screenshot == null));
+                }, vsync: options.Screenshot == null), loading);
         }
         finally
         {
