@@ -189,20 +189,32 @@ public sealed class ContentLibrary
 
     internal IEnumerable<ContentFile> Files => _files.Values;
 
-    /// <summary>The content's own checks, in name order; one that throws is itself a fault, never a stopped load.</summary>
+    /// <summary>
+    /// The content's own checks, in name order; one that throws is itself a fault, never a stopped load. They only
+    /// read the built content, so they run side by side, and their faults are reported afterwards in check order.
+    /// </summary>
     private void RunChecks()
     {
-        var context = new ContentCheckContext(this);
-        foreach (Type t in Kinds.Checks)
+        IReadOnlyList<Type> checks = Kinds.Checks;
+        var contexts = new ContentCheckContext[checks.Count];
+        var failures = new Exception?[checks.Count];
+        Parallel.For(0, checks.Count, i =>
         {
+            contexts[i] = new ContentCheckContext(this);
             try
             {
-                ((IContentCheck)Activator.CreateInstance(t)!).Check(context);
+                ((IContentCheck)Activator.CreateInstance(checks[i])!).Check(contexts[i]);
             }
             catch (Exception e)
             {
-                _report.Add(new ContentIssue("(content checks)", "", t.Name, $"the check failed: {(e.InnerException ?? e).GetType().Name}: {(e.InnerException ?? e).Message}"));
+                failures[i] = e;
             }
+        });
+        for (int i = 0; i < checks.Count; i++)
+        {
+            contexts[i].Release();
+            if (failures[i] is Exception e)
+                _report.Add(new ContentIssue("(content checks)", "", checks[i].Name, $"the check failed: {(e.InnerException ?? e).GetType().Name}: {(e.InnerException ?? e).Message}"));
         }
     }
 
