@@ -68,6 +68,7 @@ public static class Program
                 return 3;
             }
             StartupTrace.Mark("display checked");
+            if (!headless) GraphicsPreload.Start();
             return GameRun.Run(options, dataDir, headless
                 ? prefs => new HeadlessFrames(prefs, dataDir)
                 : prefs => WindowSession.Open(prefs, dataDir, new WindowRequest
