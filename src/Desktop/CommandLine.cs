@@ -42,6 +42,8 @@ public sealed class CommandLine
     public string? AnalyticsUrl { get; private set; }
     /// <summary>Template ids to show in a lit preview scene instead of the game (comma-separated).</summary>
     public string? Preview { get; private set; }
+    /// <summary>--help (or -h): print the options and exit 0, whatever else is given.</summary>
+    public bool Help { get; private set; }
 
     /// <summary>What the game needs to know of the command line.</summary>
     public LaunchOptions ForGame => new()
@@ -52,33 +54,53 @@ public sealed class CommandLine
 
     private delegate void Reader(CommandLine o, Arguments a);
 
-    // One line per option: its name and how its value is read.
-    private static readonly Dictionary<string, Reader> Options = new(StringComparer.Ordinal)
+    /// <summary>An option: what follows it (for the help text), what it does, and how its value is read.</summary>
+    private sealed record Option(string Value, string Meaning, Reader Read);
+
+    // One line per option. README.md has the longer story of each.
+    private static readonly Dictionary<string, Option> Options = new(StringComparer.Ordinal)
     {
-        ["--data-dir"] = (o, a) => o.DataDir = a.Text(),
-        ["--content-dir"] = (o, a) => o.ContentDir = a.Text(),
-        ["--headless"] = (o, _) => o.Headless = true,
-        ["--fixed-dt"] = (o, _) => o.FixedDt = true,
-        ["--frames"] = (o, a) => o.Frames = a.Count(),
-        ["--seed"] = (o, a) => o.Seed = a.Whole(),
-        ["--screenshot"] = (o, a) => o.Screenshot = a.Text(),
-        ["--screenshot-when"] = (o, a) => o.ScreenshotWhen = a.OneOf(Moment.All, "moments"),
-        ["--screenshot-delay"] = (o, a) => { o._delayGiven = true; o.ScreenshotDelay = a.Count() ?? DefaultScreenshotDelay; },
-        ["--autoplay"] = (o, _) => o.Autoplay = true,
-        ["--bot-skill"] = (o, a) => { o._skillGiven = true; o.BotSkill = a.Share() ?? 1f; },
-        ["--open"] = (o, a) => o.Open = a.OneOf(OpenableScreens.Names, "screens"),
-        ["--report"] = (o, a) => o.Report = a.Text(),
-        ["--level"] = (o, a) => o.Level = a.Whole(),
-        ["--wave"] = (o, a) => o.Wave = a.Whole(),
-        ["--scene"] = (o, a) => o.Scene = a.SceneNumber(),
-        ["--validate-content"] = (o, _) => o.ValidateContent = true,
-        ["--verbose"] = (o, _) => o.Verbose = true,
-        ["--preview"] = (o, a) => o.Preview = a.Text(),
-        ["--window"] = (o, a) => o.WindowSize = a.Size(),
-        ["--fullscreen"] = (o, _) => o.Fullscreen = true,
-        ["--remote-config"] = (o, a) => o.RemoteConfig = a.Address(),
-        ["--analytics-url"] = (o, a) => o.AnalyticsUrl = a.Address(),
+        ["--data-dir"] = new("DIR", "keep preferences, saves, logs and analytics in DIR", (o, a) => o.DataDir = a.Text()),
+        ["--content-dir"] = new("DIR", "read the content from DIR instead of content/", (o, a) => o.ContentDir = a.Text()),
+        ["--headless"] = new("", "run without a window", (o, _) => o.Headless = true),
+        ["--fixed-dt"] = new("", "advance every frame by exactly 1/60 s", (o, _) => o.FixedDt = true),
+        ["--frames"] = new("N", "exit after N frames", (o, a) => o.Frames = a.Count()),
+        ["--seed"] = new("S", "seed every random choice", (o, a) => o.Seed = a.Whole()),
+        ["--screenshot"] = new("FILE", "save the last frame as a PNG, then exit", (o, a) => o.Screenshot = a.Text()),
+        ["--screenshot-when"] = new("MOMENT", "with --screenshot: save the frame soon after MOMENT first happens",
+            (o, a) => o.ScreenshotWhen = a.OneOf(Moment.All, "moments")),
+        ["--screenshot-delay"] = new("K", $"frames between the moment and the picture (default {DefaultScreenshotDelay})",
+            (o, a) => { o._delayGiven = true; o.ScreenshotDelay = a.Count() ?? DefaultScreenshotDelay; }),
+        ["--autoplay"] = new("", "let the bot play", (o, _) => o.Autoplay = true),
+        ["--bot-skill"] = new("P", "with --autoplay: the share of bullets the bot goes for, 0 to 1",
+            (o, a) => { o._skillGiven = true; o.BotSkill = a.Share() ?? 1f; }),
+        ["--open"] = new("SCREEN", $"open a screen at the first tap ({string.Join(", ", OpenableScreens.Names)})",
+            (o, a) => o.Open = a.OneOf(OpenableScreens.Names, "screens")),
+        ["--report"] = new("FILE", "write the run's JSON report at exit", (o, a) => o.Report = a.Text()),
+        ["--level"] = new("L", "start at level L of the level list in play", (o, a) => o.Level = a.Whole()),
+        ["--wave"] = new("W", "start at wave W of that level", (o, a) => o.Wave = a.Whole()),
+        ["--scene"] = new("K", $"open scene K ({SceneTable.Describe()})", (o, a) => o.Scene = a.SceneNumber()),
+        ["--validate-content"] = new("", "check every content file and exit non-zero on any fault", (o, _) => o.ValidateContent = true),
+        ["--verbose"] = new("", "also log debug lines", (o, _) => o.Verbose = true),
+        ["--preview"] = new("ID[,ID...]", "show content templates in a lit preview scene", (o, a) => o.Preview = a.Text()),
+        ["--window"] = new("WxH", "open the window at that size in pixels, e.g. 720x1280", (o, a) => o.WindowSize = a.Size()),
+        ["--fullscreen"] = new("", "fill the screen (F11 toggles it in play)", (o, _) => o.Fullscreen = true),
+        ["--remote-config"] = new("URL", "fetch the A/B tuning from URL at start-up", (o, a) => o.RemoteConfig = a.Address()),
+        ["--analytics-url"] = new("URL", "also post analytics events to a collector at URL", (o, a) => o.AnalyticsUrl = a.Address()),
+        ["--help"] = new("", "print this list and exit", (o, _) => o.Help = true),
     };
+
+    /// <summary>The options, a line each, for --help.</summary>
+    public static string Usage()
+    {
+        var text = new System.Text.StringBuilder("usage: ./play [options]   (README.md tells more)\n");
+        foreach ((string name, Option option) in Options)
+        {
+            string head = option.Value.Length == 0 ? name : $"{name} {option.Value}";
+            text.Append("  ").Append(head.PadRight(30)).Append(option.Meaning).Append('\n');
+        }
+        return text.ToString();
+    }
 
     private bool _delayGiven, _skillGiven;
 
@@ -89,7 +111,8 @@ public sealed class CommandLine
         var a = new Arguments(args, errors);
         while (a.NextOption() is string name)
         {
-            if (Options.TryGetValue(name, out Reader? read)) read(o, a);
+            if (name is "-h") o.Help = true;
+            else if (Options.TryGetValue(name, out Option? option)) option.Read(o, a);
             else errors.Add($"unknown option '{name}'; the options are {string.Join(", ", Options.Keys)}");
         }
         o.CheckCombinations(errors);

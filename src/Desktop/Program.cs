@@ -32,6 +32,11 @@ public static class Program
         StartupTrace.Mark("main");
         var errors = new List<string>();
         CommandLine options = CommandLine.Parse(args, errors);
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
         if (options.Report is string report && OutputPath.Problem(report) is string reportFault)
             errors.Add($"--report '{report}' {reportFault}");
         if (options.Screenshot is string shot && OutputPath.Problem(shot) is string shotFault)

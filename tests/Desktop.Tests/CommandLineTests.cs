@@ -53,6 +53,23 @@ public sealed class CommandLineTests
             Assert.Contains(o, e);
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames abc --help")] // help wins over a bad value
+    public void Help_lists_every_option_with_what_it_takes(string line)
+    {
+        (CommandLine o, _) = Parse(line);
+        Assert.True(o.Help);
+        string usage = CommandLine.Usage();
+        (_, List<string> errors) = Parse("--no-such-option");
+        string known = errors[0][(errors[0].IndexOf("are ", StringComparison.Ordinal) + 4)..];
+        foreach (string option in known.Split(", "))
+            Assert.Contains($"\n  {option} ", usage);
+        Assert.Contains("--window WxH", usage);
+        Assert.Contains("--open SCREEN", usage);
+    }
+
     [Fact]
     public void Good_values_reach_the_run_and_the_game_gets_its_part()
     {

@@ -128,9 +128,13 @@ internal sealed unsafe class FontAtlas
             if (_chain.FaceFor(cp) == f && _loaded[f].Add(cp)) count--;
     }
 
-    /// <summary>The font, glyph index and the face's ascent (size 1) for a character; false when nothing can draw it.</summary>
-    public bool TryGlyph(int cp, out Font font, out int glyph, out float ascent)
+    /// <summary>
+    /// The font, glyph index and the face's ascent (size 1) for a character, and whether its face is drawn thickened
+    /// to match the first one; false when nothing can draw it.
+    /// </summary>
+    public bool TryGlyph(int cp, out Font font, out int glyph, out float ascent, out bool embolden)
     {
+        embolden = false;
         if (_chain != null)
         {
             int f = _chain.FaceFor(cp);
@@ -138,6 +142,7 @@ internal sealed unsafe class FontAtlas
             {
                 font = _fonts[f];
                 ascent = _chain.Faces[f].Ascent;
+                embolden = _chain.Embolden(f);
                 return true;
             }
         }

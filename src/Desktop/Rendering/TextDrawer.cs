@@ -61,7 +61,7 @@ internal sealed unsafe class TextDrawer
                     sp.rect.x / tex.Width, sp.rect.y / tex.Height, sp.rect.xMax / tex.Width, sp.rect.yMax / tex.Height, sc, sc);
                 continue;
             }
-            if (!_fonts.TryGlyph(g.codepoint, out Font font, out int index, out float ascent)) continue;
+            if (!_fonts.TryGlyph(g.codepoint, out Font font, out int index, out float ascent, out bool embolden)) continue;
             GlyphInfo info = font.Glyphs[index];
             Rectangle rec = font.Recs[index];
             float k = g.size / font.BaseSize;
@@ -85,7 +85,10 @@ internal sealed unsafe class TextDrawer
                 else top2 = bottom2 = c;
             }
             Quad(font.Texture, origin, ax, ay, x, y, w2, h2, u0, v0, u1, v1, top2, bottom2);
-            if (g.bold) Quad(font.Texture, origin, ax, ay, x + g.size * 0.035f, y, w2, h2, u0, v0, u1, v1, top2, bottom2);
+            // A second copy a little to the right thickens the strokes; a bold tag on a thickened face adds a third.
+            int copies = (g.bold ? 1 : 0) + (embolden ? 1 : 0);
+            for (int i = 1; i <= copies; i++)
+                Quad(font.Texture, origin, ax, ay, x + g.size * 0.035f * i / copies, y, w2, h2, u0, v0, u1, v1, top2, bottom2);
         }
     }
 

@@ -38,7 +38,9 @@ internal static class HudLayout
         Widgets.Picture(gear.face, "Gear", ScreenArt.Get(ScreenArt.Gear), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(78, 78));
         hud.settingsButton = gear.button;
 
-        PushButton skip = Widgets.Push(root, "Skip", "<sprite=2> 跳过", ScreenStyle.Video, ScreenStyle.VideoShade, TopRight, new Vector2(-28, -196), new Vector2(240, 96), 44);
+        PushButton skip = Widgets.Push(root, "Skip", "<sprite=2> 跳过", ScreenStyle.Video, ScreenStyle.VideoShade, TopRight, new Vector2(-28, -196), new Vector2(240, 96), 54);
+        // Small on a phone-sized window: a heavier outline keeps the label readable on the light face.
+        skip.label.outlineWidth = 5f;
         skip.gameObject.AddComponent<InGameSkipButton>();
         skip.gameObject.AddComponent<VideoButton>();
 

@@ -52,9 +52,10 @@ internal static class SettingsLayout
         Image hit = root.gameObject.AddComponent<Image>();
         hit.color = Color.clear;
         Image track = Widgets.Shape(root, "Background", Color.white, Middle, Vector2.Zero, new Vector2(176, 88), 44);
-        Text on = Widgets.Label(track, "On", "开", 40, Color.white, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(60, 60));
+        // Each word sits in the middle of the half the knob leaves free (a label's pivot is its anchor).
+        Text on = Widgets.Label(track, "On", "开", 40, Color.white, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(60, 60));
         on.outlineWidth = 0;
-        Text off = Widgets.Label(track, "Off", "关", 40, Color.white, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(60, 60));
+        Text off = Widgets.Label(track, "Off", "关", 40, Color.white, new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(60, 60));
         off.outlineWidth = 0;
         RectTransform lane = Ui.CreateRect(track, "Lane");
         lane.Stretch(8, 8, 8, 8);

@@ -6,7 +6,7 @@ namespace Engine.Tests.UI;
 public class FontFallbackTests
 {
     /// <summary>Builds a minimal TrueType file: the given characters map to glyphs 1..n with the given advances.</summary>
-    internal static byte[] MakeFont(IReadOnlyList<(int Codepoint, int Advance)> glyphs, int ascent = 800, int descent = -200, bool collection = false)
+    internal static byte[] MakeFont(IReadOnlyList<(int Codepoint, int Advance)> glyphs, int ascent = 800, int descent = -200, bool collection = false, int? weight = null)
     {
         var tables = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         var head = new byte[54];
@@ -50,6 +50,12 @@ public class FontFallbackTests
         BinaryPrimitives.WriteUInt32BigEndian(cmap.AsSpan(8), 12);
         sub.CopyTo(cmap, 12);
         tables["cmap"] = cmap;
+        if (weight is int w)
+        {
+            var os2 = new byte[78];
+            BinaryPrimitives.WriteUInt16BigEndian(os2.AsSpan(4), (ushort)w);
+            tables["OS/2"] = os2;
+        }
 
         int offset = 12 + tables.Count * 16;
         var file = new List<byte>(new byte[offset]);
@@ -98,6 +104,23 @@ public class FontFallbackTests
         Assert.Equal(1.0f, chain.Advance(0x6740), 4);
         Assert.Equal(latin.Ascent, chain.Ascent);
         Assert.Equal(new[] { (int)'?' }, chain.Missing("多杀 X3?").ToArray());
+    }
+
+    [Theory]
+    [InlineData(700, 400, true)]   // bold Latin, regular Chinese: the Chinese is thickened
+    [InlineData(700, 700, false)]
+    [InlineData(400, 400, false)]
+    [InlineData(500, 400, false)]  // a medium first face is close enough
+    [InlineData(700, null, true)]  // a face that does not say counts as regular
+    [InlineData(null, 400, false)]
+    public void A_fallback_face_much_lighter_than_the_first_is_thickened(int? first, int? second, bool thickened)
+    {
+        var latin = TrueTypeFace.Parse(MakeFont(new (int, int)[] { ('X', 600) }, weight: first));
+        var cjk = TrueTypeFace.Parse(MakeFont(new (int, int)[] { (0x591A, 1000) }, weight: second));
+        var chain = new FontChain(new[] { latin, cjk });
+        Assert.Equal(first ?? 400, latin.Weight);
+        Assert.Equal(thickened, chain.Embolden(1));
+        Assert.False(chain.Embolden(0));
     }
 
     [Theory]

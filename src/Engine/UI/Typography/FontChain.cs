@@ -30,6 +30,12 @@ public sealed class FontChain : IFontMetrics
 
     public bool HasGlyph(int codepoint) => FaceFor(codepoint) >= 0;
 
+    /// <summary>
+    /// Whether characters of face <paramref name="face"/> are drawn thickened: a fallback face clearly lighter than
+    /// the first (a regular Chinese face beside a bold Latin one) would read thin and grey next to it.
+    /// </summary>
+    public bool Embolden(int face) => face > 0 && face < _faces.Count && _faces[0].Weight - _faces[face].Weight >= 200;
+
     public float Advance(int codepoint)
     {
         int f = FaceFor(codepoint);

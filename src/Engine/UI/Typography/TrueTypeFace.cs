@@ -17,6 +17,8 @@ public sealed class TrueTypeFace
     public int AscentUnits { get; }
     public int DescentUnits { get; }
     public int LineGapUnits { get; }
+    /// <summary>The face's weight class: 400 regular, 700 bold (400 when the file does not say).</summary>
+    public int Weight { get; private init; } = 400;
 
     private TrueTypeFace(string path, int unitsPerEm, int ascent, int descent, int gap, ushort[] advances)
     {
@@ -69,7 +71,7 @@ public sealed class TrueTypeFace
         if (tag == 0x74746366) throw new InvalidDataException($"'{path}' is a font collection; give a single font file.");
         if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) throw new InvalidDataException($"'{path}' is not a TrueType or OpenType font.");
         int numTables = U16(d, 4);
-        int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1;
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1, os2 = -1;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -82,6 +84,7 @@ public sealed class TrueTypeFace
                 case 0x686D7478: hmtx = offset; break; // hmtx
                 case 0x636D6170: cmap = offset; break; // cmap
                 case 0x6D617870: maxp = offset; break; // maxp
+                case 0x4F532F32: os2 = offset; break; // OS/2
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0 || maxp < 0) throw new InvalidDataException($"'{path}' lacks a table text layout needs.");
@@ -98,7 +101,8 @@ public sealed class TrueTypeFace
             if (g < numHMetrics) last = (ushort)U16(d, hmtx + g * 4);
             adv[g] = last;
         }
-        var face = new TrueTypeFace(path, upem, ascent, descent, gap, adv);
+        int weight = os2 >= 0 && os2 + 6 <= d.Length ? U16(d, os2 + 4) : 400;
+        var face = new TrueTypeFace(path, upem, ascent, descent, gap, adv) { Weight = weight is >= 100 and <= 1000 ? weight : 400 };
         face.ReadCmap(d, cmap);
         return face;
     }
