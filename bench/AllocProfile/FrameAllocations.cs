@@ -76,13 +76,19 @@ internal static class ReloadAllocations
         for (int i = 0; i < 1200; i++) host.RunFrame(1.0 / 60.0);
         SelfTrace? trace = tracePath != null ? new SelfTrace(tracePath) : null;
         long total = 0;
+        var lines = new List<string>();
         for (int i = 0; i < reloads; i++)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Scenes.LoadScene(Game.Flow.GameManager.GAME_SCENE);
             host.RunFrame(1.0 / 60.0);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            // In the objects reader's format: the later reloads, after anything first-use has been built.
+            if (i >= 5) lines.Add($"{600 + i} {start} {System.Diagnostics.Stopwatch.GetTimestamp()} {bytes} 1");
         }
+        if (Environment.GetEnvironmentVariable("ALLOC_FRAMES_OUT") is { Length: > 0 } outPath) File.WriteAllLines(outPath, lines);
         trace?.Dispose();
         GameApp.Shutdown(host);
         Console.WriteLine($"{total / reloads} B per reload frame");

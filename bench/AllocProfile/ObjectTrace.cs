@@ -26,6 +26,8 @@ internal static class ObjectTrace
             }
             Console.WriteLine($"{spans.Count} frames of {size} B");
         }
+        // ALLOC_LOADS=1: the objects of scene switches instead of those of play.
+        bool loads = Environment.GetEnvironmentVariable("ALLOC_LOADS") == "1";
         string etlx = TraceLog.CreateFromEventPipeDataFile(path);
         using var log = new TraceLog(etlx);
         var names = new Dictionary<ulong, string>();
@@ -55,7 +57,7 @@ internal static class ObjectTrace
                 string mod = s.CodeAddress.ModuleName;
                 if (frames.Count < depth && (mod is "Engine" or "Game" || frames.Count == 0)) frames.Add(m.Length > 140 ? m[..140] : m);
             }
-            if (!inFrame || inLoad) continue;
+            if (!inFrame || inLoad != loads) continue;
             string type = names.GetValueOrDefault(obj.TypeID, obj.TypeID.ToString("x"));
             string key = type + "\n    " + string.Join("\n    ", frames);
             if (filter != null && (filter[0] == '!' ? key.Contains(filter[1..]) : !key.Contains(filter))) continue;
@@ -70,7 +72,7 @@ internal static class ObjectTrace
             var k = byStack.GetValueOrDefault(key);
             byStack[key] = (k.Bytes + bytes, k.Count + obj.ObjectCountForTypeSample);
         }
-        Console.WriteLine($"in play {total} B");
+        Console.WriteLine($"{(loads ? "in loads" : "in play")} {total} B");
         foreach (var (t, b) in byType.OrderByDescending(p => p.Value.Bytes).Take(40)) Console.WriteLine($"{b.Bytes / 1024,8} KB {b.Count,8}x  {t}");
         Console.WriteLine();
         foreach (var (t, b) in byOuter.OrderByDescending(p => p.Value.Bytes).Take(40)) Console.WriteLine($"{b.Bytes / 1024,8} KB {b.Count,8}x  {t}");

@@ -27,3 +27,17 @@ public sealed class RangeAttribute(double min, double max) : Attribute
 
     public bool Contains(double value) => value >= Min && value <= Max;
 }
+
+/// <summary>
+/// On a list or array setting: a copy gets its own list or array holding the same items, not copies of them.
+/// For data every copy draws the same way (a model's parts, a renderer's shared materials); a copy that needs
+/// its own item replaces it (a renderer's <c>materials</c> copies them first).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SharedItemsAttribute : Attribute;
+
+/// <summary>
+/// The argument of a component's constructor for copies: the copy's settings are all written from its template
+/// next, so such a constructor leaves out the defaults a new component makes (a renderer's plain material).
+/// </summary>
+internal readonly struct ForCopy;

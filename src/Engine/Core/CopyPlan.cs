@@ -36,6 +36,8 @@ internal sealed class CopyPlan
             Type ft = f.FieldType;
             if (ft.IsValueType && !ObjectCloner.IsFlatValue(ft)) reflected.Add(f);
             else if (ft.IsValueType || ft == typeof(string)) values.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+            else if (f.IsDefined(typeof(SharedItemsAttribute)) && SharedItemsCopy(ft) is { } shallow)
+                values.Add(Expression.Assign(Expression.Field(d, f), Expression.Convert(Expression.Call(shallow, Expression.Field(s, f)), ft)));
             else
             {
                 Expression call = Expression.Call(copyValue, Expression.Field(s, f), map, Expression.Constant(0));
@@ -47,7 +49,18 @@ internal sealed class CopyPlan
         values.Add(Expression.Empty());
         _copy = Expression.Lambda<Action<object, object, ObjectCloner.Map>>(Expression.Block(new[] { s, d }, values), src, dst, map).Compile();
         _reflected = reflected.ToArray();
-        _create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+        ConstructorInfo? forCopy = type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, new[] { typeof(ForCopy) });
+        Expression made = forCopy != null ? Expression.New(forCopy, Expression.Default(typeof(ForCopy))) : Expression.New(type);
+        _create = Expression.Lambda<Func<object>>(Expression.Convert(made, typeof(object))).Compile();
+    }
+
+    /// <summary>The own list or array a copy of a <see cref="SharedItemsAttribute"/> setting gets; null for other kinds.</summary>
+    private static MethodInfo? SharedItemsCopy(Type t)
+    {
+        Type? item = t.IsSZArray ? t.GetElementType() : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+        if (item == null || item.IsValueType) return null;
+        string name = t.IsSZArray ? nameof(ObjectCloner.SameItemsArray) : nameof(ObjectCloner.SameItemsList);
+        return typeof(ObjectCloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(item);
     }
 
     public static CopyPlan For(Type type) => Plans.GetOrAdd(type, NewPlan).Value;

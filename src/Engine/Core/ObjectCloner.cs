@@ -83,6 +83,11 @@ internal static class ObjectCloner
         return go;
     }
 
+    internal static T[]? SameItemsArray<T>(T[]? src) where T : class => src == null ? null : src.Length == 0 ? src : (T[])src.Clone();
+
+    // Sized to the template's list.
+    internal static List<T>? SameItemsList<T>(List<T>? src) where T : class => src == null ? null : new List<T>(src);
+
     internal static object? CopyValue(object? value, Map map, int depth)
     {
         if (value == null) return null;

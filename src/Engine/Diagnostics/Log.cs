@@ -48,7 +48,19 @@ public static class Log
         string stack = stackTrace ?? (kind >= LogKind.Error ? new StackTrace(2, false).ToString() : "");
         if (EchoToStandardError)
         {
-            lock (Gate) Console.Error.WriteLine($"[{kind}] {text}");
+            // In pieces: a line made for the console alone would be garbage at once.
+            lock (Gate)
+            {
+                TextWriter err = Console.Error;
+                err.Write('[');
+                err.Write(kind switch
+                {
+                    LogKind.Debug => "Debug", LogKind.Info => "Info", LogKind.Warning => "Warning", LogKind.Error => "Error",
+                    LogKind.Assert => "Assert", LogKind.Exception => "Exception", _ => kind.ToString(),
+                });
+                err.Write("] ");
+                err.WriteLine(text);
+            }
         }
         _file?.Append(kind, text, stack);
         MessageReceivedThreaded?.Invoke(text, stack, kind);

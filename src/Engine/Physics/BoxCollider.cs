@@ -20,6 +20,14 @@ public sealed class BoxCollider : Collider
         return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
     }
 
+    internal override bool Resizes(RigidBodyShape shape) => shape is BoxShape;
+
+    internal override void Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        Vector3 s = Abs(size * scale);
+        ((BoxShape)shape).Size = new Jitter2.LinearMath.JVector(Positive(s.X), Positive(s.Y), Positive(s.Z));
+    }
+
     internal override float Volume(Vector3 scale)
     {
         Vector3 s = Abs(size * scale);

@@ -35,6 +35,12 @@ public abstract class Collider : Component
     /// <summary>The library shape at the given world scale, in the collider's own frame, plus its turn in that frame.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
 
+    /// <summary>True when <paramref name="shape"/> is of the kind this collider makes and can take a new size in place.</summary>
+    internal virtual bool Resizes(RigidBodyShape shape) => false;
+
+    /// <summary>Gives a shape <see cref="Resizes"/> accepted the size at the given world scale (its turn stays the identity).</summary>
+    internal virtual void Resize(RigidBodyShape shape, Vector3 scale) { }
+
     /// <summary>Centre offset in the collider's own (unscaled) frame.</summary>
     internal abstract Vector3 Center { get; }
 

@@ -234,19 +234,52 @@ public sealed partial class PhysicsWorld
         for (int i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
-        private void RebuildStatic(PhysicsBody b)
+    /// <summary>
+    /// True when only the sizes changed since the body's shapes were made (a scale tween): each collider still holds
+    /// its attached shape, in order, of a kind it can resize, so the shapes take the new sizes in place (nothing is
+    /// made, and the contacts they touch are kept).
+    /// </summary>
+    private static bool ResizesInPlace(PhysicsBody b, List<Collider> colliders)
+    {
+        RigidBody j = b.Jitter;
+        if (j.Shapes.Count != colliders.Count || colliders.Count == 0) return false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Shape is not { } cs || !ReferenceEquals(j.Shapes[i], cs) || c.SettingsChanged() || !c.Resizes(cs.OriginalShape)) return false;
+        }
+        return true;
+    }
+
+    // A shape resized in place: its box in the broad phase follows at once, as a new shape's would.
+    private void RefreshBounds(RigidBody j)
+    {
+        for (int i = 0; i < j.Shapes.Count; i++) Jitter.DynamicTree.Update(j.Shapes[i]);
+    }
+
+    private readonly List<Collider> _one = new(1);
+
+    private void RebuildStatic(PhysicsBody b)
     {
         Collider c = b.StaticCollider!;
         Transform t = c.transform;
         RigidBody j = b.Jitter;
-        ClearShapes(j);
         Vector3 scale = t.lossyScale;
-        RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
-        var cs = new ColliderShape(c, shape, Vector3.Zero, rot);
-        c.Shape = cs;
-        j.AddShape(cs, MassInertiaUpdateMode.Preserve);
+        _one.Add(c);
+        bool inPlace = ResizesInPlace(b, _one);
+        _one.Clear();
+        if (inPlace) c.Resize(c.Shape!.OriginalShape, scale);
+        else
+        {
+            ClearShapes(j);
+            RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
+            var cs = new ColliderShape(c, shape, Vector3.Zero, rot);
+            c.Shape = cs;
+            j.AddShape(cs, MassInertiaUpdateMode.Preserve);
+        }
         j.Position = t.TransformPoint(c.Center).ToJ();
         j.Orientation = t.rotation.ToJ();
+        if (inPlace && !b.Removed) RefreshBounds(j);
         c.SyncedVersion = t.Version;
         c.SyncedScale = scale;
         c.MarkSettingsApplied();
@@ -256,7 +289,8 @@ public sealed partial class PhysicsWorld
     {
         RigidBody j = b.Jitter;
         Transform rt = b.Transform;
-        ClearShapes(j);
+        bool inPlace = ResizesInPlace(b, b.Colliders);
+        if (!inPlace) ClearShapes(j);
         Quaternion inv = Quaternion.Inverse(rt.rotation);
 
         // The centre of mass: solid colliders weighed by volume.
@@ -279,17 +313,28 @@ public sealed partial class PhysicsWorld
             Vector3 scale = ct.lossyScale;
             RelativePose(rt, ct, out Vector3 rp, out Quaternion rq);
             Vector3 centre = Vector3.Transform(ct.TransformPoint(c.Center) - rt.position, inv);
-            RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
-            var cs = new ColliderShape(c, shape, centre - com, Quaternion.Normalize(rq * rot));
-            c.Shape = cs;
+            if (inPlace)
+            {
+                ColliderShape kept = c.Shape!;
+                c.Resize(kept.OriginalShape, scale);
+                kept.Translation = (centre - com).ToJ();
+                kept.Transformation = Quaternion.Normalize(rq).ToJMatrix();
+            }
+            else
+            {
+                RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
+                var cs = new ColliderShape(c, shape, centre - com, Quaternion.Normalize(rq * rot));
+                c.Shape = cs;
+                _shapeBuffer.Add(cs);
+            }
             c.RelativePosition = rp;
             c.RelativeRotation = rq;
             c.SyncedScale = scale;
             c.SyncedVersion = ct.Version;
             c.MarkSettingsApplied();
-            _shapeBuffer.Add(cs);
         }
-        if (_shapeBuffer.Count > 0) j.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // One by one: the library's list overload walks its argument through a boxed enumerator.
+        for (int i = 0; i < _shapeBuffer.Count; i++) j.AddShape(_shapeBuffer[i], MassInertiaUpdateMode.Preserve);
         _shapeBuffer.Clear();
         j.SetMassInertia(b.Mass);
         b.AppliedMass = b.Component?.mass ?? 1f;
@@ -297,5 +342,6 @@ public sealed partial class PhysicsWorld
         b.ShapesDirty = false;
         b.SyncedScale = rt.lossyScale;
         SyncBodyNow(b);
+        if (inPlace && !b.Removed) RefreshBounds(j);
     }
 }

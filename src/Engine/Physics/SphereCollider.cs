@@ -26,6 +26,10 @@ public sealed class SphereCollider : Collider
         return new SphereShape(WorldRadius(scale));
     }
 
+    internal override bool Resizes(RigidBodyShape shape) => shape is SphereShape;
+
+    internal override void Resize(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = WorldRadius(scale);
+
     internal override float Volume(Vector3 scale)
     {
         float r = WorldRadius(scale);

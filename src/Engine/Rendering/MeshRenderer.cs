@@ -13,9 +13,14 @@ public sealed class MeshRenderer : Renderer, IColorTarget
     public PrimitiveShape shape = PrimitiveShape.Box;
 
     /// <summary>Extra primitives drawn with the object; with <see cref="PrimitiveShape.None"/> they are the whole model.</summary>
-    public List<MeshPart> parts = new();
+    [SharedItems] public List<MeshPart> parts = new();
 
-    public Material[] sharedMaterials = { new Material() };
+    [SharedItems] public Material[] sharedMaterials;
+
+    public MeshRenderer() => sharedMaterials = new[] { new Material() };
+
+    // A copy takes its template's materials.
+    internal MeshRenderer(ForCopy _) => sharedMaterials = Array.Empty<Material>();
 
     private bool _ownsMaterials;
 

@@ -7,7 +7,12 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     public SkinnedMesh? sharedMesh;
     public Transform?[] bones = Array.Empty<Transform?>();
-    public Material[] sharedMaterials = { new Material() };
+    [SharedItems] public Material[] sharedMaterials;
+
+    public SkinnedMeshRenderer() => sharedMaterials = new[] { new Material() };
+
+    // A copy takes its template's materials.
+    internal SkinnedMeshRenderer(ForCopy _) => sharedMaterials = Array.Empty<Material>();
 
     /// <summary>The transform part <paramref name="part"/> follows.</summary>
     public Transform BoneFor(int part)

@@ -25,8 +25,9 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Ages on real time instead of game time (keeps trails alive in slow motion).</summary>
     public bool useUnscaledTime;
 
-    // Room for a typical trail up front, so a flying object does not grow the buffer as it goes.
-    private readonly List<(Vector3 Position, double Time)> _points = new(64);
+    // Room for a typical trail (slow motion included) made at the first point, so a flying object does not grow the
+    // buffer as it goes and a trail that never moves makes none.
+    private readonly List<(Vector3 Position, double Time)> _points = new();
 
     public int positionCount => _points.Count;
     public Vector3 GetPosition(int index) => _points[index].Position;
@@ -75,6 +76,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         }
         else if (_points.Count == 0 || _points[^1].Position != p)
         {
+            if (_points.Capacity == 0) _points.Capacity = 64;
             _points.Add((p, now));
         }
     }

@@ -16,6 +16,19 @@ public class Skin : DataAsset
     public string category = "default";
     public string pool = "default";
 
+    // The preference key of its unlock, kept with the id it was made for (the shop asks for it all the time).
+    [NonSerialized] private string? _unlockKey, _unlockKeyOf;
+
+    internal string UnlockKey(string prefix)
+    {
+        if (_unlockKey is null || !ReferenceEquals(_unlockKeyOf, id))
+        {
+            _unlockKey = prefix + "_" + id;
+            _unlockKeyOf = id;
+        }
+        return _unlockKey;
+    }
+
     /// <summary>Prepares the skin when the skin manager starts (the base does nothing).</summary>
     public virtual void Init() { }
 

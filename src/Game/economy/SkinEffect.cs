@@ -15,7 +15,7 @@ public abstract class SkinEffect : Component
     protected override void Awake()
     {
         _manager = SkinManager.instance;
-        if (_manager is not null) _manager.OnSkinSelected += ApplySkin;
+        _manager?.AddEffect(this);
     }
 
     protected override void Start()
@@ -26,7 +26,7 @@ public abstract class SkinEffect : Component
 
     protected override void OnDestroy()
     {
-        if (_manager is not null) _manager.OnSkinSelected -= ApplySkin;
+        _manager?.RemoveEffect(this);
         _manager = null;
     }
 

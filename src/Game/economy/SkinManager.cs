@@ -30,7 +30,32 @@ public class SkinManager : MonoSingleton<SkinManager>
 
     public Skin? selectedSkin => _selectedSkin;
 
-    public static string UnlockKey(Skin skin) => UNLOCKED_KEY + "_" + skin.id;
+    public static string UnlockKey(Skin skin) => skin.UnlockKey(UNLOCKED_KEY);
+
+    // The hands' skin effects, told of each selection after the other listeners: a plain list, as a scene adds and
+    // drops dozens of them (a delegate chain is copied whole at every change).
+    private readonly List<SkinEffect> _effects = new();
+    private readonly List<SkinEffect> _telling = new();
+
+    internal void AddEffect(SkinEffect effect) => _effects.Add(effect);
+
+    internal void RemoveEffect(SkinEffect effect) => _effects.Remove(effect);
+
+    private void AnnounceSelected(Skin skin)
+    {
+        OnSkinSelected?.Invoke(skin);
+        // Those of the moment, as applying a skin may add or drop an effect.
+        int from = _telling.Count;
+        _telling.AddRange(_effects);
+        try
+        {
+            for (int i = from; i < _telling.Count; i++) _telling[i].ApplySkin(skin);
+        }
+        finally
+        {
+            _telling.RemoveRange(from, _telling.Count - from);
+        }
+    }
 
     protected override void Start()
     {
@@ -48,7 +73,7 @@ public class SkinManager : MonoSingleton<SkinManager>
             _starting = false;
         }
         _selectedSkin = StoredSelection();
-        if (_selectedSkin is not null) OnSkinSelected?.Invoke(_selectedSkin);
+        if (_selectedSkin is not null) AnnounceSelected(_selectedSkin);
     }
 
     /// <summary>The skins of one category and pool, in catalogue order.</summary>
@@ -78,7 +103,7 @@ public class SkinManager : MonoSingleton<SkinManager>
         _selectedSkin = skin;
         Host.Prefs.SetString(SELECTED_KEY, skin.id);
         MomentLog.Raise(this, Moment.SkinSelected);
-        OnSkinSelected?.Invoke(skin);
+        AnnounceSelected(skin);
     }
 
     public void PreviewSkin(Skin skin)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Analytics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -78,22 +79,51 @@ public class AnalyticManager : Component
     }
 
     /// <summary>Sends one event; <paramref name="value"/> becomes the parameter named like the event.</summary>
-    public void logEvent(string eventName, object? value = null, IReadOnlyDictionary<string, object>? customParams = null)
+    public void logEvent(string eventName, object? value = null, IReadOnlyDictionary<string, object>? customParams = null) =>
+        Send(eventName, value is null ? null : AnalyticText.Of(value), customParams);
+
+    /// <summary>The same for a whole number (the frame rates, the level numbers), without boxing it.</summary>
+    public void logEvent(string eventName, int value) => Send(eventName, value.ToString(CultureInfo.InvariantCulture), null);
+
+    private void Send(string eventName, string? valueText, IReadOnlyDictionary<string, object>? customParams)
     {
         Dictionary<string, string> parameters = _parameters;
         parameters.Clear();
-        string valueText = AnalyticText.Of(value);
-        if (value is not null) parameters[eventName] = valueText;
+        if (valueText is not null) parameters[eventName] = valueText;
         if (customParams is not null)
             foreach ((string key, object v) in customParams) parameters[key] = AnalyticText.Of(v);
         // The common parameters win over equal keys.
-        parameters["level"] = AnalyticText.Of(DataManager.saveData.level);
-        parameters["current_game_state"] = DataManager.sessionData.currentGameState.ToString().ToLowerInvariant();
+        parameters["level"] = DataManager.saveData.level.ToString(CultureInfo.InvariantCulture);
+        parameters["current_game_state"] = StateText(DataManager.sessionData.currentGameState);
         parameters["device_name"] = DeviceInfo.deviceName;
         parameters["device_model"] = DeviceInfo.deviceModel;
         parameters["device_os"] = DeviceInfo.operatingSystem;
-        (_host ?? GameHost.Current)?.Services.Get<IAnalyticsService>()?.TrackEvent(EVENT_PREFIX + eventName, parameters);
-        Log.Info("logged " + eventName + " for value:" + valueText);
+        (_host ?? GameHost.Current)?.Services.Get<IAnalyticsService>()?.TrackEvent(Prefixed(eventName), parameters);
+        Log.Info("logged " + eventName + " for value:" + (valueText ?? ""));
+    }
+
+    private GameState _stateOfText;
+    private string? _stateText;
+
+    private string StateText(GameState state)
+    {
+        if (_stateText is null || state != _stateOfText)
+        {
+            _stateText = state.ToString().ToLowerInvariant();
+            _stateOfText = state;
+        }
+        return _stateText;
+    }
+
+    // Event names come back all the time: each prefixed name is made once a launch (a few hundred at most).
+    private string Prefixed(string eventName)
+    {
+        Dictionary<string, string>? names = _counters?.PrefixedNames;
+        if (names is null) return EVENT_PREFIX + eventName;
+        if (names.TryGetValue(eventName, out string? prefixed)) return prefixed;
+        prefixed = EVENT_PREFIX + eventName;
+        if (names.Count < 512) names[eventName] = prefixed;
+        return prefixed;
     }
 
     /// <summary>Sends the level action (0 start, 1 replay, 2 fail, 3 complete); a negative score or time is left out.</summary>

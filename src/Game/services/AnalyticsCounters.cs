@@ -9,6 +9,9 @@ public sealed class AnalyticsCounters
     /// <summary>Frames since those reports.</summary>
     public int frameCount3, frameCount30;
 
+    /// <summary>Event names with the analytics prefix, made once a launch.</summary>
+    public readonly Dictionary<string, string> PrefixedNames = new(StringComparer.Ordinal);
+
     /// <summary>The launch has been counted (the manager is rebuilt with every scene, the launch happens once).</summary>
     public bool launchCounted;
 

@@ -7,7 +7,7 @@ namespace Engine.Tests.Content;
 public sealed class ContentMaterialTests
 {
     [Fact]
-    public void Materials_are_written_as_records_and_each_copy_of_a_template_owns_them_with_their_named_properties()
+    public void Materials_are_written_as_records_and_copies_share_them_until_one_takes_its_own_with_their_named_properties()
     {
         using var c = new TempContent(("body", """
             { "components": [ { "kind": "MeshRenderer", "shape": "None", "sharedMaterials": [
@@ -30,10 +30,29 @@ public sealed class ContentMaterialTests
         var h = new HeadlessHost();
         h.NewScene();
         MeshRenderer copy = h.Host.Instantiate(template, null).GetComponent<MeshRenderer>()!;
-        Assert.NotSame(glow, copy.sharedMaterials[1]);
-        Assert.Equal(Color.red, copy.sharedMaterials[1].GetColor(Material.ColorTint));
-        copy.sharedMaterials[1].emission = Color.black;
+        MeshRenderer other = h.Host.Instantiate(template, null).GetComponent<MeshRenderer>()!;
+        // Shared as authored, with the model's parts; each copy has its own list and array to replace them in.
+        Assert.Same(glow, copy.sharedMaterials[1]);
+        Assert.NotSame(r.sharedMaterials, copy.sharedMaterials);
+        Assert.Same(r.parts[0], copy.parts[0]);
+        Assert.NotSame(r.parts, copy.parts);
+        copy.sharedMaterial = new Material(Color.black);
+        Assert.Equal("Skin", r.sharedMaterials[0].name);
+        Assert.Equal("Skin", other.sharedMaterials[0].name);
+
+        // Its own materials: copies of the shared ones with their named properties, and no one else's.
+        Material own = copy.materials[1];
+        Assert.NotSame(glow, own);
+        Assert.Equal(Color.red, own.GetColor(Material.ColorTint));
+        own.emission = Color.black;
         Assert.Equal(Color.FromHex("#38D6FF"), glow.emission);
+        Assert.Equal(Color.FromHex("#38D6FF"), other.sharedMaterials[1].emission);
+        // A renderer made in code starts with a plain material of its own; a copy only with its template's.
+        Assert.Single(new MeshRenderer().sharedMaterials);
+        Assert.Equal(2, other.sharedMaterials.Length);
+        other.color = Color.green;
+        Assert.Equal(Color.FromHex("#F1C19A"), r.sharedMaterials[0].color);
+        Assert.Equal(Color.green, other.sharedMaterials[0].color);
     }
 
     [Fact]

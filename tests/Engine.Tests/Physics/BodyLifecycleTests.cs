@@ -153,6 +153,45 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void Colliders_growing_under_a_scale_tween_keep_their_shapes_and_collide_at_each_new_size()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        GameObject wall = s.Object("Wall", new Vector3(0, 0, 5));
+        SphereCollider still = PhysicsScene.Sphere(wall, 0.5f);
+        GameObject ball = s.Object("Ball", new Vector3(3, 0.25f, 0));
+        s.Body(ball);
+        SphereCollider rolling = PhysicsScene.Sphere(ball, 0.25f);
+        GameObject crate = s.Object("Crate", new Vector3(-3, 0.25f, 0));
+        s.Body(crate);
+        BoxCollider boxed = PhysicsScene.Box(crate, new Vector3(0.5f, 0.5f, 0.5f));
+        s.Step(5);
+        ColliderShape wallShape = still.Shape!, ballShape = rolling.Shape!, crateShape = boxed.Shape!;
+        for (int k = 1; k <= 20; k++)
+        {
+            float scale = 1f + k * 0.05f;
+            wall.transform.localScale = ball.transform.localScale = crate.transform.localScale = new Vector3(scale);
+            s.Step();
+            // Queries see the static sphere's new size in the same frame.
+            Assert.True(s.World.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, 10f, 1, out RaycastHit h));
+            Assert.Equal(5f - 0.5f * scale, h.distance, 3);
+        }
+        s.Step(60);
+        Assert.Same(wallShape, still.Shape);
+        Assert.Same(ballShape, rolling.Shape);
+        Assert.Same(crateShape, boxed.Shape);
+        // The floor holds the grown ball and crate up by their new half sizes.
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        Assert.Equal(0.5f, crate.transform.position.Y, 1);
+        Assert.True(s.World.Raycast(new Vector3(-3, 3, 0), -Vector3.UnitY, 10f, 1, out RaycastHit top));
+        Assert.Equal(1f, top.point.Y, 1);
+        // A change of kind-defining settings still builds a new shape.
+        rolling.radius = 0.3f;
+        s.Step();
+        Assert.NotSame(ballShape, rolling.Shape);
+    }
+
+    [Fact]
     public void Layer_matrix_lets_chosen_layers_pass_through_each_other()
     {
         var s = new PhysicsScene();

@@ -198,11 +198,11 @@ public sealed class RigContentTests : GameTestBase
     }
 
     [Fact]
-    public void A_template_copy_owns_its_materials()
+    public void A_template_copy_takes_its_own_materials_when_it_changes_them()
     {
         H.NewScene();
         GameObject a = Spawn("templates/rigs/humanoid", Vector3.Zero), b = Spawn("templates/rigs/humanoid", Vector3.One);
-        Material ma = Find(a, "Chest").gameObject.GetComponent<MeshRenderer>()!.sharedMaterials[0];
+        Material ma = Find(a, "Chest").gameObject.GetComponent<MeshRenderer>()!.material;
         Material mb = Find(b, "Chest").gameObject.GetComponent<MeshRenderer>()!.sharedMaterials[0];
         Assert.NotSame(ma, mb);
         ma.color = Color.black;

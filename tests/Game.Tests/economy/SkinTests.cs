@@ -99,6 +99,27 @@ public sealed class SkinTests : GameTestBase
     }
 
     [Fact]
+    public void A_removed_hand_hears_no_more_selections_and_one_added_later_wears_the_selection_and_follows_it()
+    {
+        (EconomyScene scene, GameObject hand) = HandInScene("default", "gold", "comic");
+        SkinHand gold = ShippedContent.Skin("gold"), comic = ShippedContent.Skin("comic");
+        MeshRenderer palm = Renderer(hand, "Shaker/Palm");
+        scene.Manager.UnlockSkin(gold);
+        scene.Manager.UnlockSkin(comic);
+        scene.Manager.SelectSkin(gold);
+        GameObject second = H.Host.Instantiate(hand, null);
+        H.Step();
+        MeshRenderer secondPalm = Renderer(second, "Shaker/Palm");
+        Assert.Same(gold.handMaterial, secondPalm.sharedMaterials[0]);
+
+        H.Host.Destroy(hand);
+        H.Step();
+        scene.Manager.SelectSkin(comic);
+        Assert.Same(comic.handMaterial, secondPalm.sharedMaterials[0]);
+        Assert.Same(gold.handMaterial, palm.sharedMaterials[0]);
+    }
+
+    [Fact]
     public void The_ring_shows_only_with_the_tycoon_and_the_outline_only_with_opaque_skins()
     {
         (EconomyScene scene, GameObject hand) = HandInScene("default", "tycoon", "comic", "gold");

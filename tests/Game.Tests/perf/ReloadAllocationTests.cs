@@ -23,11 +23,12 @@ public sealed class ReloadAllocationTests
             run.H.Host.RunFrame(1.0 / 60.0);
             reloads.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        // The first reloads still build plans and warm the runtime: the median of the others counts. About 490 KB now
+        // The first reloads still build plans and warm the runtime: the median of the others counts. About 411 KB now
         // (940 KB before the data files were left alone, label caches made on first use and plain records copied
-        // unboxed; 800 KB before the offers, the shop's grids and the settings built their looks when first shown:
-        // building either of the first two, or the settings, at every start again goes over).
+        // unboxed; 800 KB before the offers, the shop's grids and the settings built their looks when first shown;
+        // 490 KB before renderer copies shared their template's materials and model parts: copying the materials
+        // again alone makes 436 KB and goes over).
         long median = reloads.Skip(2).Order().ElementAt(2);
-        Assert.True(median <= 520_000, $"a reload frame allocated {median} bytes (each: {string.Join(", ", reloads)})");
+        Assert.True(median <= 430_000, $"a reload frame allocated {median} bytes (each: {string.Join(", ", reloads)})");
     }
 }

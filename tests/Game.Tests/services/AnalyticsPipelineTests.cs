@@ -117,6 +117,35 @@ public sealed class AnalyticsPipelineTests : GameTestBase
     }
 
     [Fact]
+    public void Events_reused_after_they_leave_the_recent_ones_still_each_write_their_own_line_and_allocate_nothing()
+    {
+        using AnalyticsPipeline p = Pipeline();
+        var parameters = new[] { Params("a", "1"), new Dictionary<string, string> { ["b"] = "2", ["level"] = "4" } };
+        for (int i = 0; i < 20; i++) p.TrackEvent("kzr_warm", parameters[i % 2]);
+        AnalyticsEvent kept = p.Recent.Last();
+        string keptId = kept.Id;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) p.TrackEvent(i % 2 == 0 ? "kzr_even" : "kzr_odd", parameters[i % 2]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"{allocated} B for 200 events");
+        List<JsonElement> lines = Lines();
+        Assert.Equal(220, lines.Count);
+        Assert.Equal(220, lines.Select(l => l.GetProperty("id").GetString()).Distinct().Count());
+        Assert.Equal(keptId, lines[19].GetProperty("id").GetString());
+        for (int i = 20; i < 220; i++)
+        {
+            JsonElement ps = lines[i].GetProperty("params");
+            bool even = i % 2 == 0;
+            Assert.Equal(even ? "kzr_even" : "kzr_odd", lines[i].GetProperty("name").GetString());
+            Assert.Equal(even ? new[] { "a", "level", "device_name", "device_model", "device_os" } : new[] { "b", "level" },
+                ps.EnumerateObject().Select(v => v.Name).ToArray());
+        }
+        // The recent ones are the last five, each with its own id and parameters.
+        Assert.Equal(lines.Skip(215).Select(l => l.GetProperty("id").GetString()), p.Recent.Select(e => e.Id));
+        Assert.Equal("4", p.Recent.Last().Params["level"]);
+    }
+
+    [Fact]
     public void An_event_recorded_by_a_listener_of_another_is_queued_for_upload_as_itself_and_so_is_the_other()
     {
         var url = new Uri($"http://127.0.0.1:{LoopbackServer.FreePort()}/collect"); // nobody answers: the lines stay queued

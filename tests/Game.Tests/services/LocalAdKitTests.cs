@@ -144,6 +144,29 @@ public sealed class LocalAdKitTests : GameTestBase
     }
 
     [Fact]
+    public void Interstitials_shown_in_turn_each_show_their_own_page_alone_and_a_page_seen_before_is_not_built_again()
+    {
+        LocalAdKit kit = Ready();
+        GameObject root = kit.Interstitial.CloseButton.transform.parent!.gameObject;
+        var seen = new List<(string Headline, Text Label)>();
+        for (int i = 0; i < 3; i++)
+        {
+            kit.ShowInterstitial(Request, -1);
+            H.Step();
+            Text label = root.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Headline");
+            seen.Add((label.text, label));
+            H.Advance(5.1f);
+            Tap(kit.Interstitial.CloseButton);
+            Assert.False(kit.Interstitial.IsShown);
+            H.Advance(3.1f);
+        }
+        Assert.Equal(new[] { "ONE", "TWO", "ONE" }, seen.Select(s => s.Headline));
+        Assert.Same(seen[0].Label, seen[2].Label);
+        Assert.NotSame(seen[0].Label, seen[1].Label);
+        Assert.Equal(2, root.GetComponentsInChildren<Text>(includeInactive: true).Count(t => t.gameObject.name == "Headline"));
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_pays_nothing_and_one_watched_to_the_end_pays_once_before_it_closes()
     {
         LocalAdKit kit = Ready();

@@ -4,15 +4,41 @@ using Engine.UI;
 
 namespace Game.Services.Ads;
 
-/// <summary>The full-screen body of a house advert: gradient backdrop, emblem, headline, body text and call to action.</summary>
-internal static class CreativePage
+/// <summary>
+/// The full-screen bodies of house adverts: gradient backdrop, emblem, headline, body text and call to action. Each
+/// creative's page is built the first time it is shown and kept, hidden, for the next time (the pages never change).
+/// </summary>
+internal sealed class CreativePage
 {
-    /// <summary>Replaces <paramref name="holder"/>'s children with the creative's page.</summary>
-    public static void Build(RectTransform holder, HouseCreative c)
-    {
-        for (int i = holder.transform.childCount - 1; i >= 0; i--)
-            holder.Host.DestroyImmediate(holder.transform.GetChild(i).gameObject);
+    // More creatives than a catalogue holds (a catalogue read again has new ones): the kept pages are dropped.
+    private const int MaxKept = 16;
 
+    private readonly RectTransform _holder;
+    private readonly Dictionary<HouseCreative, RectTransform> _pages = new();
+
+    public CreativePage(RectTransform holder) => _holder = holder;
+
+    /// <summary>Shows the creative's page in the holder, alone.</summary>
+    public void Show(HouseCreative c)
+    {
+        foreach (RectTransform kept in _pages.Values) kept.gameObject.SetActive(false);
+        if (!_pages.TryGetValue(c, out RectTransform? page))
+        {
+            if (_pages.Count >= MaxKept)
+            {
+                foreach (RectTransform kept in _pages.Values) _holder.Host.DestroyImmediate(kept.gameObject);
+                _pages.Clear();
+            }
+            page = Ui.CreateRect(_holder, "Creative");
+            page.Stretch();
+            Build(page, c);
+            _pages[c] = page;
+        }
+        page.gameObject.SetActive(true);
+    }
+
+    private static void Build(RectTransform holder, HouseCreative c)
+    {
         Image bg = KitUi.Backdrop(holder, Color.white);
         bg.sprite = KitUi.Gradient(c.topColor, c.bottomColor);
         CreativeArt.Emblem(holder, c, new Vector2(0.5f, 0.6f), Vector2.Zero, 640);

@@ -12,7 +12,7 @@ namespace Game.Services.Ads;
 public sealed class InterstitialView
 {
     private readonly RectTransform _root;
-    private readonly RectTransform _page;
+    private readonly CreativePage _page;
     private readonly Image _countdown;
     private readonly Text _countdownText;
     private readonly Action _onClose;
@@ -24,8 +24,9 @@ public sealed class InterstitialView
         _onClose = onClose;
         _root = Ui.CreateRect(canvas, "Interstitial");
         _root.Stretch();
-        _page = Ui.CreateRect(_root, "Page");
-        _page.Stretch();
+        RectTransform page = Ui.CreateRect(_root, "Page");
+        page.Stretch();
+        _page = new CreativePage(page);
         KitUi.AdTag(_root, new Vector2(0, 1), new Vector2(40, -40), new Vector2(0, 1));
         Text footer = KitUi.Label(_root, "Footer", "Kinetic Hand · house advert", 34, new Color(1, 1, 1, 0.6f), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(900, 60));
         footer.autoSize = false;
@@ -49,7 +50,7 @@ public sealed class InterstitialView
 
     public void Show(HouseCreative creative, float countdown, double now)
     {
-        CreativePage.Build(_page, creative);
+        _page.Show(creative);
         _closableAt = now + countdown;
         _shownSeconds = -1;
         _root.gameObject.SetActive(true);

@@ -14,7 +14,7 @@ public sealed class RewardedView
     private static readonly Color Collect = Color.FromHex("#2FBF5F");
 
     private readonly RectTransform _root;
-    private readonly RectTransform _page;
+    private readonly CreativePage _page;
     private readonly Image _fill;
     private readonly Text _status;
     private readonly Image _closeLook;
@@ -28,8 +28,9 @@ public sealed class RewardedView
         _onClose = onClose;
         _root = Ui.CreateRect(canvas, "Rewarded Video");
         _root.Stretch();
-        _page = Ui.CreateRect(_root, "Page");
-        _page.Stretch();
+        RectTransform page = Ui.CreateRect(_root, "Page");
+        page.Stretch();
+        _page = new CreativePage(page);
         KitUi.AdTag(_root, new Vector2(0, 1), new Vector2(40, -40), new Vector2(0, 1));
         Image statusBg = KitUi.Shape(_root, "Status", KitUi.Shade, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(560, 84), 42, new Vector2(0.5f, 1));
         _status = Ui.CreateText(statusBg, "Text", "", 44, Color.white);
@@ -72,7 +73,7 @@ public sealed class RewardedView
 
     public void Show(HouseCreative creative, float length, double now)
     {
-        CreativePage.Build(_page, creative);
+        _page.Show(creative);
         _fill.color = creative.accentColor;
         _start = now;
         _length = length;

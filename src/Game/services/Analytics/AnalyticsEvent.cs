@@ -6,21 +6,63 @@ namespace Game.Services.Analytics;
 
 /// <summary>
 /// One recorded analytics event: a unique id (so a collector can drop a duplicate delivery), the real seconds
-/// since start-up when it was raised, its name and its parameters as text.
+/// since start-up when it was raised, its name and its parameters as text. The pipeline reuses an event once it
+/// has left <see cref="AnalyticsPipeline.Recent"/>: whoever keeps one longer keeps a copy of what it needs.
 /// </summary>
-public sealed record AnalyticsEvent(string Id, double T, string Name, IReadOnlyDictionary<string, string> Params)
+public sealed class AnalyticsEvent
 {
     /// <summary>The parameters that say which device sent an event; anonymous events go without them.</summary>
     public static readonly string[] DeviceParams = { "device_name", "device_model", "device_os" };
 
+    private readonly Dictionary<string, string> _params = new(StringComparer.Ordinal);
+    private Guid _key;
+    private string? _id;
+
+    public AnalyticsEvent(string id, double t, string name, IReadOnlyDictionary<string, string> parameters)
+    {
+        _id = id;
+        T = t;
+        Name = name;
+        foreach ((string k, string v) in parameters) _params[k] = v;
+    }
+
+    private AnalyticsEvent(string name) => Name = name;
+
+    public string Id => _id ??= _key.ToString("N");
+    public double T { get; private set; }
+    public string Name { get; private set; }
+    public IReadOnlyDictionary<string, string> Params => _params;
+
     public static string NewId() => Guid.NewGuid().ToString("N");
+
+    /// <summary>A new event, or <paramref name="reused"/> filled again, with a fresh id and a copy of the parameters.</summary>
+    internal static AnalyticsEvent Make(AnalyticsEvent? reused, double t, string name, IReadOnlyDictionary<string, string> parameters, bool withDevice)
+    {
+        AnalyticsEvent e = reused ?? new AnalyticsEvent(name);
+        e._key = Guid.NewGuid();
+        e._id = null;
+        e.T = t;
+        e.Name = name;
+        e._params.Clear();
+        if (parameters is Dictionary<string, string> plain)
+        {
+            foreach ((string k, string v) in plain)
+                if (withDevice || Array.IndexOf(DeviceParams, k) < 0) e._params[k] = v;
+        }
+        else
+        {
+            foreach ((string k, string v) in parameters)
+                if (withDevice || Array.IndexOf(DeviceParams, k) < 0) e._params[k] = v;
+        }
+        return e;
+    }
 
     public AnalyticsEvent WithoutDevice()
     {
-        var kept = new Dictionary<string, string>(Params.Count, StringComparer.Ordinal);
-        foreach ((string k, string v) in Params)
-            if (Array.IndexOf(DeviceParams, k) < 0) kept[k] = v;
-        return this with { Params = kept };
+        AnalyticsEvent e = Make(null, T, Name, _params, withDevice: false);
+        e._key = _key;
+        e._id = _id;
+        return e;
     }
 
     /// <summary>One line of events.jsonl: {"t":…,"name":…,"params":{…},"id":…}.</summary>
@@ -48,12 +90,16 @@ public sealed record AnalyticsEvent(string Id, double T, string Name, IReadOnlyD
         w.WriteNumber("t", Math.Round(T, 3));
         w.WriteString("name", Name);
         w.WriteStartObject("params");
-        if (Params is Dictionary<string, string> plain)
-            foreach ((string k, string v) in plain) w.WriteString(k, v);
-        else
-            foreach ((string k, string v) in Params) w.WriteString(k, v);
+        foreach ((string k, string v) in _params) w.WriteString(k, v);
         w.WriteEndObject();
-        w.WriteString("id", Id);
+        if (_id != null) w.WriteString("id", _id);
+        else
+        {
+            // The id's text is only made when someone asks for it.
+            Span<char> id = stackalloc char[32];
+            _key.TryFormat(id, out int length, "N");
+            w.WriteString("id", id[..length]);
+        }
         w.WriteEndObject();
     }
 }

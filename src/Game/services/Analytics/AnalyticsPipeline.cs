@@ -27,6 +27,8 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
     private readonly Uploader? _uploader;
     private readonly List<AnalyticsEvent> _waiting = new();
     private readonly Queue<AnalyticsEvent> _recent = new();
+    // Events that left the recent ones, filled again for the next events.
+    private readonly Stack<AnalyticsEvent> _spare = new();
     private bool _waitingFullReported;
     // Each recorded event's line is made in these, kept between events.
     private readonly ArrayBufferWriter<byte> _line = new(512);
@@ -70,7 +72,7 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
     /// <summary>The last few events recorded, oldest first (the developer console shows them).</summary>
     public IReadOnlyCollection<AnalyticsEvent> Recent => _recent;
 
-    /// <summary>Raised on the main thread with each event recorded.</summary>
+    /// <summary>Raised on the main thread with each event recorded (reused once it leaves <see cref="Recent"/>).</summary>
     public event Action<AnalyticsEvent>? Recorded;
 
     /// <summary>Events waiting in memory for the player's consent.</summary>
@@ -85,14 +87,14 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
 
     public void TrackEvent(string name, IReadOnlyDictionary<string, string> parameters)
     {
-        var e = new AnalyticsEvent(AnalyticsEvent.NewId(), _clock(), name, new Dictionary<string, string>(parameters));
+        double t = _clock();
         switch (ConsentStatus)
         {
             case ConsentStatus.Granted:
-                Record(e, upload: true);
+                Record(AnalyticsEvent.Make(Spare(), t, name, parameters, withDevice: true), upload: true);
                 break;
             case ConsentStatus.Unknown:
-                if (_waiting.Count < MaxWaiting) _waiting.Add(e);
+                if (_waiting.Count < MaxWaiting) _waiting.Add(AnalyticsEvent.Make(null, t, name, parameters, withDevice: true));
                 else if (!_waitingFullReported)
                 {
                     _waitingFullReported = true;
@@ -100,7 +102,7 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
                 }
                 break;
             default:
-                if (Array.IndexOf(AnonymousEvents, name) >= 0) Record(e.WithoutDevice(), upload: false);
+                if (Array.IndexOf(AnonymousEvents, name) >= 0) Record(AnalyticsEvent.Make(Spare(), t, name, parameters, withDevice: false), upload: false);
                 break;
         }
     }
@@ -114,10 +116,12 @@ public sealed class AnalyticsPipeline : IAnalyticsService, IDisposable
         if (upload && _outbox != null) _outbox.Add(line);
         RecordedCount++;
         _recent.Enqueue(e);
-        if (_recent.Count > 5) _recent.Dequeue();
+        if (_recent.Count > 5) _spare.Push(_recent.Dequeue());
         Recorded?.Invoke(e);
         if (upload) _uploader?.Wake();
     }
+
+    private AnalyticsEvent? Spare() => _spare.Count > 0 ? _spare.Pop() : null;
 
     private void OnConsentChanged(ConsentStatus status)
     {
