@@ -4,7 +4,7 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 
 // Where a run allocates. Record a trace of the runtime's allocation ticks (one about every 100 KB), e.g.
 //   DOTNET_ReadyToRun=0 ~/.dotnet/tools/dotnet-trace collect -o run.nettrace \
-//     --providers Microsoft-Windows-DotNETRuntime:0x1:5 -- dotnet src/Desktop/bin/play/Desktop.dll --headless ...
+//     --providers Microsoft-Windows-DotNETRuntime:0x1:5 -- src/Desktop/bin/play/Desktop --headless ...
 // then: dotnet run -c Release --project bench/AllocProfile -- run.nettrace [depth] [skip] [filter]
 // A filter keeps the stacks naming it, or with a leading ! those not naming it. Prints the bytes by type and the heaviest stacks (game and engine frames only) of the ticks inside a frame
 // (GameHost.RunFrame on the stack), leaving out the first skip share of the frames' time (0.0167: the report's

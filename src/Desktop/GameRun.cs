@@ -16,19 +16,25 @@ namespace Desktop;
 /// </summary>
 public static class GameRun
 {
+    /// <summary>
+    /// Starts loading the content on a worker, to run while the window, its GL context and shaders come up. Call
+    /// it once the log is open: faults found while loading are logged.
+    /// </summary>
+    public static Task<ContentLibrary> StartContent(LaunchOptions game) => Task.Run(() =>
+    {
+        ContentLibrary library = GameApp.LoadContent(game);
+        StartupTrace.Mark("content loaded");
+        return library;
+    });
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     /// <param name="open">Makes the frame driver (and its host) once the command line and the start are checked.</param>
-    public static int Run(CommandLine options, string dataDir, Func<Preferences, IFrameDriver> open)
+    /// <param name="loading">The content from <see cref="StartContent"/> when it was started earlier; else it starts here.</param>
+    public static int Run(CommandLine options, string dataDir, Func<Preferences, IFrameDriver> open, Task<ContentLibrary>? loading = null)
     {
-        var prefs = new Preferences(dataDir);
         LaunchOptions game = options.ForGame;
-        // The content loads on a worker while the window, its GL context and shaders come up.
-        Task<ContentLibrary> loading = Task.Run(() =>
-        {
-            ContentLibrary library = GameApp.LoadContent(game);
-            StartupTrace.Mark("content loaded");
-            return library;
-        });
+        loading ??= StartContent(game);
+        var prefs = new Preferences(dataDir);
         // A start that does not exist is an error on the command line: said before any window opens.
         if ((game.Level != null || game.Wave != null) && CheckStart(loading.GetAwaiter().GetResult(), game, prefs, dataDir) is int bad)
             return bad;
@@ -71,11 +77,14 @@ public static class GameRun
             if (trigger is { Due: true }) break;
         }
 
+        StartupTrace.Mark("loop done");
         GameApp.Shutdown(host);
+        StartupTrace.Mark("shutdown");
         frames.ReportTimings(recorder.Stats);
         int code = SaveScreenshot(options, frames, trigger);
         prefs.Save();
         RunReports.WriteIfAsked(recorder, options);
+        StartupTrace.Mark("saved");
         return code;
     }
 

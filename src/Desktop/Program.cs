@@ -58,6 +58,8 @@ public static class Program
         }
         Log.OpenFile(Path.Combine(dataDir, "log.txt"));
         Log.CaptureUnhandledExceptions();
+        // Loading the content is the longest piece of start-up work: it begins before the display is even checked.
+        Task<Engine.Content.ContentLibrary> loading = GameRun.StartContent(options.ForGame);
 
         try
         {
@@ -71,6 +73,7 @@ public static class Program
                 return 3;
             }
             StartupTrace.Mark("display checked");
+            if (!headless) GraphicsPreload.Start();
             return GameRun.Run(options, dataDir, headless
                 ? prefs => new HeadlessFrames(prefs, dataDir)
                 : prefs => WindowSession.Open(prefs, dataDir, new WindowRequest
@@ -80,7 +83,7 @@ public static class Program
                     Fullscreen = options.Fullscreen,
                     // A screenshot run shows a set view; the player's own window keeps its place.
                     Remember = options.Screenshot == null,
-                }, vsync: options.Screenshot == null));
+                }, vsync: options.Screenshot == null), loading);
         }
         finally
         {

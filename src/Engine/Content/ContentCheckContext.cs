@@ -6,6 +6,8 @@ namespace Engine.Content;
 public sealed class ContentCheckContext
 {
     private readonly ContentLibrary _library;
+    // Checks run side by side: each one's faults wait here until they are reported in check order.
+    private readonly List<(string Id, string ObjectPath, string? Setting, string Message)> _held = new();
 
     internal ContentCheckContext(ContentLibrary library) => _library = library;
 
@@ -52,8 +54,17 @@ public sealed class ContentCheckContext
         return string.Join("/", names);
     }
 
-    /// <summary>Reports a fault in file <paramref name="id"/>; the file is broken from then on (and so is what needs it).</summary>
-    public void Report(string id, string objectPath, string? setting, string message)
+    /// <summary>Reports a fault in file <paramref name="id"/>; the file is broken once the checks are done (and so is what needs it).</summary>
+    public void Report(string id, string objectPath, string? setting, string message) => _held.Add((id, objectPath, setting, message));
+
+    /// <summary>Reports the faults held so far, in the order they were found.</summary>
+    internal void Release()
+    {
+        foreach ((string id, string path, string? setting, string message) in _held) Add(id, path, setting, message);
+        _held.Clear();
+    }
+
+    private void Add(string id, string objectPath, string? setting, string message)
     {
         ContentFile? f = _library.FindFile(id);
         if (f != null) _library.AddIssue(f, objectPath, setting, message);

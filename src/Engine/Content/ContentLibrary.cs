@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -57,8 +58,12 @@ public sealed class ContentLibrary
 
     public static ContentLibrary Load(string contentRoot, IEnumerable<Assembly> componentAssemblies, ContentReport report)
     {
-        var library = new ContentLibrary(Path.GetFullPath(contentRoot), new ContentKinds(componentAssemblies), report);
-        library.LoadAll();
+        // Finding the kinds (reflection over every type) and reading the files do not need each other.
+        Task<ContentKinds> kinds = Task.Run(() => new ContentKinds(componentAssemblies));
+        string root = Path.GetFullPath(contentRoot);
+        ParsedText[]? texts = Directory.Exists(root) ? ReadAll(root) : null;
+        var library = new ContentLibrary(root, kinds.GetAwaiter().GetResult(), report);
+        library.LoadAll(texts);
         return library;
     }
 
@@ -104,24 +109,59 @@ public sealed class ContentLibrary
 
     // ---- loading ----
 
-    private void LoadAll()
+    /// <summary>One file's text, parsed: the document, or what stopped it (a fault to report, or an unexpected exception).</summary>
+    private readonly record struct ParsedText(string Path, JsonDocument? Document, string? Fault, ExceptionDispatchInfo? Unexpected);
+
+    // Files are read and parsed side by side; what they hold is looked at, and faults reported, in name order.
+    private static ParsedText[] ReadAll(string root)
+    {
+        string[] paths = Directory.EnumerateFiles(root, "*.json", Listing).Order(StringComparer.Ordinal).ToArray();
+        var texts = new ParsedText[paths.Length];
+        Parallel.For(0, paths.Length, i => texts[i] = ReadText(paths[i]));
+        return texts;
+    }
+
+    private static ParsedText ReadText(string path)
+    {
+        try
+        {
+            // Only regular files of a bounded size: a FIFO would block the start, a device would never end.
+            byte[] bytes = Storage.RegularFile.ReadAllBytes(path, MaxFileBytes) ?? throw new IOException("the file is gone");
+            return new ParsedText(path, JsonDocument.Parse(bytes, JsonOptions), null, null);
+        }
+        catch (JsonException e)
+        {
+            string at = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            return new ParsedText(path, null, $"malformed JSON{at}: {FirstSentence(e.Message)}", null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new ParsedText(path, null, $"cannot read the file: {e.Message}", null);
+        }
+        catch (Exception e)
+        {
+            return new ParsedText(path, null, null, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    private void LoadAll(ParsedText[]? texts)
     {
         foreach ((string name, List<Type> types) in Kinds.Clashes)
             _report.Add(new ContentIssue("(component kinds)", "", null,
                 $"kind name '{name}' is used by {string.Join(" and ", types.Select(t => t.FullName))}; rename one"));
 
-        if (!Directory.Exists(Root))
+        if (texts == null)
         {
             _report.Add(new ContentIssue(Root, "", null, "content folder not found"));
             return;
         }
-        foreach (string path in Directory.EnumerateFiles(Root, "*.json", Listing).Order(StringComparer.Ordinal))
+        foreach (ParsedText text in texts)
         {
-            string relative = Path.GetRelativePath(Root, path).Replace('\\', '/');
+            string relative = Path.GetRelativePath(Root, text.Path).Replace('\\', '/');
             string id = relative[..^".json".Length];
-            var file = new ContentFile(id, relative, path);
+            var file = new ContentFile(id, relative, text.Path);
             _files[id] = file;
-            Parse(file);
+            Parse(file, text);
         }
         Task plans = CopyPlanWarmup.Start(Kinds, _files.Values.Select(f => f.Document).OfType<JsonDocument>());
         foreach (ContentFile f in _files.Values) EnsureStarted(f);
@@ -149,46 +189,47 @@ public sealed class ContentLibrary
 
     internal IEnumerable<ContentFile> Files => _files.Values;
 
-    /// <summary>The content's own checks, in name order; one that throws is itself a fault, never a stopped load.</summary>
+    /// <summary>
+    /// The content's own checks, in name order; one that throws is itself a fault, never a stopped load. They only
+    /// read the built content, so they run side by side, and their faults are reported afterwards in check order.
+    /// </summary>
     private void RunChecks()
     {
-        var context = new ContentCheckContext(this);
-        foreach (Type t in Kinds.Checks)
+        IReadOnlyList<Type> checks = Kinds.Checks;
+        var contexts = new ContentCheckContext[checks.Count];
+        var failures = new Exception?[checks.Count];
+        Parallel.For(0, checks.Count, i =>
         {
+            contexts[i] = new ContentCheckContext(this);
             try
             {
-                ((IContentCheck)Activator.CreateInstance(t)!).Check(context);
+                ((IContentCheck)Activator.CreateInstance(checks[i])!).Check(contexts[i]);
             }
             catch (Exception e)
             {
-                _report.Add(new ContentIssue("(content checks)", "", t.Name, $"the check failed: {(e.InnerException ?? e).GetType().Name}: {(e.InnerException ?? e).Message}"));
+                failures[i] = e;
             }
+        });
+        for (int i = 0; i < checks.Count; i++)
+        {
+            contexts[i].Release();
+            if (failures[i] is Exception e)
+                _report.Add(new ContentIssue("(content checks)", "", checks[i].Name, $"the check failed: {(e.InnerException ?? e).GetType().Name}: {(e.InnerException ?? e).Message}"));
         }
     }
 
     internal void ReportMissing(string id, string message) => _report.Add(new ContentIssue(id + ".json", "", null, message));
 
-    private void Parse(ContentFile file)
+    private void Parse(ContentFile file, ParsedText text)
     {
-        try
+        text.Unexpected?.Throw();
+        if (text.Document == null)
         {
-            // Only regular files of a bounded size: a FIFO would block the start, a device would never end.
-            byte[] bytes = Storage.RegularFile.ReadAllBytes(file.FullPath, MaxFileBytes) ?? throw new IOException("the file is gone");
-            file.Document = JsonDocument.Parse(bytes, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            string at = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            AddIssue(file, "", null, $"malformed JSON{at}: {FirstSentence(e.Message)}");
+            AddIssue(file, "", null, text.Fault!);
             file.State = BuildState.Done;
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            AddIssue(file, "", null, $"cannot read the file: {e.Message}");
-            file.State = BuildState.Done;
-            return;
-        }
+        file.Document = text.Document;
         JsonElement root = file.Document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -41,10 +42,25 @@ internal sealed class SettingReader
                 _builder.Issue(objectPath, setting, $"unknown setting '{p.Name}' of {kind.Name}");
                 continue;
             }
-            if (TryRead(f.FieldType, p.Value, f.GetValue(target), objectPath, setting, 0, out object? value, f.GetCustomAttribute<RangeAttribute>()))
+            if (TryRead(f.FieldType, p.Value, f.GetValue(target), objectPath, setting, 0, out object? value, RangeOf(f)))
                 f.SetValue(target, value);
         }
     }
+
+    // Reading a field's attributes is slow reflection, and loading asks for the same fields again and again.
+    private static readonly ConcurrentDictionary<FieldInfo, RangeAttribute?> Ranges = new();
+
+    private static RangeAttribute? RangeOf(FieldInfo f) => Ranges.GetOrAdd(f, static f => f.GetCustomAttribute<RangeAttribute>());
+
+    private sealed record EnumNames(string[] Names, string Listed, bool Flags);
+
+    private static readonly ConcurrentDictionary<Type, EnumNames> Enums = new();
+
+    private static EnumNames NamesOf(Type type) => Enums.GetOrAdd(type, static t =>
+    {
+        string[] names = Enum.GetNames(t);
+        return new EnumNames(names, string.Join(", ", names), t.GetCustomAttribute<FlagsAttribute>() != null);
+    });
 
     private static FieldInfo? Find(IReadOnlyList<FieldInfo> fields, string name)
     {
@@ -104,14 +120,14 @@ internal sealed class SettingReader
     private bool ReadEnum(Type type, JsonElement json, string path, string setting, out object? value)
     {
         value = null;
-        string names = string.Join(", ", Enum.GetNames(type));
+        EnumNames known = NamesOf(type);
+        string names = known.Listed;
         if (json.ValueKind != JsonValueKind.String) return WrongType(path, setting, $"one of {names}", json);
         string text = json.GetString()!;
-        bool flags = type.GetCustomAttribute<FlagsAttribute>() != null;
         ulong bits = 0;
-        foreach (string part in flags ? text.Split(',', StringSplitOptions.TrimEntries) : new[] { text })
+        foreach (string part in known.Flags ? text.Split(',', StringSplitOptions.TrimEntries) : new[] { text })
         {
-            if (!Enum.GetNames(type).Contains(part))
+            if (Array.IndexOf(known.Names, part) < 0)
                 return Fail(path, setting, $"unknown {type.Name} '{part}' (expected one of {names})");
             bits |= Convert.ToUInt64(Enum.Parse(type, part), CultureInfo.InvariantCulture);
         }
@@ -343,7 +359,7 @@ internal sealed class SettingReader
                 Fail(path, sub, $"unknown setting '{p.Name}' of {type.Name}");
                 continue;
             }
-            if (TryRead(f.FieldType, p.Value, f.GetValue(record), path, sub, depth + 1, out object? v, f.GetCustomAttribute<RangeAttribute>())) f.SetValue(record, v);
+            if (TryRead(f.FieldType, p.Value, f.GetValue(record), path, sub, depth + 1, out object? v, RangeOf(f))) f.SetValue(record, v);
         }
         value = record;
         return true;
