@@ -37,6 +37,9 @@ internal sealed class ContentFile
     /// <summary>This file itself has faults.</summary>
     public bool HasOwnErrors { get; set; }
 
+    /// <summary>While built side by side: its faults and, in order, the files it needed (their faults come there).</summary>
+    public List<object>? Told { get; set; }
+
     /// <summary>Own faults, or a template or scene it needs is broken.</summary>
     public bool Broken { get; set; }
 

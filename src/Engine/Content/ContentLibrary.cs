@@ -38,6 +38,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<object, ContentFile> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<ContentFile> _buildStack = new();
     private readonly ContentReport _report;
+    private volatile bool _sideBySide;
 
     private ContentLibrary(string root, ContentKinds kinds, ContentReport report)
     {
@@ -164,7 +165,7 @@ public sealed class ContentLibrary
             Parse(file, text);
         }
         Task plans = CopyPlanWarmup.Start(Kinds, _files.Values.Select(f => f.Document).OfType<JsonDocument>());
-        foreach (ContentFile f in _files.Values) EnsureStarted(f);
+        BuildAll();
         RunChecks();
         PropagateBroken();
         ClearBrokenAssetReferences();
@@ -254,18 +255,98 @@ public sealed class ContentLibrary
     internal void AddIssue(ContentFile file, string objectPath, string? setting, string message)
     {
         file.HasOwnErrors = true;
-        _report.Add(new ContentIssue(file.RelativePath, objectPath, setting, message));
+        Report(file, new ContentIssue(file.RelativePath, objectPath, setting, message));
     }
 
-    /// <summary>Builds a file now if nobody has started it yet.</summary>
-    internal void EnsureStarted(ContentFile file)
+    // While files are built side by side each keeps its own faults, told afterwards in the one-after-another order.
+    private void Report(ContentFile file, ContentIssue issue)
     {
+        if (_sideBySide && file.Told != null) file.Told.Add(issue);
+        else _report.Add(issue);
+    }
+
+    /// <summary>
+    /// Builds every file: level by level side by side when the files' needs allow (see <see cref="BuildLevels"/>),
+    /// else one after another. Either way the faults come out in the order building one after another gives.
+    /// </summary>
+    private void BuildAll()
+    {
+        List<ContentFile> pending = _files.Values.Where(f => f.State == BuildState.Pending).ToList();
+        List<List<ContentFile>>? levels = pending.Count > 1 ? BuildLevels.Plan(pending, FindFile, MaxNesting) : null;
+        if (levels == null)
+        {
+            foreach (ContentFile f in _files.Values) EnsureStarted(f);
+            return;
+        }
+        foreach (ContentFile f in pending) f.Told = new List<object>();
+        _sideBySide = true;
+        try
+        {
+            foreach (List<ContentFile> level in levels)
+            {
+                Parallel.ForEach(level, BuildOne);
+                foreach (ContentFile f in level) RecordOwner(f);
+            }
+        }
+        finally
+        {
+            _sideBySide = false;
+        }
+        var told = new HashSet<ContentFile>(ReferenceEqualityComparer.Instance);
+        foreach (ContentFile f in _files.Values) Tell(f, told);
+    }
+
+    private void BuildOne(ContentFile file)
+    {
+        file.State = BuildState.Building;
+        try
+        {
+            new FileBuilder(this, file).Build();
+        }
+        catch (Exception e)
+        {
+            AddIssue(file, "", null, $"could not be loaded: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            file.State = BuildState.Done;
+        }
+    }
+
+    // A file's faults, with those of each file it was first to need told where it needed them.
+    private void Tell(ContentFile file, HashSet<ContentFile> told)
+    {
+        if (file.Told == null || !told.Add(file)) return;
+        foreach (object entry in file.Told)
+        {
+            if (entry is ContentIssue issue) _report.Add(issue);
+            else Tell((ContentFile)entry, told);
+        }
+        file.Told = null;
+    }
+
+    private void RecordOwner(ContentFile file)
+    {
+        if (file.Root != null) _owners[file.Root] = file;
+        if (file.Asset != null) _owners[file.Asset] = file;
+    }
+
+    /// <summary>Builds a file now if nobody has started it yet (<paramref name="requester"/>: the file being built that needs it).</summary>
+    internal void EnsureStarted(ContentFile file, ContentFile? requester = null)
+    {
+        if (_sideBySide && requester != null)
+        {
+            // Its level came before the requester's, so it is built; where it was needed orders its faults.
+            if (file.State != BuildState.Done && file != requester)
+                throw new InvalidOperationException($"'{file.Id}' was needed before it was built");
+            requester.Told!.Add(file);
+            return;
+        }
         if (file.State != BuildState.Pending) return;
         if (_buildStack.Count >= MaxNesting)
         {
             // Left for the top-level pass, where its own chain starts again from zero.
-            ContentFile requester = _buildStack[^1];
-            AddIssue(requester, "", null,
+            AddIssue(_buildStack[^1], "", null,
                 $"templates nest too deeply (more than {MaxNesting} levels): {string.Join(" -> ", _buildStack.Select(f => f.Id).Append(file.Id))}");
             return;
         }
@@ -283,8 +364,7 @@ public sealed class ContentLibrary
         {
             _buildStack.RemoveAt(_buildStack.Count - 1);
             file.State = BuildState.Done;
-            if (file.Root != null) _owners[file.Root] = file;
-            if (file.Asset != null) _owners[file.Asset] = file;
+            RecordOwner(file);
         }
     }
 
@@ -310,7 +390,7 @@ public sealed class ContentLibrary
             AddIssue(requester, objectPath, "template", $"template cycle: {string.Join(" -> ", chain)}");
             return null;
         }
-        EnsureStarted(target);
+        EnsureStarted(target, requester);
         if (target.Root != null) objectPath = FileBuilder.Join(parentPath, name ?? target.Root.name);
         requester.HardUses.TryAdd(target.Id, (objectPath, "template"));
         return target.Root == null ? null : ObjectCloner.Clone(target.Root);
@@ -363,5 +443,5 @@ public sealed class ContentLibrary
     }
 
     internal void ReportRaw(ContentFile file, string path, string? setting, string message) =>
-        _report.Add(new ContentIssue(file.RelativePath, path, setting, message));
+        Report(file, new ContentIssue(file.RelativePath, path, setting, message));
 }

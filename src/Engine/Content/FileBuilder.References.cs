@@ -66,7 +66,7 @@ internal sealed partial class FileBuilder
         if (target.Kind == ContentFileKind.Scene)
             return Fail(path, setting, $"'{id}' is a scene; only templates and assets can be referred to");
 
-        _library.EnsureStarted(target);
+        _library.EnsureStarted(target, _file);
         if (_file.Kind != ContentFileKind.Asset) _file.HardUses.TryAdd(target.Id, (path, setting));
         if (target.State == BuildState.Done && target.HasOwnErrors)
         {
