@@ -3,15 +3,24 @@ using System.Text.Json;
 namespace Engine.Content;
 
 /// <summary>
-/// Orders the files to build into levels: a file only needs files of earlier levels, so the files of one level can be
-/// built side by side. Every text value that names another file counts as a need (more than the builder will really
+/// Orders the files to build by level: a file only needs files of earlier levels, so each can be built as soon as
+/// those it needs are, side by side with the rest. Every text value that names another file counts as a need (more than the builder will really
 /// ask for, never less), so a level never waits on a file it did not list. Null when the files need one another in a
 /// circle or nest too deeply: those are faults the one-after-another build words from its chain.
 /// </summary>
 internal static class BuildLevels
 {
-    public static List<List<ContentFile>>? Plan(IReadOnlyList<ContentFile> pending, Func<string, ContentFile?> find, int maxNesting)
+    /// <summary>Each file with the files it needs, needs first; null as for <see cref="Plan"/>.</summary>
+    public static List<(ContentFile File, ContentFile[] Needs)>? Order(IReadOnlyList<ContentFile> pending, Func<string, ContentFile?> find, int maxNesting)
     {
+        List<List<ContentFile>>? levels = Plan(pending, find, maxNesting, out Dictionary<ContentFile, HashSet<ContentFile>> needs);
+        return levels?.SelectMany(l => l).Select(f => (f, needs[f].ToArray())).ToList();
+    }
+
+    private static List<List<ContentFile>>? Plan(IReadOnlyList<ContentFile> pending, Func<string, ContentFile?> find, int maxNesting,
+        out Dictionary<ContentFile, HashSet<ContentFile>> byFile)
+    {
+        byFile = new Dictionary<ContentFile, HashSet<ContentFile>>(ReferenceEqualityComparer.Instance);
         var index = new Dictionary<ContentFile, int>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < pending.Count; i++) index[pending[i]] = i;
 
@@ -21,6 +30,7 @@ internal static class BuildLevels
             needs[i] = new HashSet<ContentFile>(ReferenceEqualityComparer.Instance);
             Collect(pending[i].Document!.RootElement, find, index, needs[i]);
             if (needs[i].Contains(pending[i])) return null;
+            byFile[pending[i]] = needs[i];
         }
 
         // A file's level is one more than its deepest need's: found by walking the needs, a circle gives up.

@@ -266,14 +266,15 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Builds every file: level by level side by side when the files' needs allow (see <see cref="BuildLevels"/>),
-    /// else one after another. Either way the faults come out in the order building one after another gives.
+    /// Builds every file: side by side, each as soon as the files it needs are built, when the files' needs allow
+    /// (see <see cref="BuildLevels"/>), else one after another. Either way the faults come out in the order building
+    /// one after another gives.
     /// </summary>
     private void BuildAll()
     {
         List<ContentFile> pending = _files.Values.Where(f => f.State == BuildState.Pending).ToList();
-        List<List<ContentFile>>? levels = pending.Count > 1 ? BuildLevels.Plan(pending, FindFile, MaxNesting) : null;
-        if (levels == null)
+        List<(ContentFile File, ContentFile[] Needs)>? order = pending.Count > 1 ? BuildLevels.Order(pending, FindFile, MaxNesting) : null;
+        if (order == null)
         {
             foreach (ContentFile f in _files.Values) EnsureStarted(f);
             return;
@@ -282,16 +283,20 @@ public sealed class ContentLibrary
         _sideBySide = true;
         try
         {
-            foreach (List<ContentFile> level in levels)
+            var built = new Dictionary<ContentFile, Task>(ReferenceEqualityComparer.Instance);
+            foreach ((ContentFile file, ContentFile[] needs) in order)
             {
-                Parallel.ForEach(level, BuildOne);
-                foreach (ContentFile f in level) RecordOwner(f);
+                built[file] = needs.Length == 0
+                    ? Task.Run(() => BuildOne(file))
+                    : Task.WhenAll(needs.Select(n => built[n])).ContinueWith(_ => BuildOne(file), TaskScheduler.Default);
             }
+            Task.WaitAll(built.Values);
         }
         finally
         {
             _sideBySide = false;
         }
+        foreach (ContentFile f in pending) RecordOwner(f);
         var told = new HashSet<ContentFile>(ReferenceEqualityComparer.Instance);
         foreach (ContentFile f in _files.Values) Tell(f, told);
     }
