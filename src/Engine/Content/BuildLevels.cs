@@ -3,14 +3,15 @@ using System.Text.Json;
 namespace Engine.Content;
 
 /// <summary>
-/// Orders the files to build by level: a file only needs files of earlier levels, so each can be built as soon as
-/// those it needs are, side by side with the rest. Every text value that names another file counts as a need (more than the builder will really
-/// ask for, never less), so a level never waits on a file it did not list. Null when the files need one another in a
-/// circle or nest too deeply: those are faults the one-after-another build words from its chain.
+/// Orders the files to build by level (a file only needs files of earlier levels), so that each can be built as soon
+/// as those it needs are, side by side with the rest. Every text value that names another file counts as a need
+/// (more than the builder will really ask for, never less), so no file is built before one it asks for. Null when the
+/// files need one another in a circle or nest too deeply: those are faults the one-after-another build words from its
+/// chain.
 /// </summary>
 internal static class BuildLevels
 {
-    /// <summary>Each file with the files it needs, needs first; null as for <see cref="Plan"/>.</summary>
+    /// <summary>Each file with the files it needs, needs first; null for a circle or too deep a chain.</summary>
     public static List<(ContentFile File, ContentFile[] Needs)>? Order(IReadOnlyList<ContentFile> pending, Func<string, ContentFile?> find, int maxNesting)
     {
         List<List<ContentFile>>? levels = Plan(pending, find, maxNesting, out Dictionary<ContentFile, HashSet<ContentFile>> needs);

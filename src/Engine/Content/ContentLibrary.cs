@@ -341,7 +341,7 @@ public sealed class ContentLibrary
     {
         if (_sideBySide && requester != null)
         {
-            // Its level came before the requester's, so it is built; where it was needed orders its faults.
+            // The requester's build waited for it, so it is built; where it was needed orders its faults.
             if (file.State != BuildState.Done && file != requester)
                 throw new InvalidOperationException($"'{file.Id}' was needed before it was built");
             requester.Told!.Add(file);
