@@ -9,7 +9,7 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.HotReload;
 using Game.Flow.Loading;
-using Game.Presentation.Pictures;
+using Game.Presentation;
 using Game.Presentation.Sounds;
 using Game.Screens;
 using Game.Services;

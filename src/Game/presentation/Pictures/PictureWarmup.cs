@@ -2,7 +2,7 @@ using Engine.Diagnostics;
 using Game.Economy;
 using Game.Screens.Kit;
 
-namespace Game.Presentation.Pictures;
+namespace Game.Presentation;
 
 /// <summary>
 /// Paints the pictures drawn in code on worker threads while the loading scene shows. Each set is painted once
