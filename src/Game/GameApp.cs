@@ -9,10 +9,12 @@ using Game.Core;
 using Game.Flow;
 using Game.Flow.HotReload;
 using Game.Flow.Loading;
+using Game.Presentation;
 using Game.Presentation.Sounds;
 using Game.Screens;
 using Game.Services;
 using DevConsole = VarnowTools.Consoles.Console;
+
 
 namespace Game;
 
@@ -47,6 +49,8 @@ public static class GameApp
         ProceduralClips clips = host.Audio.Clips;
         SoundSet.Register(clips);
         clips.Prepare(audible: host.Audio.Backend.IsAudible);
+        // So do the pictures drawn in code.
+        _ = PictureWarmup.Start();
 
         var loaded = new LoadedContent(library.Root, library, library.Issues);
         host.Services.Set(loaded);
