@@ -8,6 +8,7 @@ using Game.Flow;
 using Game.Flow.Levels;
 using Game.Players;
 using Game.Services;
+using Game.Services.Analytics;
 
 namespace Game.Tests.Players;
 
@@ -362,6 +363,11 @@ public sealed class WeaponHandAllocationTests : WeaponPlayTestBase
         // be doing now. Have it all rendered first, so the warm pass starts the music and the counted pass does not.
         Task rendering = H.Host.Audio.Clips.Prepare();
         Assert.True(SpinWait.SpinUntil(() => rendering.IsCompleted, TimeSpan.FromSeconds(120)), "the sound set did not render");
+        // Analytics report the frame rate every few seconds of real time (more of them on a busy machine): a frame
+        // that records or queues an event is a report's, not the hand's.
+        AnalyticsPipeline? analytics = H.Host.Services.Get<AnalyticsPipeline>();
+        Assert.NotNull(analytics);
+        int Events() => analytics.RecordedCount + analytics.WaitingCount;
         var allocating = new List<string>();
         for (int pass = 0; pass < 2; pass++) // the first pass warms the code up
         {
@@ -369,14 +375,14 @@ public sealed class WeaponHandAllocationTests : WeaponPlayTestBase
             for (int f = 0; f < 90; f++)
             {
                 PointAt(new Vector2(0.5f + 0.3f * MathF.Sin(f * 0.1f), 0.6f + 0.3f * MathF.Cos(f * 0.07f)));
+                int events = Events();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 H.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // The touch's first frames start its trail: the finger's, not the hand's.
-                if (pass == 1 && f > 3 && bytes != 0) allocating.Add($"frame {f}: {bytes} bytes");
+                if (pass == 1 && f > 3 && bytes != 0 && Events() == events) allocating.Add($"frame {f}: {bytes} bytes");
             }
         }
-        // Analytics report the frame rate every few seconds: that is a report, not the hand.
         Assert.True(allocating.Count <= 1, string.Join("\n", allocating));
     }
 }
