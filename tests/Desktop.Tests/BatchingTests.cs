@@ -16,7 +16,6 @@ public sealed class BatchingTests
         new ushort[] { 0, 1, 2 });
 
     private static Vector3 Pos(MeshBatch.Chunk c, int v) => new(c.Positions[v * 3], c.Positions[v * 3 + 1], c.Positions[v * 3 + 2]);
-    private static Vector3 Nrm(MeshBatch.Chunk c, int v) => new(c.Normals[v * 3], c.Normals[v * 3 + 1], c.Normals[v * 3 + 2]);
 
     [Fact]
     public void Merged_parts_keep_their_placed_triangles_colours_and_shading_values()
@@ -45,11 +44,13 @@ public sealed class BatchingTests
                 Vector3 want = Vector3.Transform(new Vector3(box.Positions[src * 3], box.Positions[src * 3 + 1], box.Positions[src * 3 + 2]), m);
                 Assert.True(Vector3.Distance(want, Pos(c, dst)) < 1e-4f, $"part {part} index {i}");
                 Vector3 n = Vector3.Normalize(Vector3.TransformNormal(new Vector3(box.Normals[src * 3], box.Normals[src * 3 + 1], box.Normals[src * 3 + 2]), Matrix4x4.Transpose(inv)));
-                Assert.True(Vector3.Distance(n, Nrm(c, dst)) < 1e-4f, $"normal of part {part} index {i}");
+                // Packed to 511ths of the unit: within two thousandths.
+                Assert.True(Vector3.Distance(n, c.NormalAt(dst)) < 2e-3f, $"normal of part {part} index {i}: {c.NormalAt(dst)} for {n}");
                 RColor col = part == 0 ? red : blue;
                 Assert.Equal(new[] { col.R, col.G, col.B, col.A }, c.Colors.Skip(dst * 4).Take(4).ToArray());
-                float[] param = c.Params.Skip(dst * 4).Take(4).ToArray();
-                Assert.Equal(part == 0 ? new[] { 0.1f, 0.2f, 0.3f, 0.25f } : new[] { 0f, 0f, 0f, 3f }, param);
+                // Half floats: within a two-thousandth of each value.
+                Vector4 want4 = part == 0 ? new Vector4(0.1f, 0.2f, 0.3f, 0.25f) : new Vector4(0f, 0f, 0f, 3f);
+                Assert.True(Vector4.Distance(want4, c.ParamsAt(dst)) < 5e-4f, $"shading of part {part} index {i}: {c.ParamsAt(dst)}");
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop.Rendering;
+using Engine.Rendering;
 
 namespace Desktop.Tests;
 
@@ -79,5 +80,87 @@ public sealed unsafe class GpuBatchTests
         Raylib_cs.Color[] grown = Drawn(batch, (10, 10), (40, 40));
         Assert.Equal((red.R, red.G, red.B), (grown[0].R, grown[0].G, grown[0].B));
         Assert.Equal((blue.R, blue.G, blue.B), (grown[1].R, grown[1].G, grown[1].B));
+    }
+
+    private const int Size = 96;
+
+    // Lit smooth, faceted and emissive (past 1 too) surfaces and an unlit one, seen at an angle to the sun.
+    private static (PrimitiveShape Shape, Matrix4x4 World, Engine.Rendering.Material M)[] LightingScene() => new[]
+    {
+        (PrimitiveShape.Sphere, Matrix4x4.CreateScale(1.6f) * Matrix4x4.CreateTranslation(-0.9f, 0.8f, 0),
+            new Engine.Rendering.Material(new Engine.Core.Color(0.8f, 0.3f, 0.2f)) { smoothness = 1f }),
+        (PrimitiveShape.Box, Matrix4x4.CreateFromYawPitchRoll(0.6f, 0.4f, 0.2f) * Matrix4x4.CreateTranslation(0.9f, 0.8f, 0),
+            new Engine.Rendering.Material(new Engine.Core.Color(0.3f, 0.6f, 0.9f)) { smoothness = 0.3f, emission = new Engine.Core.Color(0.2f, 0.05f, 0.3f) }),
+        (PrimitiveShape.Cylinder, Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(-0.9f, -0.9f, 0),
+            new Engine.Rendering.Material(new Engine.Core.Color(0.5f, 0.5f, 0.4f)) { smoothness = 0.7f, emission = new Engine.Core.Color(1.5f, 0.1f, 0f) }),
+        (PrimitiveShape.Capsule, Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(0.9f, -0.9f, 0),
+            new Engine.Rendering.Material(new Engine.Core.Color(0.25f, 0.7f, 0.35f)) { shading = MaterialShading.Unlit, smoothness = 0.4f }),
+    };
+
+    private static Raylib_cs.Color[] Lit(LitPipeline lit, Action draw)
+    {
+        Raylib_cs.RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(Size, Size);
+        try
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var eye = new Vector3(0.3f, 0.4f, -5f);
+            Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D
+            {
+                Position = Desktop.Rendering.Convert.ToRl(eye), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 50,
+                Projection = Raylib_cs.CameraProjection.Perspective,
+            });
+            lit.BeginFrame(new RenderSettings { fog = false }, eye, new Vector2(Size, Size));
+            draw();
+            Raylib_cs.Raylib.EndMode3D();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Image img = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            var got = new Raylib_cs.Color[Size * Size];
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++) got[y * Size + x] = Raylib_cs.Raylib.GetImageColor(img, x, Size - 1 - y);
+            Raylib_cs.Raylib.UnloadImage(img);
+            return got;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    [Fact]
+    public void A_batch_shades_lit_faceted_emissive_and_unlit_surfaces_as_their_single_draws_do()
+    {
+        var lit = new LitPipeline(new TextureCache());
+        var meshes = new PrimitiveMeshes();
+        var scene = LightingScene();
+        Raylib_cs.Color[] single = Lit(lit, () =>
+        {
+            foreach (var (shape, world, m) in scene) lit.Draw(meshes.Get(shape), m, world);
+        });
+        var batch = new MeshBatch();
+        foreach (var (shape, world, m) in scene)
+            batch.Add(meshes.Geometry(shape, float.MaxValue), Matrix4x4.Transpose(Desktop.Rendering.Convert.ModelToRl(world)),
+                Desktop.Rendering.Convert.ToRl(m.TintedColor), Desktop.Rendering.Convert.ToVec3(m.emission), m.smoothness,
+                m.shading == MaterialShading.Unlit, Vector3.Zero);
+        var gpu = new GpuBatch();
+        gpu.Upload(batch);
+        Raylib_cs.Color[] batched = Lit(lit, () => lit.DrawBatch(gpu));
+
+        int covered = single.Count(c => c.R + c.G + c.B > 0);
+        Assert.True(covered > Size * Size / 4, $"only {covered} pixels drawn");
+        // Shading spreads over many tones (the sphere's smooth normals, the box's facets).
+        Assert.True(single.Select(c => (c.R, c.G, c.B)).Distinct().Count() > 200);
+        int worst = 0, off = 0;
+        for (int i = 0; i < single.Length; i++)
+        {
+            int d = Math.Max(Math.Abs(single[i].R - batched[i].R), Math.Max(Math.Abs(single[i].G - batched[i].G), Math.Abs(single[i].B - batched[i].B)));
+            worst = Math.Max(worst, d);
+            if (d > 1) off++;
+        }
+        Assert.True(worst <= 2 && off <= single.Length / 200, $"batched pixels differ by up to {worst}, {off} of them by more than 1");
+        // The unlit capsule shows its own colour, whatever the light.
+        Raylib_cs.Color capsule = batched[(Size * 3 / 4) * Size + Size * 3 / 4];
+        Raylib_cs.Color own = Desktop.Rendering.Convert.ToRl(scene[3].M.TintedColor);
+        Assert.Equal((own.R, own.G, own.B), (capsule.R, capsule.G, capsule.B));
     }
 }

@@ -12,6 +12,8 @@ internal sealed unsafe class GpuBatch
 {
     // raylib's buffer slots, which are also the shader's attribute locations.
     private const int Positions = 0, Normals = 2, Colors = 3, Tangents = 4, Indices = 6;
+    // GL component types raylib has no names for: the packed normals and the half-float material values.
+    private const int Int2101010Rev = 0x8D9F, HalfFloat = 0x140B;
 
     private readonly List<Mesh> _meshes = new();
     private readonly List<int> _triangles = new();
@@ -36,9 +38,9 @@ internal sealed unsafe class GpuBatch
             }
             Mesh m = _meshes[i];
             fixed (float* p = c.Positions) Raylib.UpdateMeshBuffer(m, Positions, p, c.VertexCount * 3 * sizeof(float), 0);
-            fixed (float* p = c.Normals) Raylib.UpdateMeshBuffer(m, Normals, p, c.VertexCount * 3 * sizeof(float), 0);
+            fixed (uint* p = c.Normals) Raylib.UpdateMeshBuffer(m, Normals, p, c.VertexCount * sizeof(uint), 0);
             fixed (byte* p = c.Colors) Raylib.UpdateMeshBuffer(m, Colors, p, c.VertexCount * 4, 0);
-            fixed (float* p = c.Params) Raylib.UpdateMeshBuffer(m, Tangents, p, c.VertexCount * 4 * sizeof(float), 0);
+            fixed (Half* p = c.Params) Raylib.UpdateMeshBuffer(m, Tangents, p, c.VertexCount * 4 * sizeof(Half), 0);
             fixed (ushort* p = c.Indices) Raylib.UpdateMeshBuffer(m, Indices, p, c.IndexCount * sizeof(ushort), 0);
             _triangles[i] = c.IndexCount / 3;
         }
@@ -69,10 +71,10 @@ internal sealed unsafe class GpuBatch
         m.VboId = (uint*)NativeMemory.AllocZeroed(VertexBufferSlots, sizeof(uint));
         m.VaoId = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(m.VaoId);
-        m.VboId[Positions] = Attribute(Positions, v, 3, Rlgl.FLOAT, sizeof(float), false);
-        m.VboId[Normals] = Attribute(Normals, v, 3, Rlgl.FLOAT, sizeof(float), false);
-        m.VboId[Colors] = Attribute(Colors, v, 4, Rlgl.UNSIGNED_BYTE, 1, true);
-        m.VboId[Tangents] = Attribute(Tangents, v, 4, Rlgl.FLOAT, sizeof(float), false);
+        m.VboId[Positions] = Attribute(Positions, v, 3, Rlgl.FLOAT, 3 * sizeof(float), false);
+        m.VboId[Normals] = Attribute(Normals, v, 4, Int2101010Rev, sizeof(uint), true);
+        m.VboId[Colors] = Attribute(Colors, v, 4, Rlgl.UNSIGNED_BYTE, 4, true);
+        m.VboId[Tangents] = Attribute(Tangents, v, 4, HalfFloat, 4 * sizeof(Half), false);
         m.VboId[Indices] = Rlgl.LoadVertexBufferElement(null, n * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
         // Raylib draws indexed only while the mesh has a CPU index pointer: keep a stub (UnloadMesh frees it).
@@ -80,9 +82,9 @@ internal sealed unsafe class GpuBatch
         return m;
     }
 
-    private static uint Attribute(int slot, int vertices, int components, int type, int componentBytes, bool normalized)
+    private static uint Attribute(int slot, int vertices, int components, int type, int vertexBytes, bool normalized)
     {
-        uint id = Rlgl.LoadVertexBuffer(null, vertices * components * componentBytes, true);
+        uint id = Rlgl.LoadVertexBuffer(null, vertices * vertexBytes, true);
         Rlgl.SetVertexAttribute((uint)slot, components, type, normalized, 0, 0);
         Rlgl.EnableVertexAttribute((uint)slot);
         return id;

@@ -14,15 +14,18 @@ public sealed class MeshBatch
 
     public sealed class Chunk
     {
-        // Chunks start small and double to what the scene needs (a full chunk is 2.9 MB of vertices): a picture of
+        // Chunks start small and double to what the scene needs (a full chunk is 1.8 MB of vertices): a picture of
         // one model, or a plain room, never pays for a full one.
         private const int FirstVertices = 4096;
 
+        // 28 bytes a vertex, here and in the GPU buffers: normals as 10-bit signed fractions (a thousandth of a radian
+        // at worst), material values as half floats (emission may pass 1), where floats took 44.
         public float[] Positions { get; private set; } = new float[FirstVertices * 3];
-        public float[] Normals { get; private set; } = new float[FirstVertices * 3];
+        /// <summary>Per vertex: x, y, z in bits 0-9, 10-19, 20-29, each a signed fraction of 511.</summary>
+        public uint[] Normals { get; private set; } = new uint[FirstVertices];
         public byte[] Colors { get; private set; } = new byte[FirstVertices * 4];
         /// <summary>Per vertex: emission rgb, then smoothness plus 2 when unlit.</summary>
-        public float[] Params { get; private set; } = new float[FirstVertices * 4];
+        public Half[] Params { get; private set; } = new Half[FirstVertices * 4];
         public ushort[] Indices { get; private set; } = new ushort[FirstVertices * 3];
         public int VertexCount;
         public int IndexCount;
@@ -38,7 +41,7 @@ public sealed class MeshBatch
             {
                 int cap = Math.Min(MaxVertices, Math.Max(needV, VertexCapacity * 2));
                 Positions = Grown(Positions, cap * 3);
-                Normals = Grown(Normals, cap * 3);
+                Normals = Grown(Normals, cap);
                 Colors = Grown(Colors, cap * 4);
                 Params = Grown(Params, cap * 4);
             }
@@ -46,6 +49,16 @@ public sealed class MeshBatch
             // on its own, to what is asked and a quarter more, not to the most a chunk could hold.
             if (needI > Indices.Length) Indices = Grown(Indices, Math.Min(MaxIndices, Math.Max(needI + needI / 4, Indices.Length * 2)));
         }
+
+        public Vector3 NormalAt(int v)
+        {
+            uint p = Normals[v];
+            return new Vector3(Signed(p), Signed(p >> 10), Signed(p >> 20));
+        }
+
+        public Vector4 ParamsAt(int v) => new((float)Params[v * 4], (float)Params[v * 4 + 1], (float)Params[v * 4 + 2], (float)Params[v * 4 + 3]);
+
+        private static float Signed(uint bits) => Math.Max(-1f, ((int)(bits << 22) >> 22) / 511f);
 
         private static T[] Grown<T>(T[] a, int length)
         {
@@ -120,7 +133,8 @@ public sealed class MeshBatch
         Matrix4x4.Invert(model, out Matrix4x4 inv);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
         Chunk c = Room(keptVertices, keptIndices);
-        float shade = Math.Clamp(smoothness, 0f, 1f) + (unlit ? 2f : 0f);
+        Half ex = (Half)emission.X, ey = (Half)emission.Y, ez = (Half)emission.Z;
+        Half shade = (Half)(Math.Clamp(smoothness, 0f, 1f) + (unlit ? 2f : 0f));
         int b = c.VertexCount;
         for (int i = 0; i < n; i++)
         {
@@ -132,10 +146,10 @@ public sealed class MeshBatch
             float len = nn.Length();
             if (len > 1e-12f) nn /= len;
             c.Positions[d] = p.X; c.Positions[d + 1] = p.Y; c.Positions[d + 2] = p.Z;
-            c.Normals[d] = nn.X; c.Normals[d + 1] = nn.Y; c.Normals[d + 2] = nn.Z;
+            c.Normals[b + slot] = PackNormal(nn);
             int k = (b + slot) * 4;
             c.Colors[k] = color.R; c.Colors[k + 1] = color.G; c.Colors[k + 2] = color.B; c.Colors[k + 3] = color.A;
-            c.Params[k] = emission.X; c.Params[k + 1] = emission.Y; c.Params[k + 2] = emission.Z; c.Params[k + 3] = shade;
+            c.Params[k] = ex; c.Params[k + 1] = ey; c.Params[k + 2] = ez; c.Params[k + 3] = shade;
         }
         int o = c.IndexCount;
         for (int t = 0; t < idx.Length / 3; t++)
@@ -148,6 +162,10 @@ public sealed class MeshBatch
         VertexCount += keptVertices;
         IndexCount += keptIndices;
     }
+
+    private static uint PackNormal(Vector3 n) => Signed10(n.X) | Signed10(n.Y) << 10 | Signed10(n.Z) << 20;
+
+    private static uint Signed10(float f) => (uint)(int)MathF.Round(Math.Clamp(f, -1f, 1f) * 511f) & 0x3FF;
 
     private Chunk Room(int vertices, int indices)
     {
