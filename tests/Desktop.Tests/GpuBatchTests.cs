@@ -10,25 +10,46 @@ public sealed unsafe class GpuBatchTests
 {
     public GpuBatchTests(WindowFixture w) => _ = w;
 
-    [Fact]
-    public void Uploaded_chunks_keep_drawing_indexed_after_their_cpu_copies_are_freed_and_grow_with_the_chunk()
+    private static MeshBatch Triangles(int n)
     {
         var shape = new ShapeGeometry(new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0 }, new float[] { 0, 0, 1, 0, 0, 1, 0, 0, 1 }, new ushort[] { 0, 1, 2 });
         var batch = new MeshBatch();
-        batch.Add(shape, Matrix4x4.Identity, Raylib_cs.Color.White, Vector3.Zero, 1f, false, Vector3.UnitZ);
+        for (int i = 0; i < n; i++)
+            batch.Add(shape, Matrix4x4.CreateTranslation(i, 0, 0), Raylib_cs.Color.White, Vector3.Zero, 1f, false, Vector3.UnitZ);
+        return batch;
+    }
+
+    [Fact]
+    public void Uploaded_chunks_keep_drawing_indexed_after_their_cpu_copies_are_freed_and_their_buffers_follow_what_they_hold()
+    {
         var gpu = new GpuBatch();
-        gpu.Upload(batch);
+        gpu.Upload(Triangles(1));
         Raylib_cs.Mesh small = gpu.MeshOf(0);
         // Raylib draws a mesh without a CPU index pointer as a plain vertex list: every batch would turn to shards.
         Assert.True(small.Indices != null);
         Assert.True(small.Vertices == null, "the CPU copy of the vertices is freed after upload");
-        Assert.Equal(batch[0].VertexCapacity, small.VertexCount);
+        Assert.Equal(4096, small.VertexCount);
 
-        for (int i = 0; i < 20_000; i++)
-            batch.Add(shape, Matrix4x4.CreateTranslation(i, 0, 0), Raylib_cs.Color.White, Vector3.Zero, 1f, false, Vector3.UnitZ);
-        gpu.Upload(batch);
-        Assert.Equal(MeshBatch.MaxVertices, gpu.MeshOf(0).VertexCount);
+        gpu.Upload(Triangles(20_000));
+        Raylib_cs.Mesh full = gpu.MeshOf(0);
+        Assert.Equal(MeshBatch.MaxVertices, full.VertexCount);
+        Assert.True(full.Indices != null);
+        gpu.Upload(Triangles(18_000));
+        Assert.Equal(full.VaoId, gpu.MeshOf(0).VaoId);
+
+        // A batch left with a few shapes (the next, plainer level) no longer holds a full chunk's buffers.
+        gpu.Upload(Triangles(1));
+        Assert.Equal(4096, gpu.MeshOf(0).VertexCount);
         Assert.True(gpu.MeshOf(0).Indices != null);
+
+        // A batch whose size wavers from frame to frame (things starting and stopping) keeps its buffers.
+        gpu.Upload(Triangles(2_000));
+        uint vao = gpu.MeshOf(0).VaoId;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            gpu.Upload(Triangles(frame % 2 == 0 ? 800 : 2_500));
+            Assert.Equal(vao, gpu.MeshOf(0).VaoId);
+        }
     }
 
     // Drawn with raylib's plain material into a target and read back: the buffers made by hand (no texture

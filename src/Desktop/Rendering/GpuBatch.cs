@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The GPU side of a <see cref="MeshBatch"/>: one dynamic mesh per chunk, sized to the chunk's capacity (made
-/// again when the chunk grows) and then refilled in place, so a batch that keeps its size never creates or frees GPU buffers. The
-/// buffers are made empty and refilled straight from the chunks; no CPU copy is kept.
+/// The GPU side of a <see cref="MeshBatch"/>: one dynamic mesh per chunk, refilled in place, so a batch that keeps
+/// about its size never creates or frees GPU buffers. A mesh is made again only when its chunk outgrows it (with half
+/// as much again to spare) or holds under a quarter of it (then cut to twice that): a level's full chunk is not kept
+/// through the smaller ones after it, nor a moving batch's burst at a level's start (everything moves until it settles)
+/// beside the still batch that then takes those shapes. The buffers are made empty and refilled straight from the
+/// chunks; no CPU copy is kept.
 /// </summary>
 internal sealed unsafe class GpuBatch
 {
@@ -27,12 +30,14 @@ internal sealed unsafe class GpuBatch
             if (i >= batch.ChunkCount) { _triangles[i] = 0; continue; }
             MeshBatch.Chunk c = batch[i];
             (int vertices, int indices) = _capacity[i];
-            if (c.VertexCount > vertices || c.IndexCount > indices)
+            bool outgrown = c.VertexCount > vertices || c.IndexCount > indices;
+            bool loose = vertices > FirstVertices && c.VertexCount <= vertices / 4 && c.IndexCount <= indices / 4;
+            if (outgrown || loose)
             {
+                // Freed before the next is made, so the two are never held at once.
                 if (_meshes[i].VaoId != 0) Raylib.UnloadMesh(_meshes[i]);
-                // As big as the chunk can hold, so the buffers grow when the chunk does and not in between.
-                vertices = c.VertexCapacity;
-                indices = c.IndexCapacity;
+                vertices = Sized(c.VertexCount, outgrown, FirstVertices, MeshBatch.MaxVertices);
+                indices = Sized(c.IndexCount, outgrown, FirstVertices * 3, MeshBatch.MaxIndices);
                 _meshes[i] = Create(vertices, indices);
                 _capacity[i] = (vertices, indices);
             }
@@ -45,6 +50,11 @@ internal sealed unsafe class GpuBatch
             _triangles[i] = c.IndexCount / 3;
         }
     }
+
+    private const int FirstVertices = 4096;
+
+    private static int Sized(int need, bool growing, int least, int most) =>
+        Math.Min(most, Math.Max(least, growing ? need + need / 2 : need * 2));
 
     /// <summary>The GPU mesh of chunk <paramref name="i"/> (for checks).</summary>
     internal Mesh MeshOf(int i) => _meshes[i];

@@ -27,7 +27,9 @@ internal sealed class RaylibRenderer : IRenderBackend
     private readonly List<MeshRenderer> _single = new();
     private readonly Fxaa _fxaa;
     private readonly StaticBatchTracker _tracker = new();
-    private readonly MeshBatch _staticBatch = new(), _dynamicBatch = new();
+    // One set of CPU vertex lists serves both batches: each is uploaded as soon as it is merged, so only the
+    // bigger of the two is ever held on this side.
+    private readonly MeshBatch _merging = new();
     private readonly GpuBatch _staticGpu = new(), _dynamicGpu = new();
     private Vector3 _lodEye, _staticEye;
     private float _focalPixels, _lodNear, _staticFocal, _backMargin;
@@ -173,7 +175,7 @@ internal sealed class RaylibRenderer : IRenderBackend
         _focalPixels = size.Y * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad);
         _transparent.Clear();
         _single.Clear();
-        _dynamicBatch.Clear();
+        _merging.Clear();
         _tracker.BeginFrame();
         _backMargin = 1e-4f;
         foreach (MeshRenderer r in world.Meshes)
@@ -187,21 +189,21 @@ internal sealed class RaylibRenderer : IRenderBackend
             Matrix4x4 m = r.transform.localToWorldMatrix;
             if (!_tracker.Observe(r, m)) Collect(r, m);
         }
-        Flush(_dynamicBatch);
+        Flush(_merging);
+        _dynamicGpu.Upload(_merging);
         _tracker.EndFrame();
         bool eyeMoved = Vector3.DistanceSquared(_staticEye, pos) > StaticEyeSlack * StaticEyeSlack || _staticFocal != _focalPixels;
         if (_tracker.TakeChange() || (eyeMoved && _tracker.Static.Count > 0))
         {
             _staticEye = pos;
             _staticFocal = _focalPixels;
-            _staticBatch.Clear();
+            _merging.Clear();
             // Kept while the camera stays within the slack, so its back faces can be left out.
             _backMargin = StaticEyeSlack;
             foreach (MeshRenderer r in _tracker.Static) Collect(r, r.transform.localToWorldMatrix);
-            Flush(_staticBatch);
-            _staticGpu.Upload(_staticBatch);
+            Flush(_merging);
+            _staticGpu.Upload(_merging);
         }
-        _dynamicGpu.Upload(_dynamicBatch);
         RenderTimings.Mark("3d-build");
         // Moving things (the hand, the enemies) are mostly in front of the set: drawn first, they hide its pixels
         // before those are shaded.
