@@ -163,9 +163,14 @@ public sealed class MeshBatch
         IndexCount += keptIndices;
     }
 
-    private static uint PackNormal(Vector3 n) => Signed10(n.X) | Signed10(n.Y) << 10 | Signed10(n.Z) << 20;
+    // The normal is of unit length (or about zero), so no component needs clamping: 511 times one still rounds to 511.
+    private static uint PackNormal(Vector3 n)
+    {
+        n *= 511f;
+        return Signed10(n.X) | Signed10(n.Y) << 10 | Signed10(n.Z) << 20;
+    }
 
-    private static uint Signed10(float f) => (uint)(int)MathF.Round(Math.Clamp(f, -1f, 1f) * 511f) & 0x3FF;
+    private static uint Signed10(float f) => (uint)(int)MathF.Round(f) & 0x3FF;
 
     private Chunk Room(int vertices, int indices)
     {
