@@ -24,6 +24,9 @@ internal sealed class NativeHeapTrim : IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
+    /// <summary>Makes the next <see cref="Frame"/> start a trim: something large was just freed.</summary>
+    public void Soon() => _frames = EveryFrames;
+
     void IThreadPoolWorkItem.Execute()
     {
         if (!Trim()) _unavailable = true;
