@@ -11,11 +11,15 @@ public sealed class SkinPreviewWarmup : Component
 {
     public const string SkinPrefix = "skins/hand/";
 
+    /// <summary>Frames left alone first, so the loading picture comes up at once.</summary>
+    public const int WaitFrames = 2;
+
     private List<SkinHand>? _skins;
-    private int _next;
+    private int _next, _frames;
 
     protected override void Update()
     {
+        if (++_frames <= WaitFrames) return;
         _skins ??= HandSkins();
         if (_next < _skins.Count) SkinPreviews.Of(Host).Get(_skins[_next++]);
         else enabled = false;

@@ -88,9 +88,10 @@ public sealed class SkinPictureTests : GameTestBase
         var renderer = new CountingRenderer();
         H.Host.Offscreen = renderer;
         GameApp.Install(H.Host, new LaunchOptions(), library);
-        H.Step();
+        H.Step(SkinPreviewWarmup.WaitFrames);
         Assert.Equal(GameApp.LOADING_SCENE, H.Scene.buildIndex);
-        int most = renderer.Renders, before = renderer.Renders;
+        Assert.Equal(0, renderer.Renders); // the loading picture's first frames come first
+        int most = 0, before = 0;
         while (H.Scene.buildIndex == GameApp.LOADING_SCENE && H.Time.frameCount < 600)
         {
             H.Step();
