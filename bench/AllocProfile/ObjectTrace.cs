@@ -28,6 +28,8 @@ internal static class ObjectTrace
         }
         // ALLOC_LOADS=1: the objects of scene switches instead of those of play.
         bool loads = Environment.GetEnvironmentVariable("ALLOC_LOADS") == "1";
+        // ALLOC_MODULES=Jitter2,...: list those libraries' frames too (where inside a library the objects are made).
+        string[] extra = (Environment.GetEnvironmentVariable("ALLOC_MODULES") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
         string etlx = TraceLog.CreateFromEventPipeDataFile(path);
         using var log = new TraceLog(etlx);
         var names = new Dictionary<ulong, string>();
@@ -55,7 +57,7 @@ internal static class ObjectTrace
                 if (m.Contains("GameHost.RunFrame")) inFrame = true;
                 if (m.Contains("ProcessPending") || m.Contains("LoadScene")) inLoad = true;
                 string mod = s.CodeAddress.ModuleName;
-                if (frames.Count < depth && (mod is "Engine" or "Game" || frames.Count == 0)) frames.Add(m.Length > 140 ? m[..140] : m);
+                if (frames.Count < depth && (mod is "Engine" or "Game" || frames.Count == 0 || Array.IndexOf(extra, mod) >= 0)) frames.Add(m.Length > 140 ? m[..140] : m);
             }
             if (!inFrame || inLoad != loads) continue;
             string type = names.GetValueOrDefault(obj.TypeID, obj.TypeID.ToString("x"));

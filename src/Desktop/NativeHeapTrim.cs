@@ -3,14 +3,14 @@ using System.Runtime.InteropServices;
 namespace Desktop;
 
 /// <summary>
-/// Gives the C heap's free pages back to the system every few seconds, on a worker. Software GL (shader variants,
-/// texture and buffer copies), the window system and image code free much in the middle of the heap, which the
-/// allocator otherwise keeps resident for good; a trim takes 1-8 ms off the game's thread. glibc only: without its
-/// malloc_trim this does nothing.
+/// Gives the C heap's free pages back to the system about once a second, on a worker. Software GL (shader variants,
+/// texture and buffer copies, per-draw vertex scratch), the window system and image code free much in the middle of
+/// the heap, which the allocator otherwise keeps resident for good; between trims five seconds apart that churn
+/// alone rose ~7 MB. A trim takes 1-8 ms off the game's thread. glibc only: without its malloc_trim this does nothing.
 /// </summary>
 internal sealed class NativeHeapTrim : IThreadPoolWorkItem
 {
-    public const int EveryFrames = 300;
+    public const int EveryFrames = 60;
 
     private int _frames, _busy;
     private bool _unavailable;
@@ -23,6 +23,9 @@ internal sealed class NativeHeapTrim : IThreadPoolWorkItem
         if (Interlocked.Exchange(ref _busy, 1) == 1) return;
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
+
+    /// <summary>Makes the next <see cref="Frame"/> start a trim: something large was just freed.</summary>
+    public void Soon() => _frames = EveryFrames;
 
     void IThreadPoolWorkItem.Execute()
     {

@@ -25,6 +25,7 @@ public sealed class WindowSession : IFrameDriver
     private readonly RaylibAudio? _audio;
     private readonly DrawGate _gate;
     private readonly NativeHeapTrim _trim = new();
+    private OffscreenRenderer? _pictures;
     private int _fps = -1;
     private Preferences? _prefs;
 
@@ -96,7 +97,7 @@ public sealed class WindowSession : IFrameDriver
         StartupTrace.Mark("renderer made");
         session.Host.InputSource = session._input;
         session.Host.Renderer = session._gate;
-        session.Host.Offscreen = new OffscreenRenderer(session._renderer);
+        session.Host.Offscreen = session._pictures = new OffscreenRenderer(session._renderer);
         session.Host.Audio.Backend = audio ?? (IAudioBackend)NullAudioBackend.Instance;
         ProceduralClips.Shared.Prepare(audible: audio != null);
         session.UpdateView();
@@ -162,6 +163,8 @@ public sealed class WindowSession : IFrameDriver
         StartupTrace.Mark("presented");
         RenderTimings.Mark("present");
         RenderTimings.EndFrame();
+        // Picture targets are megabytes the C heap would keep resident until the next periodic trim.
+        if (_pictures?.EndFrame() == true) _trim.Soon();
         _trim.Frame();
     }
 

@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game.Core;
+using Game.Economy;
 using Game.Flow;
 using Game.Flow.HotReload;
 using Game.Flow.Loading;
@@ -118,12 +119,18 @@ public static class GameApp
         if (!library.IsBroken(LoadingSceneId))
         {
             library.BuildScene(LoadingSceneId, scene);
-            return;
         }
-        // The loading scene must never stop the game from starting.
-        var go = new GameObject("Loading");
-        go.AddComponent<LoadingScene>();
-        scene.Add(go);
+        else
+        {
+            // The loading scene must never stop the game from starting.
+            var go = new GameObject("Loading");
+            go.AddComponent<LoadingScene>();
+            scene.Add(go);
+        }
+        // The shop's pictures are taken while the bar fills rather than all in the game scene's first frame.
+        var pictures = new GameObject("Skin pictures");
+        pictures.AddComponent<SkinPreviewWarmup>();
+        scene.Add(pictures);
     }
 
     /// <summary>Checks every content file; prints each fault and returns the process exit code.</summary>

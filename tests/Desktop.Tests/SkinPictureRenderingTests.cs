@@ -61,12 +61,19 @@ public sealed class SkinPictureRenderingTests
     }
 
     [Fact]
-    public void A_picture_taken_again_comes_out_the_same_and_no_target_is_kept_between_pictures()
+    public void Pictures_of_one_frame_share_one_target_which_is_freed_at_the_frame_end_and_come_out_the_same()
     {
         byte[] first = (byte[])Take("ruby").Pixels.Clone();
         var offscreen = Assert.IsType<Rendering.OffscreenRenderer>(_w.Host.Offscreen);
+        uint target = offscreen.TargetId;
+        Assert.NotEqual(0u, target);
+        Take("mint");
+        Assert.Equal(target, offscreen.TargetId);
+        Assert.True(offscreen.EndFrame());
         Assert.Equal(0u, offscreen.TargetId);
+        Assert.False(offscreen.EndFrame()); // nothing taken since
         Assert.Equal(first, Take("ruby").Pixels);
+        Assert.True(offscreen.EndFrame());
         Assert.Equal(0u, offscreen.TargetId);
     }
 }

@@ -10,7 +10,8 @@ using Texture2D = Engine.Rendering.Texture2D;
 /// <summary>
 /// Draws another host's world into a picture: through a renderer of its own (so the window's target is left alone)
 /// at three times the size, on a clear background, then averaged down, so the edges come out smooth and see-through.
-/// That renderer shares the window's textures, meshes, shaders and fonts, and frees its targets after each picture.
+/// That renderer shares the window's textures, meshes, shaders and fonts. Its targets serve every picture of a frame
+/// (the shop takes all its pictures in one) and are freed at the frame's end.
 /// </summary>
 internal sealed unsafe class OffscreenRenderer : IOffscreenRenderer
 {
@@ -20,8 +21,11 @@ internal sealed unsafe class OffscreenRenderer : IOffscreenRenderer
 
     public OffscreenRenderer(RaylibRenderer window) => _window = window;
 
-    /// <summary>The picture target held now, 0 between pictures (for checks).</summary>
+    /// <summary>The picture target held now, 0 between frames that take pictures (for checks).</summary>
     internal uint TargetId => _renderer?.Target.Id ?? 0;
+
+    /// <summary>True when a picture was taken since the last <see cref="EndFrame"/>.</summary>
+    public bool TookPictures { get; private set; }
 
     public Texture2D? Render(GameHost world, int width, int height)
     {
@@ -38,9 +42,20 @@ internal sealed unsafe class OffscreenRenderer : IOffscreenRenderer
         finally
         {
             Raylib.UnloadImage(img);
-            // The shop asks for a few pictures now and then: the targets (9 times a picture's pixels, twice) are not kept.
-            _renderer.ReleaseTargets();
+            TookPictures = true;
         }
+    }
+
+    /// <summary>
+    /// Frees the targets (9 times a picture's pixels, twice) once the frame's pictures are taken: the shop asks for
+    /// pictures now and then, so they are not kept between. True when there was something to free.
+    /// </summary>
+    public bool EndFrame()
+    {
+        if (!TookPictures) return false;
+        TookPictures = false;
+        _renderer?.ReleaseTargets();
+        return true;
     }
 
     // Render targets come bottom row first; the picture's rows go from the top. Colours are averaged weighted by

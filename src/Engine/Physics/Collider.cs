@@ -16,6 +16,8 @@ public abstract class Collider : Component
     // Owned by the physics world.
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
+    /// <summary>The last shape made for this collider after it left its body: coming back (a wave blinking) makes no new one.</summary>
+    internal ColliderShape? Spare;
     internal bool InWorld;
     internal bool PendingResolve;
     internal int PhysicsId;
@@ -54,6 +56,18 @@ public abstract class Collider : Component
     {
         _appliedTrigger = isTrigger;
         MarkShapeSettingsApplied();
+    }
+
+    internal void SetShape(ColliderShape shape)
+    {
+        Shape = shape;
+        Spare = null;
+    }
+
+    internal void DropShape()
+    {
+        if (Shape != null) Spare = Shape;
+        Shape = null;
     }
 
     private protected abstract bool ShapeSettingsChanged();

@@ -6,11 +6,19 @@ namespace Engine.Physics;
 /// <summary>A library shape placed in its body's frame that knows the collider it stands for.</summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    public ColliderShape(Collider collider, RigidBodyShape shape, Vector3 scale, Quaternion turn, Vector3 translation, Quaternion rotation)
         : base(shape, translation.ToJ(), rotation.ToJMatrix())
     {
         Collider = collider;
+        Scale = scale;
+        Turn = turn;
     }
 
     public Collider Collider { get; }
+
+    /// <summary>The world scale the shape is sized for.</summary>
+    public Vector3 Scale;
+
+    /// <summary>The shape's own turn in the collider's frame (a capsule's axis), under the collider's pose.</summary>
+    public Quaternion Turn { get; }
 }

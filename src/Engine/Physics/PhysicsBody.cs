@@ -18,6 +18,8 @@ internal sealed class PhysicsBody
         Transform = transform;
         Component = component;
         StaticCollider = staticCollider;
+        // Most bodies have one collider; a static one keeps its collider apart and never fills the list.
+        Colliders = new List<Collider>(staticCollider == null ? 1 : 0);
         jitter.Tag = this;
     }
 
@@ -26,7 +28,7 @@ internal sealed class PhysicsBody
     public Transform Transform { get; }
     public Rigidbody? Component { get; }
     public Collider? StaticCollider { get; }
-    public readonly List<Collider> Colliders = new();
+    public readonly List<Collider> Colliders;
 
     public Vector3 ComLocal;
     public bool ShapesDirty = true;

@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         foreach (Collider c in body.Colliders)
         {
             c.Body = null;
-            c.Shape = null;
+            c.DropShape();
             if (c.InWorld) Enqueue(c);
         }
         body.Colliders.Clear();
@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
     {
         PhysicsBody? body = c.Body;
         c.Body = null;
-        c.Shape = null;
+        c.DropShape();
         if (body == null) return;
         if (body.StaticCollider == c)
         {

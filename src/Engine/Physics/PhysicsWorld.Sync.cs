@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -257,6 +258,23 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < j.Shapes.Count; i++) Jitter.DynamicTree.Update(j.Shapes[i]);
     }
 
+    /// <summary>
+    /// The collider's last shape when it can serve again: in no body now (its body was removed or dropped it), made
+    /// from the current settings, and at this scale or of a kind that takes the new size.
+    /// </summary>
+    private static ColliderShape? Reusable(Collider c, Vector3 scale)
+    {
+        ColliderShape? s = c.Shape ?? c.Spare;
+        if (s == null || s.RigidBody != null || c.SettingsChanged()) return null;
+        if (s.Scale != scale)
+        {
+            if (!c.Resizes(s.OriginalShape)) return null;
+            c.Resize(s.OriginalShape, scale);
+            s.Scale = scale;
+        }
+        return s;
+    }
+
     private readonly List<Collider> _one = new(1);
 
     private void RebuildStatic(PhysicsBody b)
@@ -272,9 +290,18 @@ public sealed partial class PhysicsWorld
         else
         {
             ClearShapes(j);
-            RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
-            var cs = new ColliderShape(c, shape, Vector3.Zero, rot);
-            c.Shape = cs;
+            ColliderShape? cs = Reusable(c, scale);
+            if (cs != null)
+            {
+                cs.Translation = JVector.Zero;
+                cs.Transformation = cs.Turn.ToJMatrix();
+            }
+            else
+            {
+                RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
+                cs = new ColliderShape(c, shape, scale, rot, Vector3.Zero, rot);
+            }
+            c.SetShape(cs);
             j.AddShape(cs, MassInertiaUpdateMode.Preserve);
         }
         j.Position = t.TransformPoint(c.Center).ToJ();
@@ -322,9 +349,21 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
-                var cs = new ColliderShape(c, shape, centre - com, Quaternion.Normalize(rq * rot));
-                c.Shape = cs;
+                ColliderShape? cs = Reusable(c, scale);
+                Vector3 offset = centre - com;
+                Quaternion turn = cs != null ? Quaternion.Normalize(rq * cs.Turn) : default;
+                if (cs != null && JitterConvert.IsFinite(offset) && float.IsFinite(turn.X) && float.IsFinite(turn.Y) && float.IsFinite(turn.Z) && float.IsFinite(turn.W))
+                {
+                    cs.Translation = offset.ToJ();
+                    cs.Transformation = turn.ToJMatrix();
+                }
+                else
+                {
+                    // A new shape checks its numbers (and refuses ones that are not finite).
+                    RigidBodyShape shape = c.CreateShape(scale, out Quaternion rot);
+                    cs = new ColliderShape(c, shape, scale, rot, offset, Quaternion.Normalize(rq * rot));
+                }
+                c.SetShape(cs);
                 _shapeBuffer.Add(cs);
             }
             c.RelativePosition = rp;

@@ -1,8 +1,10 @@
+using Engine.Content;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Economy;
+using Game.Flow;
 
 namespace Game.Tests.Economy;
 
@@ -74,6 +76,33 @@ public sealed class SkinPictureTests : GameTestBase
         SkinPreviews.Of(third.Host).Get(Copy("gold"));
         Assert.Equal(new[] { true, true, false }, renderer.RingShown);
         Test.Host.MakeCurrent();
+    }
+
+    [Fact]
+    public void The_loading_scene_takes_one_hand_skin_picture_a_frame_and_the_game_scene_then_takes_none()
+    {
+        // Content of this test's own, as the pictures are kept on the skins.
+        ContentLibrary library = GameApp.LoadContent(ContentPaths.FindRoot(null));
+        int handSkins = library.Ids.Count(id => id.StartsWith(SkinPreviewWarmup.SkinPrefix, StringComparison.Ordinal) && library.GetAsset<SkinHand>(id) is not null);
+        Assert.True(handSkins >= 10, $"{handSkins} hand skins");
+        var renderer = new CountingRenderer();
+        H.Host.Offscreen = renderer;
+        GameApp.Install(H.Host, new LaunchOptions(), library);
+        H.Step(SkinPreviewWarmup.WaitFrames);
+        Assert.Equal(GameApp.LOADING_SCENE, H.Scene.buildIndex);
+        Assert.Equal(0, renderer.Renders); // the loading picture's first frames come first
+        int most = 0, before = 0;
+        while (H.Scene.buildIndex == GameApp.LOADING_SCENE && H.Time.frameCount < 600)
+        {
+            H.Step();
+            most = Math.Max(most, renderer.Renders - before);
+            before = renderer.Renders;
+        }
+        Assert.Equal(GameManager.GAME_SCENE, H.Scene.buildIndex);
+        Assert.Equal(1, most);
+        Assert.Equal(handSkins, renderer.Renders); // all taken before the game scene came
+        H.Step(30);
+        Assert.Equal(handSkins, renderer.Renders);
     }
 
     [Fact]
