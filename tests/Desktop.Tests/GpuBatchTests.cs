@@ -58,19 +58,32 @@ public sealed unsafe class GpuBatchTests
     {
         var gpu = new GpuBatch();
         gpu.Upload(batch);
-        Raylib_cs.RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(64, 64);
         Raylib_cs.Material plain = Raylib_cs.Raylib.LoadMaterialDefault();
+        const int size = 64;
+        Raylib_cs.Color[] got = Captured(size, () =>
+        {
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            gpu.Draw(plain);
+            Raylib_cs.Rlgl.EnableBackfaceCulling();
+        });
+        return at.Select(p => got[p.Y * size + p.X]).ToArray();
+    }
+
+    /// <summary>What <paramref name="draw"/> leaves in a square target cleared black, rows from the top.</summary>
+    private static Raylib_cs.Color[] Captured(int size, Action draw)
+    {
+        Raylib_cs.RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(size, size);
         try
         {
             Raylib_cs.Raylib.BeginTextureMode(target);
             Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib_cs.Rlgl.DisableBackfaceCulling();
-            gpu.Draw(plain);
-            Raylib_cs.Rlgl.EnableBackfaceCulling();
+            draw();
             Raylib_cs.Raylib.EndTextureMode();
             Raylib_cs.Image img = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+            var got = new Raylib_cs.Color[size * size];
             // Targets come bottom row first.
-            Raylib_cs.Color[] got = at.Select(p => Raylib_cs.Raylib.GetImageColor(img, p.X, 63 - p.Y)).ToArray();
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++) got[y * size + x] = Raylib_cs.Raylib.GetImageColor(img, x, size - 1 - y);
             Raylib_cs.Raylib.UnloadImage(img);
             return got;
         }
@@ -118,35 +131,18 @@ public sealed unsafe class GpuBatchTests
             new Engine.Rendering.Material(new Engine.Core.Color(0.25f, 0.7f, 0.35f)) { shading = MaterialShading.Unlit, smoothness = 0.4f }),
     };
 
-    private static Raylib_cs.Color[] Lit(LitPipeline lit, Action draw)
+    private static Raylib_cs.Color[] Lit(LitPipeline lit, Action draw) => Captured(Size, () =>
     {
-        Raylib_cs.RenderTexture2D target = Raylib_cs.Raylib.LoadRenderTexture(Size, Size);
-        try
+        var eye = new Vector3(0.3f, 0.4f, -5f);
+        Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D
         {
-            Raylib_cs.Raylib.BeginTextureMode(target);
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var eye = new Vector3(0.3f, 0.4f, -5f);
-            Raylib_cs.Raylib.BeginMode3D(new Raylib_cs.Camera3D
-            {
-                Position = Desktop.Rendering.Convert.ToRl(eye), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 50,
-                Projection = Raylib_cs.CameraProjection.Perspective,
-            });
-            lit.BeginFrame(new RenderSettings { fog = false }, eye, new Vector2(Size, Size));
-            draw();
-            Raylib_cs.Raylib.EndMode3D();
-            Raylib_cs.Raylib.EndTextureMode();
-            Raylib_cs.Image img = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
-            var got = new Raylib_cs.Color[Size * Size];
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++) got[y * Size + x] = Raylib_cs.Raylib.GetImageColor(img, x, Size - 1 - y);
-            Raylib_cs.Raylib.UnloadImage(img);
-            return got;
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
-        }
-    }
+            Position = Desktop.Rendering.Convert.ToRl(eye), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 50,
+            Projection = Raylib_cs.CameraProjection.Perspective,
+        });
+        lit.BeginFrame(new RenderSettings { fog = false }, eye, new Vector2(Size, Size));
+        draw();
+        Raylib_cs.Raylib.EndMode3D();
+    });
 
     [Fact]
     public void A_batch_shades_lit_faceted_emissive_and_unlit_surfaces_as_their_single_draws_do()
