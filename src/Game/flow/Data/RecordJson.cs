@@ -142,7 +142,7 @@ public static class RecordJson
         {
             if (!first) sb.Append(',');
             first = false;
-            sb.Append(JsonSerializer.Serialize(k)).Append(':');
+            AppendString(sb, k).Append(':');
             AppendValue(sb, v);
         }
         sb.Append('}');
@@ -164,6 +164,10 @@ public static class RecordJson
         }
     }
 
+    // The escaping the serializer uses, without its reflection (the shipped build is trimmed).
+    private static StringBuilder AppendString(StringBuilder sb, string s) =>
+        sb.Append('"').Append(JsonEncodedText.Encode(s).Value).Append('"');
+
     private static void AppendValue(StringBuilder sb, object? v)
     {
         switch (v)
@@ -172,7 +176,7 @@ public static class RecordJson
             case int i: sb.Append(i); break;
             case float f: AppendFloat(sb, f); break;
             case double d: AppendFloat(sb, (float)d); break;
-            case string s: sb.Append(JsonSerializer.Serialize(s)); break;
+            case string s: AppendString(sb, s); break;
             case Enum e: sb.Append(Convert.ToInt32(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)); break;
             default: sb.Append("null"); break;
         }
