@@ -84,22 +84,8 @@ internal sealed class Fxaa
         int w = source.Texture.Width, h = source.Texture.Height;
         if (Output.Id != 0 && Output.Texture.Width == w && Output.Texture.Height == h) return;
         if (Output.Id != 0) Raylib.UnloadRenderTexture(Output);
-        Output = ColourOnly(w, h);
+        Output = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(Output.Texture, TextureFilter.Bilinear);
-    }
-
-    // The UI goes on top without a depth test, so the output needs no depth buffer: in software GL that is one
-    // frame-sized buffer less (1.1 MB at the default window).
-    private static unsafe RenderTexture2D ColourOnly(int w, int h)
-    {
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (fbo != 0 && tex != 0 && Rlgl.FramebufferComplete(fbo))
-            return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
-        if (tex != 0) Rlgl.UnloadTexture(tex);
-        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        return Raylib.LoadRenderTexture(w, h);
     }
 
     /// <summary>Frees <see cref="Output"/> until the next <see cref="EnsureOutput"/>.</summary>
