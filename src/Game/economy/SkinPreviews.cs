@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -40,6 +41,9 @@ public sealed class SkinPreviews
     // In the order they were asked for: the grid's cells come in the grid's order.
     private readonly List<Entry> _held = new();
     private readonly Dictionary<Image, Entry> _shownBy = new();
+    // File names by skin, for the rig they were made with: the fingerprint costs a fifth of a millisecond, and the
+    // shop asks for a dozen at once. Reloaded content brings new skins and a new rig.
+    private readonly ConditionalWeakTable<SkinHand, Tuple<GameObject, string>> _paths = new();
 
     private SkinPreviews(GameHost host)
     {
@@ -86,8 +90,7 @@ public sealed class SkinPreviews
     public void TakeIfMissing(SkinHand skin)
     {
         _camera.Forget();
-        if (!_camera.CanTake || _host.DataPath is null || Rig() is not GameObject rig) return;
-        string path = SkinPreviewFiles.PathOf(_host.DataPath, skin, rig);
+        if (!_camera.CanTake || Rig() is not GameObject rig || PathOf(skin, rig) is not string path) return;
         if (_camera.IsWriting(path) || File.Exists(path)) return;
         if (_camera.Take(skin, rig) is Texture2D taken) _camera.Keep(path, skin.id, taken);
     }
@@ -113,8 +116,7 @@ public sealed class SkinPreviews
         var h = new Entry(skin);
         _held.Add(h);
         GameObject? rig = skin is SkinHand ? Rig() : null;
-        if (skin is SkinHand hand && rig is not null && _host.DataPath is not null) h.Path = SkinPreviewFiles.PathOf(_host.DataPath, hand, rig);
-        string? path = h.Path;
+        string? path = h.Path = skin is SkinHand hand && rig is not null ? PathOf(hand, rig) : null;
         Task? writing = path is null ? null : _camera.Writing(path);
         // Without a renderer to take it, the stand-in is drawn on the worker too.
         Skin? drawn = rig is not null && _camera.CanTake ? null : skin;
@@ -145,6 +147,15 @@ public sealed class SkinPreviews
     {
         image.sprite = picture;
         image.enabled = picture is not null;
+    }
+
+    private string? PathOf(SkinHand skin, GameObject rig)
+    {
+        if (_host.DataPath is null) return null;
+        if (_paths.TryGetValue(skin, out Tuple<GameObject, string>? known) && ReferenceEquals(known.Item1, rig)) return known.Item2;
+        string path = SkinPreviewFiles.PathOf(_host.DataPath, skin, rig);
+        _paths.AddOrUpdate(skin, Tuple.Create(rig, path));
+        return path;
     }
 
     private GameObject? Rig() => GameSession.Of(_host).Content?.GetTemplate(RigId);
