@@ -95,7 +95,7 @@ public sealed class SkinPreviews
         if (_camera.Take(skin, rig) is Texture2D taken) _camera.Keep(path, skin.id, taken);
     }
 
-    /// <summary>Completes when the pictures asked for have been made (not yet handed in) and their files written.</summary>
+    /// <summary>Completes when the pictures being made (from the end of the frame they were first shown in) are made, and the files written.</summary>
     internal Task WhenMade()
     {
         var all = new List<Task> { _camera.WhenWritten() };
@@ -115,13 +115,18 @@ public sealed class SkinPreviews
     {
         var h = new Entry(skin);
         _held.Add(h);
-        GameObject? rig = skin is SkinHand ? Rig() : null;
-        string? path = h.Path = skin is SkinHand hand && rig is not null ? PathOf(hand, rig) : null;
+        return h;
+    }
+
+    // Started at the frame's end, so an image shown and hidden in one frame (a screen set up hidden) costs nothing.
+    private Task<Texture2D?> StartMaking(Entry h)
+    {
+        GameObject? rig = h.Skin is SkinHand ? Rig() : null;
+        string? path = h.Path = h.Skin is SkinHand hand && rig is not null ? PathOf(hand, rig) : null;
         Task? writing = path is null ? null : _camera.Writing(path);
         // Without a renderer to take it, the stand-in is drawn on the worker too.
-        Skin? drawn = rig is not null && _camera.CanTake ? null : skin;
-        h.Making = Task.Run(() => Make(path, writing, drawn));
-        return h;
+        Skin? drawn = rig is not null && _camera.CanTake ? null : h.Skin;
+        return Task.Run(() => Make(path, writing, drawn));
     }
 
     // On a worker.
@@ -160,7 +165,7 @@ public sealed class SkinPreviews
 
     private GameObject? Rig() => GameSession.Of(_host).Content?.GetTemplate(RigId);
 
-    // End of each frame: lets idle pictures go and hands in one that is ready.
+    // End of each frame: lets idle pictures go, starts making the newly shown ones and hands in one that is ready.
     private void Tick()
     {
         if (_held.Count == 0) return;
@@ -168,10 +173,14 @@ public sealed class SkinPreviews
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             Entry h = _held[i];
-            if (h.Images.Count > 0 || now - h.IdleSince < KeepSeconds) continue;
+            if (h.Images.Count > 0) continue;
+            bool started = h.Picture is not null || h.Making is not null;
+            if (started && now - h.IdleSince < KeepSeconds) continue;
             _held.RemoveAt(i);
             h.Picture?.texture.Release();
         }
+        foreach (Entry h in _held)
+            if (h.Images.Count > 0 && h.Picture is null && h.Making is null) h.Making = StartMaking(h);
         foreach (Entry h in _held)
         {
             if (h.Picture is not null || h.Images.Count == 0 || h.Making is not { IsCompleted: true }) continue;

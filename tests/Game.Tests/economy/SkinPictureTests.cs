@@ -85,6 +85,7 @@ public sealed class SkinPictureTests : GameTestBase
         HeadlessHost second = Launch(renderer);
         Image image = NewImage(second);
         SkinPreviews.Of(second.Host).Show(image, Copy("tycoon"));
+        second.Step();
         Settle(second);
         second.Step();
         Assert.Equal(1, renderer.Renders);
@@ -126,7 +127,7 @@ public sealed class SkinPictureTests : GameTestBase
         Assert.Equal(GameManager.GAME_SCENE, H.Scene.buildIndex);
         Assert.Equal(1, most);
         Assert.Equal(handSkins, renderer.Renders); // all taken before the game scene came
-        H.Step((int)(SkinPreviews.KeepSeconds * 60) + 30);
+        H.Step(30);
         Assert.Equal(handSkins, renderer.Renders); // the closed shop takes none
         Settle(H);
         Assert.Equal(handSkins, Kept().Length);
@@ -141,6 +142,7 @@ public sealed class SkinPictureTests : GameTestBase
         Image image = NewImage(h);
         SkinPreviews.Of(h.Host).Show(image, ruby);
         Assert.False(image.enabled); // nothing until it comes (a plain rectangle otherwise)
+        h.Step();
         Settle(h);
         h.Step();
         Sprite standIn = image.sprite!;
@@ -165,6 +167,7 @@ public sealed class SkinPictureTests : GameTestBase
         Assert.Equal(1, renderer.Renders);
         Image image = NewImage(second);
         SkinPreviews.Of(second.Host).Show(image, Copy("gold"));
+        second.Step();
         Settle(second);
         second.Step();
         Assert.Equal(2, renderer.Renders);
@@ -228,6 +231,7 @@ public sealed class SkinPictureTests : GameTestBase
         // Shown again, they come back from the files.
         panel.SetActive(true);
         Assert.All(pictures, p => Assert.False(p.enabled));
+        H.Step();
         Settle(H);
         H.Step(pictures.Count);
         Assert.All(pictures, p => Assert.False(p.sprite!.texture.isReleased));
