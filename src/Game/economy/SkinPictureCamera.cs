@@ -14,6 +14,8 @@ internal sealed class SkinPictureCamera
     private readonly GameHost _host;
     // Files being written, by path: a picture is read only once its file is whole.
     private readonly Dictionary<string, Task> _writing = new();
+    // One write at a time, as the pictures come one a frame: the encoders' buffers are not all in memory at once.
+    private Task _last = Task.CompletedTask;
     private volatile bool _warned;
 
     public SkinPictureCamera(GameHost host) => _host = host;
@@ -48,7 +50,7 @@ internal sealed class SkinPictureCamera
     public void Keep(string path, string skinId, Texture2D picture)
     {
         Forget();
-        _writing[path] = Task.Run(() =>
+        Task write = _last.ContinueWith(_ =>
         {
             try
             {
@@ -58,7 +60,8 @@ internal sealed class SkinPictureCamera
             {
                 Warn($"Skin pictures cannot be kept in {Path.GetDirectoryName(path)}: {e.Message}");
             }
-        });
+        }, TaskScheduler.Default);
+        _writing[path] = _last = write;
     }
 
     /// <summary>True while the file is being written.</summary>

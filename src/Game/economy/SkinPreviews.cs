@@ -44,6 +44,9 @@ public sealed class SkinPreviews
     // File names by skin, for the rig they were made with: the fingerprint costs a fifth of a millisecond, and the
     // shop asks for a dozen at once. Reloaded content brings new skins and a new rig.
     private readonly ConditionalWeakTable<SkinHand, Tuple<GameObject, string>> _paths = new();
+    // Pictures are made one after the other on one worker at a time: in parallel, a dozen decoders' buffers and
+    // native inflate states would all be in memory at once, for pictures that are handed in one a frame anyway.
+    private Task _making = Task.CompletedTask;
 
     private SkinPreviews(GameHost host)
     {
@@ -126,7 +129,10 @@ public sealed class SkinPreviews
         Task? writing = path is null ? null : _camera.Writing(path);
         // Without a renderer to take it, the stand-in is drawn on the worker too.
         Skin? drawn = rig is not null && _camera.CanTake ? null : h.Skin;
-        return Task.Run(() => Make(path, writing, drawn));
+        Task<Texture2D?> job = _making.ContinueWith(_ => Make(path, writing, drawn), TaskScheduler.Default);
+        // The next one waits for this one without holding its picture.
+        _making = job.ContinueWith(static _ => { }, TaskScheduler.Default);
+        return job;
     }
 
     // On a worker.
