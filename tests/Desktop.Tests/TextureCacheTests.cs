@@ -1,12 +1,16 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Desktop.Rendering;
 using Engine.Rendering;
 
 namespace Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class TextureCacheTests
+public sealed partial class TextureCacheTests
 {
+    [LibraryImport("libGL.so.1", EntryPoint = "glIsTexture")]
+    private static partial byte GlIsTexture(uint texture);
+
     // The window's GL context must exist for uploads.
     public TextureCacheTests(WindowFixture w) => _ = w;
 
@@ -63,5 +67,30 @@ public sealed class TextureCacheTests
         Raylib_cs.Image back = Raylib_cs.Raylib.LoadImageFromTexture(cache.Get(meter));
         Assert.Equal(250, Raylib_cs.Raylib.GetImageColor(back, 0, 0).R);
         Raylib_cs.Raylib.UnloadImage(back);
+    }
+
+    [Fact]
+    public void A_released_texture_frees_its_gpu_copies_at_the_next_sweep_without_the_collector_and_draws_white_after()
+    {
+        var cache = new TextureCache();
+        var other = new TextureCache();
+        Engine.Rendering.Texture2D shown = Solid(90), kept = Solid(30);
+        uint id = cache.Get(shown).Id, otherId = other.Get(shown).Id;
+        cache.Get(kept);
+        int live = cache.Live;
+        shown.Release();
+        Assert.False(shown.isReadable);
+        Assert.Equal(1, GlIsTexture(id)); // GL is the render thread's: freed at its next sweep
+        cache.Sweep();
+        other.Sweep();
+        Assert.Equal(live - 1, cache.Live);
+        Assert.Equal(0, other.Live);
+        Assert.Equal(0, GlIsTexture(id));
+        Assert.Equal(0, GlIsTexture(otherId));
+        Assert.Equal(cache.White.Id, cache.Get(shown).Id);
+        Assert.Equal(1, GlIsTexture(cache.Get(kept).Id));
+        shown.Release(); // twice is harmless
+        cache.Sweep();
+        Assert.Equal(live - 1, cache.Live);
     }
 }

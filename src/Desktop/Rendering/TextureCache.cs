@@ -8,12 +8,12 @@ using ETexture = Engine.Rendering.Texture2D;
 using RTexture = Raylib_cs.Texture2D;
 
 /// <summary>
-/// GPU copies of our textures, uploaded on first use and again when their pixels change, and freed once the
-/// texture they copy is gone (a picture made for one screen or scene would otherwise stay on the GPU for good).
+/// GPU copies of our textures, uploaded on first use and again when their pixels change, and freed when the texture
+/// is released or else once it is gone (a picture made for one screen or scene would otherwise stay on the GPU for good).
 /// </summary>
 internal sealed unsafe class TextureCache
 {
-    private sealed class Entry
+    private sealed class Entry : Engine.Rendering.ITextureCopy
     {
         private readonly ConcurrentQueue<RTexture> _gone;
         public RTexture Texture;
@@ -21,7 +21,15 @@ internal sealed unsafe class TextureCache
 
         public Entry(ConcurrentQueue<RTexture> gone) => _gone = gone;
 
-        // Runs once the texture it copies was collected; GL belongs to the render thread, which frees it in Sweep.
+        // The texture was released. GL belongs to the render thread, which frees the copy in Sweep.
+        public void Free()
+        {
+            if (Texture.Id != 0) _gone.Enqueue(Texture);
+            Texture = default;
+            GC.SuppressFinalize(this);
+        }
+
+        // Runs once the texture it copies was collected unreleased.
         ~Entry()
         {
             if (Texture.Id != 0) _gone.Enqueue(Texture);
@@ -55,6 +63,7 @@ internal sealed unsafe class TextureCache
     public RTexture Get(ETexture? t)
     {
         if (t == null) return White;
+        if (t.isReleased) return Refuse(t);
         Entry e = _entries.GetValue(t, _newEntry);
         if (e.Version == t.Version) return e.Texture;
         if (e.Version < 0)
@@ -77,7 +86,7 @@ internal sealed unsafe class TextureCache
             Raylib.UpdateTexture(e.Texture, t.Pixels);
         }
         e.Version = t.Version;
-        t.Uploaded();
+        t.Uploaded(e);
         return e.Texture;
     }
 
@@ -85,12 +94,15 @@ internal sealed unsafe class TextureCache
 
     private RTexture Refuse(ETexture t)
     {
-        if (!_refused) Engine.Diagnostics.Log.Error($"Texture \"{t.name}\" has no pixels left to upload (they were let go after another upload); it is drawn white.");
+        if (!_refused)
+            Engine.Diagnostics.Log.Error(t.isReleased
+                ? $"Texture \"{t.name}\" is drawn after it was released; it is drawn white."
+                : $"Texture \"{t.name}\" has no pixels left to upload (they were let go after another upload); it is drawn white.");
         _refused = true;
         return White;
     }
 
-    /// <summary>Frees the GPU copies of textures that are gone (render thread, once a frame).</summary>
+    /// <summary>Frees the GPU copies of textures released or gone (render thread, once a frame).</summary>
     public void Sweep()
     {
         while (_gone.TryDequeue(out RTexture t))

@@ -15,14 +15,15 @@ public static class PngFile
     public static byte[] Encode(Texture2D texture)
     {
         int w = texture.width, h = texture.height, stride = w * 4;
-        var raw = new byte[(stride + 1) * h];
-        for (int y = 0; y < h; y++)
-        {
-            raw[y * (stride + 1)] = 0; // no filter
-            Buffer.BlockCopy(texture.Pixels, y * stride, raw, y * (stride + 1) + 1, stride);
-        }
+        byte[] pixels = texture.Pixels;
         using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+        // Row by row into the compressor: no second copy of the picture.
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+            for (int y = 0; y < h; y++)
+            {
+                z.WriteByte(0); // no filter
+                z.Write(pixels, y * stride, stride);
+            }
 
         using var file = new MemoryStream();
         file.Write(Signature);
@@ -31,9 +32,9 @@ public static class PngFile
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
         header[8] = 8; // bits per channel
         header[9] = 6; // RGBA
-        WriteChunk(file, "IHDR", header);
-        WriteChunk(file, "IDAT", packed.ToArray());
-        WriteChunk(file, "IEND", Array.Empty<byte>());
+        WriteChunk(file, "IHDR"u8, header);
+        WriteChunk(file, "IDAT"u8, packed.GetBuffer().AsSpan(0, (int)packed.Length));
+        WriteChunk(file, "IEND"u8, ReadOnlySpan<byte>.Empty);
         return file.ToArray();
     }
 
@@ -44,7 +45,7 @@ public static class PngFile
         {
             return DecodeOrThrow(bytes, name);
         }
-        catch (Exception e) when (e is InvalidDataException or IndexOutOfRangeException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IndexOutOfRangeException or ArgumentException or OverflowException)
         {
             return null;
         }
@@ -77,50 +78,54 @@ public static class PngFile
         }
         if (channels == 0) return null;
         int stride = w * channels;
-        var raw = new byte[(stride + 1) * h];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
-        Unfilter(raw, stride, h, channels);
-
         var t = new Texture2D(w, h, name);
+        byte[] pixels = t.Pixels;
+        // RGBA rows are unfiltered in place in the pixels, the row above being the pixel row above; RGB rows need
+        // two rows of their own. No copy of the whole picture besides its pixels.
+        byte[]? rows = channels == 4 ? null : new byte[2 * stride];
+        Span<byte> filter = stackalloc byte[1];
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
         for (int y = 0; y < h; y++)
         {
-            int src = y * (stride + 1) + 1, dst = y * w * 4;
-            for (int x = 0; x < w; x++, src += channels, dst += 4)
+            Span<byte> row = rows is null ? pixels.AsSpan(y * stride, stride) : rows.AsSpan((y & 1) * stride, stride);
+            ReadOnlySpan<byte> above = y == 0 ? default
+                : rows is null ? pixels.AsSpan((y - 1) * stride, stride) : rows.AsSpan(((y + 1) & 1) * stride, stride);
+            z.ReadExactly(filter);
+            z.ReadExactly(row);
+            Unfilter(filter[0], row, above, channels);
+            if (rows is null) continue;
+            for (int x = 0, src = 0, dst = y * w * 4; x < w; x++, src += 3, dst += 4)
             {
-                t.Pixels[dst] = raw[src];
-                t.Pixels[dst + 1] = raw[src + 1];
-                t.Pixels[dst + 2] = raw[src + 2];
-                t.Pixels[dst + 3] = channels == 4 ? raw[src + 3] : (byte)255;
+                pixels[dst] = row[src];
+                pixels[dst + 1] = row[src + 1];
+                pixels[dst + 2] = row[src + 2];
+                pixels[dst + 3] = 255;
             }
         }
         t.Apply();
         return t;
     }
 
-    // Undoes the per-row filters in place (each row starts with its filter type).
-    private static void Unfilter(byte[] raw, int stride, int h, int bpp)
+    // Undoes one row's filter in place; the first row has nothing above it.
+    private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp)
     {
-        for (int y = 0; y < h; y++)
+        bool first = above.IsEmpty;
+        for (int i = 0; i < row.Length; i++)
         {
-            int row = y * (stride + 1), prev = row - stride - 1;
-            byte filter = raw[row];
-            for (int i = 1; i <= stride; i++)
+            int a = i >= bpp ? row[i - bpp] : 0;
+            int b = first ? 0 : above[i];
+            int c = !first && i >= bpp ? above[i - bpp] : 0;
+            int add = filter switch
             {
-                int a = i > bpp ? raw[row + i - bpp] : 0;
-                int b = y > 0 ? raw[prev + i] : 0;
-                int c = y > 0 && i > bpp ? raw[prev + i - bpp] : 0;
-                int add = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) >> 1,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException("unknown PNG filter"),
-                };
-                raw[row + i] = (byte)(raw[row + i] + add);
-            }
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) >> 1,
+                4 => Paeth(a, b, c),
+                _ => throw new InvalidDataException("unknown PNG filter"),
+            };
+            row[i] = (byte)(row[i] + add);
         }
     }
 
@@ -130,23 +135,25 @@ public static class PngFile
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static void WriteChunk(Stream s, string type, byte[] data)
+    private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         Span<byte> buf = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(buf, data.Length);
         s.Write(buf);
-        var typed = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        data.CopyTo(typed, 4);
-        s.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(buf, Crc(typed));
+        s.Write(type);
+        s.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(buf, Crc(type, data));
         s.Write(buf);
     }
 
-    private static uint Crc(ReadOnlySpan<byte> data)
+    private static uint Crc(ReadOnlySpan<byte> data) => Crc(data, ReadOnlySpan<byte>.Empty);
+
+    // The checksum of the two spans one after the other.
+    private static uint Crc(ReadOnlySpan<byte> first, ReadOnlySpan<byte> second)
     {
         uint c = 0xFFFFFFFFu;
-        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (byte b in first) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (byte b in second) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
     }
 

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// An RGBA8 picture kept in memory. The render back end uploads it on first use and again whenever
 /// <see cref="Version"/> changes (after <see cref="Apply()"/>). A picture that is never changed again can let its
-/// pixels go once the GPU has its copy (<see cref="Apply(bool)"/>).
+/// pixels go once the GPU has its copy (<see cref="Apply(bool)"/>). A picture shown for a while lets everything go
+/// at once with <see cref="Release"/>, without waiting for the collector.
 /// </summary>
 public sealed class Texture2D
 {
@@ -20,6 +21,9 @@ public sealed class Texture2D
 
     private byte[]? _pixels;
     private bool _letGo;
+    // The back ends' copies (usually one): freed on release.
+    private ITextureCopy? _copy;
+    private List<ITextureCopy>? _moreCopies;
 
     public string name { get; set; }
     public int width { get; }
@@ -66,14 +70,46 @@ public sealed class Texture2D
         _letGo |= makeNoLongerReadable;
     }
 
+    /// <summary>True once <see cref="Release"/> ran: the texture has neither pixels nor a GPU copy, and draws as nothing of its own.</summary>
+    public bool isReleased { get; private set; }
+
     /// <summary>Called by the render back end once the GPU holds the current pixels.</summary>
-    public void Uploaded()
+    public void Uploaded() => Uploaded(null);
+
+    /// <summary>
+    /// Called by the render back end once the GPU holds the current pixels; <paramref name="copy"/> (given once per
+    /// back end) is freed when the texture is released.
+    /// </summary>
+    public void Uploaded(ITextureCopy? copy)
     {
+        if (copy is not null && !ReferenceEquals(copy, _copy) && _moreCopies?.Contains(copy) != true)
+        {
+            if (_copy is null) _copy = copy;
+            else (_moreCopies ??= new List<ITextureCopy>()).Add(copy);
+        }
         if (_letGo) _pixels = null;
     }
 
+    /// <summary>
+    /// Lets the pixels and every back end's GPU copy go now, for a picture no longer shown (the GPU memory is not
+    /// left for the collector to find). Drawing the texture afterwards draws a plain one instead.
+    /// </summary>
+    public void Release()
+    {
+        if (isReleased) return;
+        isReleased = true;
+        _pixels = null;
+        _copy?.Free();
+        if (_moreCopies is not null)
+            foreach (ITextureCopy c in _moreCopies) c.Free();
+        _copy = null;
+        _moreCopies = null;
+    }
+
     private InvalidOperationException NotReadable() =>
-        new($"The pixels of texture \"{name}\" were let go after upload; they can no longer be read or changed.");
+        new(isReleased
+            ? $"Texture \"{name}\" was released; it can no longer be read or changed."
+            : $"The pixels of texture \"{name}\" were let go after upload; they can no longer be read or changed.");
 
     /// <summary>
     /// Fills every pixel from a function of the pixel centre in 0..1 (v from the top). The pictures made this way are

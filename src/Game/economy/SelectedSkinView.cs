@@ -3,7 +3,10 @@ using Engine.UI;
 
 namespace Game.Economy;
 
-/// <summary>The big picture of the selected skin at the top of the shop, with its name; follows every selection.</summary>
+/// <summary>
+/// The big picture of the selected skin at the top of the shop, with its name; follows every selection. The picture
+/// is held only while the view is shown.
+/// </summary>
 public class SelectedSkinView : Component
 {
     public Image? picture;
@@ -11,6 +14,7 @@ public class SelectedSkinView : Component
     public string category = SkinHand.CATEGORY;
 
     private SkinManager? _manager;
+    private Skin? _shown;
 
     protected override void Awake()
     {
@@ -23,6 +27,16 @@ public class SelectedSkinView : Component
         if (_manager?.selectedSkin is Skin s) Show(s);
     }
 
+    protected override void OnEnable()
+    {
+        if (_shown is not null && picture is not null) SkinPreviews.Of(Host).Show(picture, _shown);
+    }
+
+    protected override void OnDisable()
+    {
+        if (picture is not null) SkinPreviews.Of(Host).Hide(picture);
+    }
+
     protected override void OnDestroy()
     {
         if (_manager is not null) _manager.OnSkinSelected -= Show;
@@ -32,7 +46,8 @@ public class SelectedSkinView : Component
     public void Show(Skin skin)
     {
         if (skin.category != category) return;
-        if (picture is not null) picture.sprite = SkinPreviews.Of(Host).Get(skin);
+        _shown = skin;
+        if (picture is not null && isActiveAndEnabled) SkinPreviews.Of(Host).Show(picture, skin);
         if (nameLbl is not null) nameLbl.text = string.IsNullOrEmpty(skin.title) ? skin.id : skin.title;
     }
 }

@@ -6,7 +6,7 @@ namespace Game.Economy;
 /// <summary>
 /// One cell of the shop's grid, on a button: the skin's preview, coloured by the cell's state (locked, unlocked,
 /// selected, highlighted by the roulette), the lock while locked and the mark while selected. A tap on an unlocked
-/// cell selects its skin; a locked cell ignores taps.
+/// cell selects its skin; a locked cell ignores taps. The preview is held only while the cell is shown.
 /// </summary>
 public class SkinItem : Component
 {
@@ -46,6 +46,10 @@ public class SkinItem : Component
         Recolor();
     }
 
+    protected override void OnEnable() => ShowPreview();
+
+    protected override void OnDisable() => HidePreview();
+
     protected override void OnDestroy()
     {
         if (_manager is not null) _manager.OnSkinUnlocked -= OnSkinUnlocked;
@@ -55,10 +59,24 @@ public class SkinItem : Component
     public void Init(Skin s)
     {
         skin = s;
-        var picture = SkinPreviews.Of(Host).Get(s);
-        foreach (Image? img in previewImgs)
-            if (img is not null) img.sprite = picture;
+        if (isActiveAndEnabled) ShowPreview();
         SetUnlocked(_manager?.IsUnlocked(s) ?? false);
+    }
+
+    private void ShowPreview()
+    {
+        if (skin is null) return;
+        SkinPreviews previews = SkinPreviews.Of(Host);
+        foreach (Image? img in previewImgs)
+            if (img is not null) previews.Show(img, skin);
+    }
+
+    private void HidePreview()
+    {
+        if (skin is null) return;
+        SkinPreviews previews = SkinPreviews.Of(Host);
+        foreach (Image? img in previewImgs)
+            if (img is not null) previews.Hide(img);
     }
 
     public void SetUnlocked(bool unlocked)

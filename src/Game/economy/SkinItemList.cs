@@ -65,10 +65,6 @@ public class SkinItemList : Component
             return;
         }
         _manager = SkinManager.instance;
-        // The pictures are taken now, as the cells would, if the loading scene has not taken them (a start straight in the game scene).
-        if (_manager is null || skinItemPrefab is null) return;
-        foreach (Skin? skin in _manager.skins)
-            if (skin is not null && skin.category == category && skin.pool == pool) SkinPreviews.Of(Host).Get(skin);
     }
 
     protected override void OnEnable()

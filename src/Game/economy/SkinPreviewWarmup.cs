@@ -3,9 +3,9 @@ using Engine.Core;
 namespace Game.Economy;
 
 /// <summary>
-/// Takes the shop's hand-skin pictures one a frame while the loading scene shows, so the game scene's first build
-/// finds them ready. Taken all at once there, they froze the loading picture for about half a second on a first
-/// launch (each is rendered) and a fifth of one later (each is read back from its file).
+/// Takes the shop's hand-skin pictures that have no file yet (a first launch) one a frame while the loading scene
+/// shows, and lets them go once written: the shop reads them back when it shows them. Taken all at once, they froze
+/// the loading picture for about half a second.
 /// </summary>
 public sealed class SkinPreviewWarmup : Component
 {
@@ -21,7 +21,7 @@ public sealed class SkinPreviewWarmup : Component
     {
         if (++_frames <= WaitFrames) return;
         _skins ??= HandSkins();
-        if (_next < _skins.Count) SkinPreviews.Of(Host).Get(_skins[_next++]);
+        if (_next < _skins.Count) SkinPreviews.Of(Host).TakeIfMissing(_skins[_next++]);
         else enabled = false;
     }
 

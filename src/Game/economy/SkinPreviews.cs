@@ -1,178 +1,227 @@
-using System.Text;
+using System.Runtime.CompilerServices;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Rendering;
-using Engine.Storage;
+using Engine.UI;
 
 namespace Game.Economy;
 
 /// <summary>
-/// The shop's pictures of the hand skins, taken of the hand rig wearing each skin by the renderer the first time
-/// they are needed, and kept as PNG files in the data folder (named by a fingerprint of the skin, the rig and the
-/// staging, so an edit of any of them takes the picture again). Without a renderer (headless) and without a kept
-/// picture, a small drawing of the skin's colours stands in.
+/// The shop's pictures of the skins, in memory and on the GPU only while an image shows them. A hand skin's picture
+/// is taken of the hand rig wearing it (on a first launch, during the loading scene) and kept as a PNG file in the
+/// data folder. An image that asks for a picture shows nothing until it comes: the file is read on a worker and
+/// pictures are handed in at the frame's end, one a frame, so opening the shop does not stall. A picture no image
+/// shows is let go, GPU copy included, <see cref="KeepSeconds"/> later. Without a renderer (headless) and without a
+/// kept picture, a small drawing of the skin's colours stands in. A picture set on the skin itself is shown as it is.
 /// </summary>
 public sealed class SkinPreviews
 {
     public const int Size = 256;
     public const string RigId = "templates/rigs/hand";
-    public const string FolderName = "previews";
+    public const string FolderName = SkinPreviewFiles.FolderName;
+
+    /// <summary>Seconds a picture no image shows is kept, so flipping between the shop's tabs does not read it again.</summary>
+    public const float KeepSeconds = 1f;
+
+    private sealed class Entry
+    {
+        public Entry(Skin skin) => Skin = skin;
+
+        public readonly Skin Skin;
+        public readonly List<Image> Images = new();
+        public string? Path;
+        /// <summary>The kept file's picture or the stand-in, made on a worker; null when it is to be taken here.</summary>
+        public Task<Texture2D?>? Making;
+        public Sprite? Picture;
+        public double IdleSince;
+    }
 
     private readonly GameHost _host;
-    private readonly Dictionary<Skin, Sprite> _standIns = new();
-    private readonly HashSet<Skin> _tried = new();
-    private bool _warned;
+    private readonly SkinPictureCamera _camera;
+    // In the order they were asked for: the grid's cells come in the grid's order.
+    private readonly List<Entry> _held = new();
+    private readonly Dictionary<Image, Entry> _shownBy = new();
+    // File names by skin, for the rig they were made with: the fingerprint costs a fifth of a millisecond, and the
+    // shop asks for a dozen at once. Reloaded content brings new skins and a new rig.
+    private readonly ConditionalWeakTable<SkinHand, Tuple<GameObject, string>> _paths = new();
+    // Pictures are made one after the other on one worker at a time: in parallel, a dozen decoders' buffers and
+    // native inflate states would all be in memory at once, for pictures that are handed in one a frame anyway.
+    private Task _making = Task.CompletedTask;
 
-    private SkinPreviews(GameHost host) => _host = host;
+    private SkinPreviews(GameHost host)
+    {
+        _host = host;
+        _camera = new SkinPictureCamera(host);
+        host.EndOfFrame += Tick;
+    }
 
     public static SkinPreviews Of(GameHost host) => host.Services.GetOrAdd(() => new SkinPreviews(host));
 
-    /// <summary>The skin's picture: taken or read once, else the stand-in.</summary>
-    public Sprite Get(Skin skin)
+    /// <summary>Pictures in memory now (shown, coming or about to be let go).</summary>
+    public int Held => _held.Count;
+
+    /// <summary>The image shows the skin's picture from now on (once it has come) until <see cref="Hide"/>.</summary>
+    public void Show(Image image, Skin skin)
     {
-        if (skin.preview is not null) return skin.preview;
-        if (_tried.Add(skin) && skin is SkinHand hand && Take(hand) is Texture2D t)
+        if (_shownBy.TryGetValue(image, out Entry? was))
         {
-            // Kept on disk already; the shop only draws it from now on.
-            t.Apply(makeNoLongerReadable: true);
-            skin.preview = new Sprite(t, "Preview " + skin.id);
-            return skin.preview;
+            if (ReferenceEquals(was.Skin, skin)) return;
+            Forget(image, was);
         }
-        if (!_standIns.TryGetValue(skin, out Sprite? s)) _standIns[skin] = s = SkinStandIn.Draw(skin);
-        return s;
+        if (skin.preview is Sprite own)
+        {
+            Put(image, own);
+            return;
+        }
+        Entry h = Find(skin) ?? Start(skin);
+        h.Images.Add(image);
+        _shownBy[image] = h;
+        Put(image, h.Picture);
     }
 
-    /// <summary>Where the picture of the skin is kept, or null for a host without a data folder.</summary>
-    public string? CachePath(SkinHand skin, GameObject rig) =>
-        _host.DataPath is null ? null : Path.Combine(_host.DataPath, FolderName, $"hand-{Safe(skin.id)}-{Fingerprint(skin, rig)}.png");
-
-    private Texture2D? Take(SkinHand skin)
+    /// <summary>The image shows nothing; its picture goes once no image shows it.</summary>
+    public void Hide(Image image)
     {
-        GameObject? rig = GameSession.Of(_host).Content?.GetTemplate(RigId);
-        if (rig is null) return null;
-        skin.PrepareTextures();
-        string? path = CachePath(skin, rig);
-        if (path is not null && ReadKept(path) is Texture2D kept) return kept;
-        Texture2D? taken = Render(skin, rig);
-        if (taken is not null && path is not null) Keep(path, skin, taken);
-        return taken;
+        if (_shownBy.TryGetValue(image, out Entry? h)) Forget(image, h);
+        Put(image, null);
     }
 
-    private Texture2D? Render(SkinHand skin, GameObject rig)
+    /// <summary>
+    /// Takes the skin's picture into its file when none is kept (a first launch), then lets it go. Does nothing
+    /// without a renderer or a data folder: the picture is then made when shown.
+    /// </summary>
+    public void TakeIfMissing(SkinHand skin)
     {
-        if (_host.Offscreen is NullOffscreenRenderer) return null;
-        var stage = new HeadlessHost();
-        try
-        {
-            HandPreviewStage.Build(stage.NewScene("Preview"), rig, skin);
-            return _host.Offscreen.Render(stage.Host, Size, Size);
-        }
-        catch (Exception e)
-        {
-            if (!_warned) Log.Warning($"Skin pictures could not be taken ({e.Message}); the shop shows drawings instead.");
-            _warned = true;
-            return null;
-        }
-        finally
-        {
-            // Making the stage made it the host of this thread.
-            _host.MakeCurrent();
-        }
+        _camera.Forget();
+        if (!_camera.CanTake || Rig() is not GameObject rig || PathOf(skin, rig) is not string path) return;
+        if (_camera.IsWriting(path) || File.Exists(path)) return;
+        if (_camera.Take(skin, rig) is Texture2D taken) _camera.Keep(path, skin.id, taken);
     }
 
-    private static Texture2D? ReadKept(string path)
+    /// <summary>Completes when the pictures being made (from the end of the frame they were first shown in) are made, and the files written.</summary>
+    internal Task WhenMade()
     {
-        try
-        {
-            byte[]? bytes = RegularFile.ReadAllBytes(path, 4 << 20);
-            return bytes is null ? null : PngFile.Decode(bytes, Path.GetFileNameWithoutExtension(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        var all = new List<Task> { _camera.WhenWritten() };
+        foreach (Entry h in _held)
+            if (h.Making is not null) all.Add(h.Making);
+        return Task.WhenAll(all);
     }
 
-    // Written whole or not at all; pictures of the skin's earlier versions go.
-    private void Keep(string path, SkinHand skin, Texture2D picture)
+    private Entry? Find(Skin skin)
     {
-        try
-        {
-            string folder = Path.GetDirectoryName(path)!;
-            Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllBytes(path, PngFile.Encode(picture));
-            foreach (string old in Directory.EnumerateFiles(folder, $"hand-{Safe(skin.id)}-*.png"))
-                if (old != path) File.Delete(old);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_warned) Log.Warning($"Skin pictures cannot be kept in {Path.GetDirectoryName(path)}: {e.Message}");
-            _warned = true;
-        }
+        foreach (Entry h in _held)
+            if (ReferenceEquals(h.Skin, skin)) return h;
+        return null;
     }
 
-    /// <summary>A short hash of everything the picture shows: the staging, the skin's looks and the rig's shapes and materials.</summary>
-    public static string Fingerprint(SkinHand skin, GameObject rig)
+    private Entry Start(Skin skin)
     {
-        var sb = new StringBuilder();
-        sb.Append(HandPreviewStage.Describe()).Append('|').Append(skin.id).Append('|').Append(skin.isOpaque);
-        Describe(sb, skin.handMaterial);
-        Describe(sb, skin.sleeveMaterial);
-        Describe(sb, skin.cuffMaterial);
-        Describe(sb, skin.handPattern);
-        Describe(sb, skin.sleevePattern);
-        DescribeRig(sb, rig.transform);
-        return Fnv1a(sb).ToString("x16");
-    }
-
-    // FNV-1a over the text's UTF-16 units, 64 bits: a file name needs no cryptographic hash, and one would map the
-    // system's crypto library into the game (about 5 MB of memory) for this alone.
-    private static ulong Fnv1a(StringBuilder text)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (ReadOnlyMemory<char> chunk in text.GetChunks())
-            foreach (char c in chunk.Span)
-            {
-                h = (h ^ (byte)c) * 1099511628211UL;
-                h = (h ^ (byte)(c >> 8)) * 1099511628211UL;
-            }
+        var h = new Entry(skin);
+        _held.Add(h);
         return h;
     }
 
-    private static void Describe(StringBuilder sb, Material? m)
+    // Started at the frame's end, so an image shown and hidden in one frame (a screen set up hidden) costs nothing.
+    private Task<Texture2D?> StartMaking(Entry h)
     {
-        if (m is null) { sb.Append("|-"); return; }
-        sb.Append('|').Append(m.color).Append(m.emission).Append(m.smoothness).Append(m.shading);
+        GameObject? rig = h.Skin is SkinHand ? Rig() : null;
+        string? path = h.Path = h.Skin is SkinHand hand && rig is not null ? PathOf(hand, rig) : null;
+        Task? writing = path is null ? null : _camera.Writing(path);
+        // Without a renderer to take it, the stand-in is drawn on the worker too.
+        Skin? drawn = rig is not null && _camera.CanTake ? null : h.Skin;
+        Task<Texture2D?> job = _making.ContinueWith(_ => Make(path, writing, drawn), TaskScheduler.Default);
+        // The next one waits for this one without holding its picture.
+        _making = job.ContinueWith(static _ => { }, TaskScheduler.Default);
+        return job;
     }
 
-    private static void Describe(StringBuilder sb, SkinPattern? p)
+    // On a worker.
+    private static Texture2D? Make(string? path, Task? writing, Skin? drawn)
     {
-        if (p is null) { sb.Append("|-"); return; }
-        sb.Append('|').Append(p.kind).Append(p.colorA).Append(p.colorB).Append(p.colorC).Append(p.repeat).Append(p.size).Append(p.seed);
-    }
-
-    private static void DescribeRig(StringBuilder sb, Transform t)
-    {
-        sb.Append('/').Append(t.gameObject.name).Append(t.gameObject.activeSelf).Append(t.localPosition).Append(t.localRotation).Append(t.localScale);
-        foreach (Component c in t.gameObject.Components)
+        if (path is not null)
         {
-            sb.Append(c.GetType().Name).Append(c.enabled);
-            if (c is MeshRenderer r)
-            {
-                foreach (Material m in r.sharedMaterials) Describe(sb, m);
-                foreach (MeshPart p in r.parts) sb.Append(p.shape).Append(p.localPosition).Append(p.localEulerAngles).Append(p.localScale).Append(p.materialIndex);
-            }
-            else if (c is SkinIdActiveState a) sb.Append(string.Join(",", a.ids));
-            else if (c is Outline o) sb.Append(o.outlineColor).Append(o.outlineWidth);
+            try { writing?.Wait(); } catch (AggregateException) { }
+            if (SkinPreviewFiles.Read(path) is Texture2D kept) return kept;
         }
-        for (int i = 0; i < t.childCount; i++) DescribeRig(sb, t.GetChild(i));
+        return drawn is null ? null : SkinStandIn.Draw(drawn).texture;
     }
 
-    private static string Safe(string id)
+    private void Forget(Image image, Entry h)
     {
-        var sb = new StringBuilder(id.Length);
-        foreach (char ch in id) sb.Append(char.IsAsciiLetterOrDigit(ch) || ch == '_' ? ch : '-');
-        return sb.ToString();
+        _shownBy.Remove(image);
+        h.Images.Remove(image);
+        if (h.Images.Count == 0) h.IdleSince = _host.Time.unscaledTimeAsDouble;
+    }
+
+    // An image without a picture is switched off: drawn without a sprite it would be a plain rectangle.
+    private static void Put(Image image, Sprite? picture)
+    {
+        image.sprite = picture;
+        image.enabled = picture is not null;
+    }
+
+    private string? PathOf(SkinHand skin, GameObject rig)
+    {
+        if (_host.DataPath is null) return null;
+        if (_paths.TryGetValue(skin, out Tuple<GameObject, string>? known) && ReferenceEquals(known.Item1, rig)) return known.Item2;
+        string path = SkinPreviewFiles.PathOf(_host.DataPath, skin, rig);
+        _paths.AddOrUpdate(skin, Tuple.Create(rig, path));
+        return path;
+    }
+
+    private GameObject? Rig() => GameSession.Of(_host).Content?.GetTemplate(RigId);
+
+    // End of each frame: lets idle pictures go, starts making the newly shown ones and hands in one that is ready.
+    private void Tick()
+    {
+        if (_held.Count == 0) return;
+        double now = _host.Time.unscaledTimeAsDouble;
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            Entry h = _held[i];
+            if (h.Images.Count > 0) continue;
+            bool started = h.Picture is not null || h.Making is not null;
+            if (started && now - h.IdleSince < KeepSeconds) continue;
+            _held.RemoveAt(i);
+            h.Picture?.texture.Release();
+        }
+        foreach (Entry h in _held)
+            if (h.Images.Count > 0 && h.Picture is null && h.Making is null) h.Making = StartMaking(h);
+        foreach (Entry h in _held)
+        {
+            if (h.Picture is not null || h.Images.Count == 0 || h.Making is not { IsCompleted: true }) continue;
+            HandIn(h);
+            return;
+        }
+    }
+
+    private void HandIn(Entry h)
+    {
+        Texture2D? t = h.Making!.IsCompletedSuccessfully ? h.Making.Result : null;
+        h.Making = null;
+        t ??= TakeHere(h);
+        // Only drawn from now on: the pixels go once the GPU has them.
+        if (t.isReadable) t.Apply(makeNoLongerReadable: true);
+        h.Picture = new Sprite(t, "Preview " + h.Skin.id);
+        foreach (Image image in h.Images) Put(image, h.Picture);
+    }
+
+    // No file to read (a start straight in the game scene, a damaged file): the picture is taken now, in this frame.
+    private Texture2D TakeHere(Entry h)
+    {
+        if (h.Skin is SkinHand hand && Rig() is GameObject rig && _camera.Take(hand, rig) is Texture2D taken)
+        {
+            if (h.Path is not null) _camera.Keep(h.Path, hand.id, Copy(taken));
+            return taken;
+        }
+        return SkinStandIn.Draw(h.Skin).texture;
+    }
+
+    // The file is written from a copy: the shown picture lets its pixels go at upload.
+    private static Texture2D Copy(Texture2D t)
+    {
+        var c = new Texture2D(t.width, t.height, t.name);
+        t.Pixels.CopyTo(c.Pixels, 0);
+        return c;
     }
 }

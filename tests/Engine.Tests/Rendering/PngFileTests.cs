@@ -62,6 +62,7 @@ public sealed class PngFileTests
         Assert.Null(PngFile.Decode(good.AsSpan(0, good.Length / 2)));
         Assert.Null(PngFile.Decode("not a picture"u8));
         Assert.Null(PngFile.Decode(Assemble(2, 2, colorType: 3, new byte[6]))); // a palette picture it does not take
+        Assert.Null(PngFile.Decode(Assemble(4, 4, colorType: 6, new byte[30]))); // whole chunks, too few pixels in them
     }
 
     private static byte[] Assemble(int w, int h, byte colorType, byte[] raw)
