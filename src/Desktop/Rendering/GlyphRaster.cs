@@ -61,23 +61,8 @@ internal sealed unsafe class GlyphRaster : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        CoverageOnly(ref atlas);
         Raylib.ImageMipmaps(&atlas);
         return new GlyphRaster(atlas, glyphs, recs, codepoints.Length) { Codepoints = codepoints };
-    }
-
-    // The atlas is white glyphs on clear: only their coverage differs, so one byte a pixel holds it (half the
-    // texture memory); the uploaded texture reads it back as white with that alpha.
-    private static void CoverageOnly(ref Image atlas)
-    {
-        if (!GlSwizzle.Available || atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
-        int n = atlas.Width * atlas.Height;
-        byte* src = (byte*)atlas.Data;
-        byte* dst = (byte*)Raylib.MemAlloc((uint)n);
-        for (int i = 0; i < n; i++) dst[i] = src[2 * i + 1];
-        Raylib.MemFree(atlas.Data);
-        atlas.Data = dst;
-        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
     /// <summary>True when every glyph but spaces got a place in the atlas (raylib leaves out what does not fit).</summary>
@@ -107,7 +92,6 @@ internal sealed unsafe class GlyphRaster : IDisposable
     public Font Upload(int size)
     {
         Texture2D texture = Raylib.LoadTextureFromImage(_atlas);
-        if (_atlas.Format == PixelFormat.UncompressedGrayscale) GlSwizzle.WhiteWithRedAsAlpha(texture.Id);
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
