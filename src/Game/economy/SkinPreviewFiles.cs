@@ -15,8 +15,11 @@ public static class SkinPreviewFiles
     public const string FolderName = "previews";
 
     /// <summary>Where the picture of the skin is kept in the data folder.</summary>
-    public static string PathOf(string dataFolder, SkinHand skin, GameObject rig) =>
-        Path.Combine(dataFolder, FolderName, $"hand-{Safe(skin.id)}-{Fingerprint(skin, rig)}.png");
+    public static string PathOf(string dataFolder, SkinHand skin, GameObject rig) => PathOf(dataFolder, skin, RigText(rig));
+
+    /// <summary>The same, with the rig's part of the fingerprint already written (<see cref="RigText"/>).</summary>
+    public static string PathOf(string dataFolder, SkinHand skin, string rigText) =>
+        Path.Combine(dataFolder, FolderName, $"hand-{Safe(skin.id)}-{Fingerprint(skin, rigText)}.png");
 
     /// <summary>The kept picture, or null when there is none or it is damaged.</summary>
     public static Texture2D? Read(string path)
@@ -43,7 +46,10 @@ public static class SkinPreviewFiles
     }
 
     /// <summary>A short hash of everything the picture shows: the staging, the skin's looks and the rig's shapes and materials.</summary>
-    public static string Fingerprint(SkinHand skin, GameObject rig)
+    public static string Fingerprint(SkinHand skin, GameObject rig) => Fingerprint(skin, RigText(rig));
+
+    /// <summary>The same, with the rig's part (<see cref="RigText"/>) already written: it is the same for every skin.</summary>
+    public static string Fingerprint(SkinHand skin, string rigText)
     {
         var sb = new StringBuilder();
         sb.Append(HandPreviewStage.Describe()).Append('|').Append(skin.id).Append('|').Append(skin.isOpaque);
@@ -52,21 +58,30 @@ public static class SkinPreviewFiles
         Describe(sb, skin.cuffMaterial);
         Describe(sb, skin.handPattern);
         Describe(sb, skin.sleevePattern);
-        DescribeRig(sb, rig.transform);
-        return Fnv1a(sb).ToString("x16");
+        ulong h = FnvBasis;
+        foreach (ReadOnlyMemory<char> chunk in sb.GetChunks()) h = Fnv1a(h, chunk.Span);
+        return Fnv1a(h, rigText).ToString("x16");
     }
+
+    /// <summary>The rig's shapes and materials as the fingerprint reads them.</summary>
+    public static string RigText(GameObject rig)
+    {
+        var sb = new StringBuilder();
+        DescribeRig(sb, rig.transform);
+        return sb.ToString();
+    }
+
+    private const ulong FnvBasis = 14695981039346656037UL;
 
     // FNV-1a over the text's UTF-16 units, 64 bits: a file name needs no cryptographic hash, and one would map the
     // system's crypto library into the game (about 5 MB of memory) for this alone.
-    private static ulong Fnv1a(StringBuilder text)
+    private static ulong Fnv1a(ulong h, ReadOnlySpan<char> text)
     {
-        ulong h = 14695981039346656037UL;
-        foreach (ReadOnlyMemory<char> chunk in text.GetChunks())
-            foreach (char c in chunk.Span)
-            {
-                h = (h ^ (byte)c) * 1099511628211UL;
-                h = (h ^ (byte)(c >> 8)) * 1099511628211UL;
-            }
+        foreach (char c in text)
+        {
+            h = (h ^ (byte)c) * 1099511628211UL;
+            h = (h ^ (byte)(c >> 8)) * 1099511628211UL;
+        }
         return h;
     }
 

@@ -44,6 +44,8 @@ public sealed class SkinPreviews
     // File names by skin, for the rig they were made with: the fingerprint costs a fifth of a millisecond, and the
     // shop asks for a dozen at once. Reloaded content brings new skins and a new rig.
     private readonly ConditionalWeakTable<SkinHand, Tuple<GameObject, string>> _paths = new();
+    // The rig's part of every fingerprint: walking the rig is most of a fingerprint's cost and garbage.
+    private (GameObject Rig, string Text)? _rigText;
     // Pictures are made one after the other on one worker at a time: in parallel, a dozen decoders' buffers and
     // native inflate states would all be in memory at once, for pictures that are handed in one a frame anyway.
     private Task _making = Task.CompletedTask;
@@ -163,8 +165,9 @@ public sealed class SkinPreviews
     private string? PathOf(SkinHand skin, GameObject rig)
     {
         if (_host.DataPath is null) return null;
-        if (_paths.TryGetValue(skin, out Tuple<GameObject, string>? known) && ReferenceEquals(known.Item1, rig)) return known.Item2;
-        string path = SkinPreviewFiles.PathOf(_host.DataPath, skin, rig);
+        if (_paths.TryGetValue(skin, out Tuple<GameObject, string>? kept) && ReferenceEquals(kept.Item1, rig)) return kept.Item2;
+        if (_rigText is not { } known || !ReferenceEquals(known.Rig, rig)) _rigText = known = (rig, SkinPreviewFiles.RigText(rig));
+        string path = SkinPreviewFiles.PathOf(_host.DataPath, skin, known.Text);
         _paths.AddOrUpdate(skin, Tuple.Create(rig, path));
         return path;
     }
