@@ -14,10 +14,7 @@ public static class SkinPreviewFiles
 {
     public const string FolderName = "previews";
 
-    /// <summary>Where the picture of the skin is kept in the data folder.</summary>
-    public static string PathOf(string dataFolder, SkinHand skin, GameObject rig) => PathOf(dataFolder, skin, RigText(rig));
-
-    /// <summary>The same, with the rig's part of the fingerprint already written (<see cref="RigText"/>).</summary>
+    /// <summary>Where the picture of the skin is kept in the data folder, given the rig's part of the fingerprint (<see cref="RigText"/>).</summary>
     public static string PathOf(string dataFolder, SkinHand skin, string rigText) =>
         Path.Combine(dataFolder, FolderName, $"hand-{Safe(skin.id)}-{Fingerprint(skin, rigText)}.png");
 
@@ -45,11 +42,9 @@ public static class SkinPreviewFiles
             if (old != path) File.Delete(old);
     }
 
-    /// <summary>A short hash of everything the picture shows: the staging, the skin's looks and the rig's shapes and materials.</summary>
-    public static string Fingerprint(SkinHand skin, GameObject rig) => Fingerprint(skin, RigText(rig));
-
-    /// <summary>The same, with the rig's part (<see cref="RigText"/>) already written: it is the same for every skin.</summary>
-    public static string Fingerprint(SkinHand skin, string rigText)
+    // A short hash of everything the picture shows: the staging, the skin's looks and the rig's shapes and materials.
+    // The rig's part is the same for every skin, so it comes written.
+    private static string Fingerprint(SkinHand skin, string rigText)
     {
         var sb = new StringBuilder();
         sb.Append(HandPreviewStage.Describe()).Append('|').Append(skin.id).Append('|').Append(skin.isOpaque);
@@ -63,7 +58,7 @@ public static class SkinPreviewFiles
         return Fnv1a(h, rigText).ToString("x16");
     }
 
-    /// <summary>The rig's shapes and materials as the fingerprint reads them.</summary>
+    /// <summary>The rig's shapes and materials as the fingerprint reads them; the same for every skin, so write it once per rig.</summary>
     public static string RigText(GameObject rig)
     {
         var sb = new StringBuilder();
