@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body != null) return;
-        RigidBody j = Jitter.CreateRigidBody();
+        RigidBody j = TakeBody();
         var body = new PhysicsBody(this, j, rb.transform, rb, null);
         rb.Body = body;
         _bodies.Add(body);
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
         body.Removed = true;
         _bodies.Remove(body);
         DropJointIgnores(body);
-        Jitter.Remove(body.Jitter);
+        ParkBody(body);
     }
 
     private void Enqueue(Collider c)
@@ -99,7 +99,7 @@ public sealed partial class PhysicsWorld
         {
             body.Removed = true;
             _staticBodies.Remove(body);
-            Jitter.Remove(body.Jitter);
+            ParkBody(body);
         }
         else
         {
@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                RigidBody j = Jitter.CreateRigidBody();
+                RigidBody j = TakeBody();
                 j.MotionType = MotionType.Static;
                 var body = new PhysicsBody(this, j, c.transform, null, c);
                 c.Body = body;

@@ -1,0 +1,91 @@
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+// Library bodies outlive the components that used them. Every level load and every switch-on makes bodies by the
+// hundred, each with its own sets of contacts, constraints and connections that grow as joints attach; a body that
+// left is parked (no shapes, contacts or constraints, static, the settings of a new one) and handed to the next.
+public sealed partial class PhysicsWorld
+{
+    private readonly Stack<RigidBody> _parkedBodies = new();
+    private readonly List<Constraint> _constraintBuffer = new();
+    private BodyDefaults _defaults;
+    private bool _haveDefaults;
+
+    /// <summary>Bodies waiting to be used again, for diagnostics and tests.</summary>
+    internal int ParkedBodyCount => _parkedBodies.Count;
+
+    /// <summary>A body as the library makes a new one: dynamic, awake, at the origin, no shapes.</summary>
+    private RigidBody TakeBody()
+    {
+        if (_parkedBodies.Count == 0)
+        {
+            RigidBody fresh = Jitter.CreateRigidBody();
+            if (!_haveDefaults)
+            {
+                _defaults = BodyDefaults.Of(fresh);
+                _haveDefaults = true;
+            }
+            return fresh;
+        }
+        RigidBody j = _parkedBodies.Pop();
+        j.MotionType = MotionType.Dynamic;
+        j.SetActivationState(true);
+        return j;
+    }
+
+    private void ParkBody(PhysicsBody body)
+    {
+        RigidBody j = body.Jitter;
+        // A body left out for numbers that are not finite is not trusted with anyone else's shapes.
+        if (body.LeftOut || Diverged(j))
+        {
+            Jitter.Remove(j);
+            return;
+        }
+        ClearShapes(j);
+        j.ClearContactCache();
+        // Joints were taken apart before the body left; anything else holding on goes now.
+        foreach (Constraint c in j.Constraints) _constraintBuffer.Add(c);
+        for (int i = 0; i < _constraintBuffer.Count; i++) Jitter.Remove(_constraintBuffer[i]);
+        _constraintBuffer.Clear();
+        _defaults.ApplyTo(j);
+        j.MotionType = MotionType.Static;
+        j.Tag = null;
+        _parkedBodies.Push(j);
+    }
+
+    /// <summary>The settings of a body the library just made, to give a parked one before it is used again.</summary>
+    private readonly record struct BodyDefaults(
+        float Friction, float Restitution, TimeSpan DeactivationTime, (float, float) DeactivationThreshold,
+        (float, float) Damping, bool AffectedByGravity, bool EnableCcd, bool EnableGyroscopicForces, MotionAxes AllowedMotion)
+    {
+        public static BodyDefaults Of(RigidBody j) => new(j.Friction, j.Restitution, j.DeactivationTime, j.DeactivationThreshold,
+            j.Damping, j.AffectedByGravity, j.EnableCcd, j.EnableGyroscopicForces, j.AllowedMotion);
+
+        public void ApplyTo(RigidBody j)
+        {
+            j.Friction = Friction;
+            j.Restitution = Restitution;
+            j.DeactivationTime = DeactivationTime;
+            j.DeactivationThreshold = DeactivationThreshold;
+            j.Damping = Damping;
+            j.AffectedByGravity = AffectedByGravity;
+            j.EnableCcd = EnableCcd;
+            j.EnableGyroscopicForces = EnableGyroscopicForces;
+            j.AllowedMotion = AllowedMotion;
+            // The library keeps a static body still and refuses motion for one.
+            if (j.MotionType != MotionType.Static)
+            {
+                j.Velocity = JVector.Zero;
+                j.AngularVelocity = JVector.Zero;
+                j.Force = JVector.Zero;
+                j.Torque = JVector.Zero;
+            }
+            j.Position = JVector.Zero;
+            j.Orientation = JQuaternion.Identity;
+        }
+    }
+}
