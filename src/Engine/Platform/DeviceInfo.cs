@@ -2,11 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Platform;
 
-/// <summary>What the game may report about the machine it runs on.</summary>
+/// <summary>What the game may report about the machine it runs on. Read once: every analytics event carries them.</summary>
 public static class DeviceInfo
 {
-    public static string deviceName => Environment.MachineName;
-    public static string deviceModel => $"Desktop {RuntimeInformation.OSArchitecture}";
-    public static string operatingSystem => RuntimeInformation.OSDescription;
-    public static string deviceUniqueIdentifier => Environment.MachineName + "-" + Environment.UserName;
+    public static string deviceName { get; } = Environment.MachineName;
+    public static string deviceModel { get; } = $"Desktop {RuntimeInformation.OSArchitecture}";
+    public static string operatingSystem { get; } = RuntimeInformation.OSDescription;
+    public static string deviceUniqueIdentifier { get; } = Environment.MachineName + "-" + Environment.UserName;
 }

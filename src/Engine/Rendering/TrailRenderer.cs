@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Core;
 using Engine.Tweens;
@@ -25,12 +26,20 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Ages on real time instead of game time (keeps trails alive in slow motion).</summary>
     public bool useUnscaledTime;
 
-    // Room for a typical trail (slow motion included) made at the first point, so a flying object does not grow the
-    // buffer as it goes and a trail that never moves makes none.
-    private readonly List<(Vector3 Position, double Time)> _points = new();
+    // Oldest first, in a ring. Buffers come from a shared pool: bullets and throws make trails all the time, and a
+    // trail's room (a typical one, slow motion included) outlives the object that used it.
+    private const int TypicalPoints = 64;
+    private (Vector3 Position, double Time)[] _points = [];
+    private int _first, _count;
 
-    public int positionCount => _points.Count;
-    public Vector3 GetPosition(int index) => _points[index].Position;
+    public int positionCount => _count;
+    public Vector3 GetPosition(int index) => Point(index).Position;
+
+    private ref (Vector3 Position, double Time) Point(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        return ref _points[(_first + index) % _points.Length];
+    }
 
     /// <summary>Colour of the whole trail (start and end share its hue; each keeps its opacity).</summary>
     public Color color
@@ -49,36 +58,59 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     public float NormalizedAge(int index)
     {
         if (time <= 0) return 1f;
-        return MathEx.Clamp01((float)((Now - _points[index].Time) / time));
+        return MathEx.Clamp01((float)((Now - Point(index).Time) / time));
     }
 
     public float WidthAt(float normalizedAge) => MathEx.Lerp(startWidth, endWidth, normalizedAge) * widthMultiplier;
     public Color ColorAt(float normalizedAge) => Color.Lerp(startColor, endColor, normalizedAge);
 
-    public void Clear() => _points.Clear();
+    public void Clear() => _first = _count = 0;
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _points.Clear();
+        Clear();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Clear();
+        if (_points.Length > 0) ArrayPool<(Vector3, double)>.Shared.Return(_points);
+        _points = [];
     }
 
     protected internal override void LateUpdate()
     {
         double now = Now;
-        while (_points.Count > 0 && now - _points[0].Time > time) _points.RemoveAt(0);
+        while (_count > 0 && now - Point(0).Time > time)
+        {
+            _first = (_first + 1) % _points.Length;
+            _count--;
+        }
         if (!emitting) return;
         Vector3 p = transform.position;
-        if (_points.Count >= 2 && Vector3.Distance(_points[^2].Position, p) < minVertexDistance)
+        if (_count >= 2 && Vector3.Distance(Point(_count - 2).Position, p) < minVertexDistance)
         {
             // Too close to the last kept point: slide the head instead of adding one.
-            _points[^1] = (p, now);
+            Point(_count - 1) = (p, now);
         }
-        else if (_points.Count == 0 || _points[^1].Position != p)
+        else if (_count == 0 || Point(_count - 1).Position != p)
         {
-            if (_points.Capacity == 0) _points.Capacity = 64;
-            _points.Add((p, now));
+            if (_count == _points.Length) Grow();
+            _points[(_first + _count) % _points.Length] = (p, now);
+            _count++;
         }
+    }
+
+    private void Grow()
+    {
+        var pool = ArrayPool<(Vector3, double)>.Shared;
+        (Vector3, double)[] bigger = pool.Rent(Math.Max(TypicalPoints, _points.Length * 2));
+        for (int i = 0; i < _count; i++) bigger[i] = Point(i);
+        if (_points.Length > 0) pool.Return(_points);
+        _points = bigger;
+        _first = 0;
     }
 
     private protected override void Register(RenderWorld world) => world.Trails.Add(this);

@@ -46,6 +46,36 @@ public class TrailAndMaterialTests
     }
 
     [Fact]
+    public void A_long_trail_keeps_its_points_in_order_as_it_wraps_and_grows()
+    {
+        var h = new HeadlessHost();
+        h.NewScene();
+        GameObject go = h.CreateObject("Throw");
+        TrailRenderer t = go.AddComponent<TrailRenderer>();
+        t.time = 0.5f;
+        t.minVertexDistance = 0f;
+        // Short first (old points age out of the front of the room), then long enough to outgrow it, then shorter.
+        for (int i = 0; i < 400; i++)
+        {
+            go.transform.position = new Vector3(i, 0, 0);
+            h.Step();
+            if (i == 100) t.time = 3f;
+            if (i == 300) t.time = 1f;
+            Assert.Equal(i, t.GetPosition(t.positionCount - 1).X);
+            for (int k = 1; k < t.positionCount; k++) Assert.Equal(t.GetPosition(k - 1).X + 1, t.GetPosition(k).X);
+        }
+        Assert.InRange(t.positionCount, 55, 65);
+        Assert.True(t.NormalizedAge(0) > t.NormalizedAge(t.positionCount - 1));
+
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(0, t.positionCount);
+        go.transform.position = new Vector3(0, 5, 0);
+        h.Step();
+        Assert.Equal(new Vector3(0, 5, 0), t.GetPosition(0));
+    }
+
+    [Fact]
     public void Named_properties_have_neutral_defaults_and_copies_are_independent()
     {
         var m = new Material(Color.red);
