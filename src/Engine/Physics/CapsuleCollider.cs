@@ -34,17 +34,29 @@ public sealed class CapsuleCollider : Collider
         cylinder = MathF.Max(0f, MathF.Abs(height * along) - 2f * r);
     }
 
+    // The library's capsule lies along y.
+    internal override Quaternion ShapeTurn => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
     {
         WorldSize(scale, out float r, out float cylinder);
-        // The library's capsule lies along y.
-        rotation = direction switch
-        {
-            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-            _ => Quaternion.Identity,
-        };
+        rotation = ShapeTurn;
         return new CapsuleShape(r, cylinder);
+    }
+
+    internal override bool Resizes(RigidBodyShape shape) => shape is CapsuleShape;
+
+    internal override void Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        WorldSize(scale, out float r, out float cylinder);
+        var capsule = (CapsuleShape)shape;
+        capsule.Radius = r;
+        capsule.Length = cylinder;
     }
 
     internal override float Volume(Vector3 scale)

@@ -32,15 +32,23 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => Host.Physics.AddCollider(this);
     protected internal override void OnDisable() => gameObject.Host?.Physics.RemoveCollider(this);
-    protected internal override void OnDestroy() => gameObject.Host?.Physics.RemoveCollider(this);
+    protected internal override void OnDestroy()
+    {
+        if (gameObject.Host is not { } host) return;
+        host.Physics.RemoveCollider(this);
+        host.Physics.ReleaseShapes(this);
+    }
 
     /// <summary>The library shape at the given world scale, in the collider's own frame, plus its turn in that frame.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
 
+    /// <summary>The turn <see cref="CreateShape"/> gives its shape in the collider's frame.</summary>
+    internal virtual Quaternion ShapeTurn => Quaternion.Identity;
+
     /// <summary>True when <paramref name="shape"/> is of the kind this collider makes and can take a new size in place.</summary>
     internal virtual bool Resizes(RigidBodyShape shape) => false;
 
-    /// <summary>Gives a shape <see cref="Resizes"/> accepted the size at the given world scale (its turn stays the identity).</summary>
+    /// <summary>Gives a shape <see cref="Resizes"/> accepted the size at the given world scale (its turn stays <see cref="ShapeTurn"/>).</summary>
     internal virtual void Resize(RigidBodyShape shape, Vector3 scale) { }
 
     /// <summary>Centre offset in the collider's own (unscaled) frame.</summary>

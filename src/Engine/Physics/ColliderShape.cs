@@ -14,11 +14,12 @@ internal sealed class ColliderShape : TransformedShape
         Turn = turn;
     }
 
-    public Collider Collider { get; }
+    /// <summary>The collider it stands for; a pooled shape is handed to another collider of the same kind.</summary>
+    public Collider Collider { get; set; }
 
     /// <summary>The world scale the shape is sized for.</summary>
     public Vector3 Scale;
 
     /// <summary>The shape's own turn in the collider's frame (a capsule's axis), under the collider's pose.</summary>
-    public Quaternion Turn { get; }
+    public Quaternion Turn { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -13,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Constraint> _constraintBuffer = new();
     private BodyDefaults _defaults;
     private bool _haveDefaults;
+    private readonly Dictionary<Type, Stack<ColliderShape>> _freeShapes = new();
 
     /// <summary>Bodies waiting to be used again, for diagnostics and tests.</summary>
     internal int ParkedBodyCount => _parkedBodies.Count;
@@ -55,6 +57,35 @@ public sealed partial class PhysicsWorld
         j.MotionType = MotionType.Static;
         j.Tag = null;
         _parkedBodies.Push(j);
+    }
+
+    /// <summary>A destroyed collider's shapes, free of any body, wait for the next collider of its kind.</summary>
+    internal void ReleaseShapes(Collider c)
+    {
+        Release(c, c.Shape);
+        Release(c, c.Spare);
+        c.Shape = c.Spare = null;
+    }
+
+    private void Release(Collider c, ColliderShape? s)
+    {
+        // One still in a body stays with it until that body is rebuilt, and is then forgotten.
+        if (s == null || s.RigidBody != null || !c.Resizes(s.OriginalShape)) return;
+        if (!_freeShapes.TryGetValue(c.GetType(), out Stack<ColliderShape>? free)) _freeShapes[c.GetType()] = free = new Stack<ColliderShape>();
+        s.Collider = null!;
+        free.Push(s);
+    }
+
+    /// <summary>A free shape of the collider's kind, sized and turned for it; null when there is none.</summary>
+    private ColliderShape? Pooled(Collider c, Vector3 scale)
+    {
+        if (!_freeShapes.TryGetValue(c.GetType(), out Stack<ColliderShape>? free) || free.Count == 0) return null;
+        ColliderShape s = free.Pop();
+        c.Resize(s.OriginalShape, scale);
+        s.Collider = c;
+        s.Scale = scale;
+        s.Turn = c.ShapeTurn;
+        return s;
     }
 
     /// <summary>The settings of a body the library just made, to give a parked one before it is used again.</summary>

@@ -290,7 +290,7 @@ public sealed partial class PhysicsWorld
         else
         {
             ClearShapes(j);
-            ColliderShape? cs = Reusable(c, scale);
+            ColliderShape? cs = Reusable(c, scale) ?? Pooled(c, scale);
             if (cs != null)
             {
                 cs.Translation = JVector.Zero;
@@ -345,11 +345,11 @@ public sealed partial class PhysicsWorld
                 ColliderShape kept = c.Shape!;
                 c.Resize(kept.OriginalShape, scale);
                 kept.Translation = (centre - com).ToJ();
-                kept.Transformation = Quaternion.Normalize(rq).ToJMatrix();
+                kept.Transformation = Quaternion.Normalize(rq * kept.Turn).ToJMatrix();
             }
             else
             {
-                ColliderShape? cs = Reusable(c, scale);
+                ColliderShape? cs = Reusable(c, scale) ?? Pooled(c, scale);
                 Vector3 offset = centre - com;
                 Quaternion turn = cs != null ? Quaternion.Normalize(rq * cs.Turn) : default;
                 if (cs != null && JitterConvert.IsFinite(offset) && float.IsFinite(turn.X) && float.IsFinite(turn.Y) && float.IsFinite(turn.Z) && float.IsFinite(turn.W))

@@ -10,7 +10,7 @@ public class ShapeReuseAndAllocationTests
     [Theory]
     [InlineData("nothing", true)]
     [InlineData("moved", true)]
-    [InlineData("scaled", false)]
+    [InlineData("scaled", true)]
     [InlineData("reshaped", false)]
     public void Objects_switched_off_and_on_again_collide_as_they_stand_now(string change, bool keepsShapes)
     {
@@ -57,6 +57,32 @@ public class ShapeReuseAndAllocationTests
         AssertHit(s, postAt + new Vector3(0, 5, 0.5f * (half - r)), -Vector3.UnitY, postCapsule, postAt.Y + r, p => p.Y);
         Assert.Equal(keepsShapes, ReferenceEquals(limbShape, limb.Shape));
         Assert.Equal(keepsShapes, ReferenceEquals(postShape, postCapsule.Shape));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_colliders_shape_serves_the_next_one_of_its_kind_at_its_size_and_turn(bool onBody)
+    {
+        var s = new PhysicsScene();
+        GameObject old = s.Object("Old", Vector3.Zero);
+        if (onBody) s.Body(old, kinematic: true, gravity: false);
+        CapsuleCollider oldCapsule = PhysicsScene.Capsule(old, 0.25f, 2f, direction: 0);
+        s.Step();
+        ColliderShape? shape = oldCapsule.Shape;
+        s.Host.DestroyImmediate(old);
+        s.Step();
+
+        // Another capsule, elsewhere, thicker, longer and along z.
+        GameObject next = s.Object("Next", new Vector3(0, 0, 10));
+        if (onBody) s.Body(next, kinematic: true, gravity: false);
+        CapsuleCollider capsule = PhysicsScene.Capsule(next, 0.5f, 4f, direction: 2);
+        s.Step();
+
+        Assert.Same(shape, capsule.Shape);
+        AssertHit(s, new Vector3(0, 0, 20), -Vector3.UnitZ, capsule, 12f, p => p.Z);
+        AssertHit(s, new Vector3(5, 0, 10), -Vector3.UnitX, capsule, 0.5f, p => p.X);
+        Assert.False(s.World.Raycast(new Vector3(0.9f, 5, 0), -Vector3.UnitY, 10f, LayerMask.Everything, out _), "the old capsule is still there");
     }
 
     private static void AssertHit(PhysicsScene s, Vector3 from, Vector3 direction, Collider expected, float at, Func<Vector3, float> axis)
