@@ -8,27 +8,60 @@ namespace Engine.Physics;
 /// <summary>
 /// One simulated body: either a <see cref="Rigidbody"/> with the colliders that belong to it, or a single static collider.
 /// The library body's origin is the centre of mass; <see cref="ComLocal"/> is its offset from the transform in the transform's turned frame.
+/// A body and its library body stay together for good: when its owner leaves, both are parked and given to the next one.
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Transform transform, Rigidbody? component, Collider? staticCollider)
+    public PhysicsBody(PhysicsWorld world, RigidBody jitter)
     {
         World = world;
         Jitter = jitter;
-        Transform = transform;
-        Component = component;
-        StaticCollider = staticCollider;
         // Most bodies have one collider; a static one keeps its collider apart and never fills the list.
-        Colliders = new List<Collider>(staticCollider == null ? 1 : 0);
+        Colliders = new List<Collider>(1);
         jitter.Tag = this;
     }
 
     public PhysicsWorld World { get; }
     public RigidBody Jitter { get; }
-    public Transform Transform { get; }
-    public Rigidbody? Component { get; }
-    public Collider? StaticCollider { get; }
+    public Transform Transform { get; private set; } = null!;
+    public Rigidbody? Component { get; private set; }
+    public Collider? StaticCollider { get; private set; }
     public readonly List<Collider> Colliders;
+
+    /// <summary>Gives the body to a rigid body component or a static collider, with every other field as when it was made.</summary>
+    public void Assign(Transform transform, Rigidbody? component, Collider? staticCollider)
+    {
+        Transform = transform;
+        Component = component;
+        StaticCollider = staticCollider;
+        Colliders.Clear();
+        ComLocal = default;
+        ShapesDirty = true;
+        Removed = LeftOut = false;
+        WrittenVersion = -1;
+        SyncedScale = default;
+        AppliedKinematic = false;
+        AppliedGravity = true;
+        AppliedMass = AppliedSleep = AppliedDrag = AppliedAngularDrag = -1f;
+        AppliedDt = 0f;
+        AppliedCcd = false;
+        PendingForce = PendingAcceleration = PendingTorque = PendingAngularAcceleration = default;
+        MoveTarget = null;
+        MoveRotationTarget = null;
+        KinematicMoving = false;
+        StepStartPosition = default;
+        StepStartOrientation = default;
+        WakeRequested = false;
+    }
+
+    /// <summary>Lets go of the owner (a parked body must not keep a destroyed scene alive).</summary>
+    public void Release()
+    {
+        Transform = null!;
+        Component = null;
+        StaticCollider = null;
+        Colliders.Clear();
+    }
 
     public Vector3 ComLocal;
     public bool ShapesDirty = true;

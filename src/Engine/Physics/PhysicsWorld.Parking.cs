@@ -10,7 +10,7 @@ namespace Engine.Physics;
 // left is parked (no shapes, contacts or constraints, static, the settings of a new one) and handed to the next.
 public sealed partial class PhysicsWorld
 {
-    private readonly Stack<RigidBody> _parkedBodies = new();
+    private readonly Stack<PhysicsBody> _parkedBodies = new();
     private readonly List<Constraint> _constraintBuffer = new();
     private BodyDefaults _defaults;
     private bool _haveDefaults;
@@ -19,9 +19,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies waiting to be used again, for diagnostics and tests.</summary>
     internal int ParkedBodyCount => _parkedBodies.Count;
 
-    /// <summary>A body as the library makes a new one: dynamic, awake, at the origin, no shapes.</summary>
-    private RigidBody TakeBody()
+    /// <summary>A body for the owner; its library body as the library makes a new one: dynamic, awake, at the origin, no shapes.</summary>
+    private PhysicsBody TakeBody(Core.Transform transform, Rigidbody? component, Collider? staticCollider)
     {
+        PhysicsBody body;
         if (_parkedBodies.Count == 0)
         {
             RigidBody fresh = Jitter.CreateRigidBody();
@@ -30,12 +31,16 @@ public sealed partial class PhysicsWorld
                 _defaults = BodyDefaults.Of(fresh);
                 _haveDefaults = true;
             }
-            return fresh;
+            body = new PhysicsBody(this, fresh);
         }
-        RigidBody j = _parkedBodies.Pop();
-        j.MotionType = MotionType.Dynamic;
-        j.SetActivationState(true);
-        return j;
+        else
+        {
+            body = _parkedBodies.Pop();
+            body.Jitter.MotionType = MotionType.Dynamic;
+            body.Jitter.SetActivationState(true);
+        }
+        body.Assign(transform, component, staticCollider);
+        return body;
     }
 
     private void ParkBody(PhysicsBody body)
@@ -55,8 +60,8 @@ public sealed partial class PhysicsWorld
         _constraintBuffer.Clear();
         _defaults.ApplyTo(j);
         j.MotionType = MotionType.Static;
-        j.Tag = null;
-        _parkedBodies.Push(j);
+        body.Release();
+        _parkedBodies.Push(body);
     }
 
     /// <summary>A destroyed collider's shapes, free of any body, wait for the next collider of its kind.</summary>

@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body != null) return;
-        RigidBody j = TakeBody();
-        var body = new PhysicsBody(this, j, rb.transform, rb, null);
+        PhysicsBody body = TakeBody(rb.transform, rb, null);
+        RigidBody j = body.Jitter;
         rb.Body = body;
         _bodies.Add(body);
         j.Damping = (0f, 0f);
@@ -136,9 +136,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                RigidBody j = TakeBody();
-                j.MotionType = MotionType.Static;
-                var body = new PhysicsBody(this, j, c.transform, null, c);
+                PhysicsBody body = TakeBody(c.transform, null, c);
+                body.Jitter.MotionType = MotionType.Static;
                 c.Body = body;
                 _staticBodies.Add(body);
                 try

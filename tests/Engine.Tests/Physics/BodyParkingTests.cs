@@ -56,6 +56,42 @@ public class BodyParkingTests
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void A_kept_body_is_given_out_with_the_state_of_a_new_one()
+    {
+        var used = new PhysicsScene();
+        used.Floor();
+        GameObject old = used.Object("Old", new Vector3(0, 2, 0));
+        Rigidbody oldBody = used.Body(old, kinematic: true, mode: CollisionDetectionMode.ContinuousDynamic);
+        PhysicsScene.Box(old, Vector3.One);
+        used.Step(3);
+        // Leave pushes, targets and wake-ups pending when it goes.
+        oldBody.MovePosition(new Vector3(4, 4, 4));
+        oldBody.MoveRotation(Quaternion.CreateFromYawPitchRoll(1, 0, 0));
+        oldBody.isKinematic = false;
+        oldBody.AddForce(new Vector3(0, 50, 0));
+        oldBody.AddTorque(new Vector3(5, 0, 0));
+        PhysicsBody kept = oldBody.Body!;
+        used.Host.DestroyImmediate(old);
+
+        var fresh = new PhysicsScene();
+        fresh.Floor();
+        fresh.Step(3);
+        PhysicsBody reused = Plain(used).Body!, made = Plain(fresh).Body!;
+        Assert.Same(kept, reused);
+        var owner = new[] { "<World>k__BackingField", "<Jitter>k__BackingField", "<Transform>k__BackingField", "<Component>k__BackingField", "Colliders" };
+        foreach (System.Reflection.FieldInfo f in typeof(PhysicsBody).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            if (Array.IndexOf(owner, f.Name) < 0) Assert.True(Equals(f.GetValue(made), f.GetValue(reused)), $"{f.Name}: {f.GetValue(reused)} instead of {f.GetValue(made)}");
+    }
+
+    private static Rigidbody Plain(PhysicsScene s)
+    {
+        GameObject go = s.Object("New", new Vector3(1, 1, 1));
+        Rigidbody rb = s.Body(go);
+        PhysicsScene.Box(go, Vector3.One);
+        return rb;
+    }
+
     private static Rigidbody Dropped(PhysicsScene s)
     {
         GameObject go = s.Object("New", new Vector3(0.3f, 3f, 0.2f));
