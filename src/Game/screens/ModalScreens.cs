@@ -24,7 +24,7 @@ public sealed class ModalScreens
         }
     }
 
-    public bool IsOpen(Component screen) => _open.FindIndex(e => ReferenceEquals(e.Screen, screen)) >= 0;
+    public bool IsOpen(Component screen) => IndexOf(screen) >= 0;
 
     /// <summary>
     /// Marks <paramref name="screen"/> open (on top). <paramref name="close"/> does what its close button does and
@@ -36,7 +36,18 @@ public sealed class ModalScreens
         _open.Add((screen, close));
     }
 
-    public void Closed(Component screen) => _open.RemoveAll(e => ReferenceEquals(e.Screen, screen));
+    public void Closed(Component screen)
+    {
+        for (int i = IndexOf(screen); i >= 0; i = IndexOf(screen)) _open.RemoveAt(i);
+    }
+
+    // A loop, not a predicate: every screen's destroy step asks, and a capturing lambda is an allocation each time.
+    private int IndexOf(Component screen)
+    {
+        for (int i = 0; i < _open.Count; i++)
+            if (ReferenceEquals(_open[i].Screen, screen)) return i;
+        return -1;
+    }
 
     /// <summary>Runs the top screen's close action; false when no screen is open.</summary>
     public bool CloseTop()
