@@ -20,6 +20,9 @@ public abstract class Component : EngineObject
     private GameObject? _gameObject;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedObject => _gameObject;
     public Transform transform => gameObject.transform;
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
@@ -48,6 +51,9 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>Sets the switch of a component whose object is off (a parked copy), without the enable steps.</summary>
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
     /// <summary>Enabled and on an active object.</summary>
     public bool isActiveAndEnabled => _enabled && _gameObject != null && _gameObject.activeInHierarchy && !IsDestroyed;
 
@@ -66,6 +72,13 @@ public abstract class Component : EngineObject
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// A pooled copy is about to be used again (see <see cref="Hosting.CopyPool"/>): its settings are its template's
+    /// again and it will be enabled and started as a new copy would, but it does not wake again. Set back here what
+    /// else a new copy would have.
+    /// </summary>
+    protected internal virtual void OnReused() { }
 
     // Physics reports, raised by the physics layer on the components of both objects.
     protected internal virtual void OnCollisionEnter(Collision collision) { }

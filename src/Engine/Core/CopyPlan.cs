@@ -16,6 +16,9 @@ internal sealed class CopyPlan
     private static readonly Func<Type, Lazy<CopyPlan>> NewPlan = static t => new Lazy<CopyPlan>(() => new CopyPlan(t));
 
     private readonly Action<object, object, ObjectCloner.Map> _copy;
+    // Made on the first reuse only: most kinds are never pooled, and compiling is what the content load pays for.
+    private readonly Type _type;
+    private Action<object, object, ObjectCloner.Map>? _reset;
     private readonly FieldInfo[] _reflected;
     private readonly Func<object> _create;
 
@@ -31,6 +34,7 @@ internal sealed class CopyPlan
         var values = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
         var references = new List<Expression>();
         var reflected = new List<FieldInfo>();
+        _type = type;
         foreach (FieldInfo f in ComponentTypeInfo.Get(type).Fields)
         {
             Type ft = f.FieldType;
@@ -66,6 +70,30 @@ internal sealed class CopyPlan
     public static CopyPlan For(Type type) => Plans.GetOrAdd(type, NewPlan).Value;
 
     public Component Create() => (Component)_create();
+
+    /// <summary>Sets a reused copy's plain values and links back to the template's (nothing is made).</summary>
+    public void Reset(Component src, Component dst, ObjectCloner.Map map) => (_reset ??= CompileReset(_type))(src, dst, map);
+
+    // The plain values and the links to objects again; what a copy holds in lists and records stays its own.
+    private static Action<object, object, ObjectCloner.Map> CompileReset(Type type)
+    {
+        ParameterExpression src = Expression.Parameter(typeof(object), "src");
+        ParameterExpression dst = Expression.Parameter(typeof(object), "dst");
+        ParameterExpression map = Expression.Parameter(typeof(ObjectCloner.Map), "map");
+        ParameterExpression s = Expression.Variable(type, "s"), d = Expression.Variable(type, "d");
+        MethodInfo link = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.Link), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+        foreach (FieldInfo f in ComponentTypeInfo.Get(type).Fields)
+        {
+            Type ft = f.FieldType;
+            if (typeof(EngineObject).IsAssignableFrom(ft) || ft == typeof(Transform))
+                body.Add(Expression.Assign(Expression.Field(d, f), Expression.Convert(Expression.Call(link, Expression.Field(s, f), map), ft)));
+            else if ((ft.IsValueType && ObjectCloner.IsFlatValue(ft)) || ft == typeof(string))
+                body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<object, object, ObjectCloner.Map>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
+    }
 
     public void Copy(Component src, Component dst, ObjectCloner.Map map)
     {

@@ -42,6 +42,9 @@ public sealed class GameObject : EngineObject
 
     public GameHost? Host => scene?.Host;
 
+    /// <summary>The template a pooled copy was made from (see <see cref="Hosting.CopyPool"/>); null for other objects.</summary>
+    internal GameObject? PooledFrom { get; set; }
+
     /// <summary>True once the created step (awake) has run for this object's components.</summary>
     internal bool Awoken { get; set; }
 

@@ -83,6 +83,78 @@ internal static class ObjectCloner
         return go;
     }
 
+    /// <summary>
+    /// Sets a copy made from <paramref name="template"/> back to it: names, tags, layers, switches, poses, and each
+    /// component's plain values and links (inside the hierarchy to the copy's own parts). False, with nothing
+    /// changed, when the copy no longer has the template's shape (components or children added or removed). The
+    /// root's own switch is left as it is, for the caller to turn on.
+    /// </summary>
+    internal static bool ResetToTemplate(GameObject template, GameObject copy)
+    {
+        Stack<Map> free = _freeMaps ??= new Stack<Map>();
+        Map map = free.Count > 0 ? free.Pop() : new Map();
+        try
+        {
+            if (!Pair(template, copy, map)) return false;
+            ResetStructure(template, copy, isRoot: true);
+            foreach ((Component src, Component dst, CopyPlan plan) in map.Components) plan.Reset(src, dst, map);
+            return true;
+        }
+        finally
+        {
+            map.Clear();
+            free.Push(map);
+        }
+    }
+
+    private static bool Pair(GameObject src, GameObject dst, Map map)
+    {
+        if (dst.IsDestroyed) return false;
+        IReadOnlyList<Component> sc = src.Components, dc = dst.Components;
+        int j = 0;
+        for (int i = 0; i < sc.Count; i++)
+        {
+            if (sc[i].IsDestroyed) continue;
+            while (j < dc.Count && dc[j].IsDestroyed) j++;
+            if (j == dc.Count || dc[j].GetType() != sc[i].GetType()) return false;
+            map.Copies[sc[i]] = dc[j];
+            map.Components.Add((sc[i], dc[j], CopyPlan.For(sc[i].GetType())));
+            j++;
+        }
+        while (j < dc.Count && dc[j].IsDestroyed) j++;
+        if (j != dc.Count) return false;
+        IReadOnlyList<Transform> schildren = src.transform.Children, dchildren = dst.transform.Children;
+        if (schildren.Count != dchildren.Count) return false;
+        map.Copies[src] = dst;
+        map.Copies[src.transform] = dst.transform;
+        for (int i = 0; i < schildren.Count; i++)
+            if (!Pair(schildren[i].gameObject, dchildren[i].gameObject, map)) return false;
+        return true;
+    }
+
+    private static void ResetStructure(GameObject src, GameObject dst, bool isRoot)
+    {
+        dst.name = src.name;
+        dst.tag = src.tag;
+        dst.layer = src.layer;
+        if (!isRoot) dst.SetActiveSilently(src.activeSelf);
+        dst.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
+        dst.transform.localScale = src.transform.localScale;
+        IReadOnlyList<Component> sc = src.Components, dc = dst.Components;
+        for (int i = 0, j = 0; i < sc.Count; i++)
+        {
+            if (sc[i].IsDestroyed) continue;
+            while (dc[j].IsDestroyed) j++;
+            dc[j++].SetEnabledSilently(sc[i].enabled);
+        }
+        for (int i = 0; i < src.transform.Children.Count; i++)
+            ResetStructure(src.transform.Children[i].gameObject, dst.transform.Children[i].gameObject, isRoot: false);
+    }
+
+    /// <summary>A link to an object or transform: to the copy's own part when it points inside the template.</summary>
+    internal static object? Link(object? value, Map map) =>
+        value != null && map.TryGetValue(value, out object? mapped) ? mapped : value;
+
     internal static T[]? SameItemsArray<T>(T[]? src) where T : class => src == null ? null : src.Length == 0 ? src : (T[])src.Clone();
 
     // Sized to the template's list.

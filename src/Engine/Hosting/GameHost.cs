@@ -67,6 +67,10 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
+
+    /// <summary>Copies of templates kept switched off between uses, across scene loads.</summary>
+    public CopyPool Pools => _pools ??= new CopyPool(this);
+    private CopyPool? _pools;
     public Preferences Prefs { get; }
 
     /// <summary>Exceptions thrown inside frames: logged with their source, never the end of the game.</summary>
@@ -240,7 +244,7 @@ public sealed class GameHost
     }
 
     /// <summary>Puts a new hierarchy into the active scene (under a parent if given) and runs its created steps.</summary>
-    private GameObject Place(GameObject go, Transform? parent, bool keepWorld = false)
+    internal GameObject Place(GameObject go, Transform? parent, bool keepWorld = false)
     {
         Scene scene = parent?.gameObject.scene ?? Scenes.Active;
         if (parent == null)
@@ -262,6 +266,23 @@ public sealed class GameHost
         if (target is null || target.IsDestroyed) return;
         if (delay > 0f) _delayedDestroys.Add((Time.timeAsDouble + delay, target));
         else _pendingDestroys.Add(target);
+    }
+
+    /// <summary>Forgets the destroys asked for an object and what lies under it (a pooled copy going back).</summary>
+    internal void CancelDestroys(GameObject go)
+    {
+        for (int i = _pendingDestroys.Count - 1; i >= 0; i--)
+            if (IsUnder(_pendingDestroys[i], go)) _pendingDestroys.RemoveAt(i);
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            if (IsUnder(_delayedDestroys[i].Target, go)) _delayedDestroys.RemoveAt(i);
+    }
+
+    private static bool IsUnder(EngineObject target, GameObject root)
+    {
+        GameObject? go = target as GameObject ?? (target as Component)?.AttachedObject;
+        for (Transform? t = go?.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, root)) return true;
+        return false;
     }
 
     public void DestroyImmediate(EngineObject? target)

@@ -119,6 +119,9 @@ public sealed class Lifecycle
         for (int i = 0; i < children.Count; i++) CollectObjects(children[i].gameObject, into);
     }
 
+    /// <summary>A pooled copy's component before it is used again.</summary>
+    internal void Reused(Component c) => Guard(c, static x => x.OnReused(), "OnReused");
+
     private void Awake(Component c)
     {
         if (c.Awoken) return;

@@ -26,6 +26,9 @@ public sealed class Rigidbody : Component
     // Kept while the body is not in a world, handed over when it joins one.
     private Vector3 _velocity, _angularVelocity;
 
+    // A new copy starts at rest.
+    protected internal override void OnReused() => _velocity = _angularVelocity = Vector3.Zero;
+
     /// <summary>Linear velocity in units per second. Kinematic bodies ignore writes.</summary>
     public Vector3 velocity
     {

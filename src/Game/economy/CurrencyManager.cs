@@ -97,7 +97,7 @@ public class CurrencyManager : MonoSingleton<CurrencyManager>
         {
             double due = start + delay + STACK_SPACING * i;
             while (Time.realtimeSinceStartupAsDouble < due - 1e-6) yield return null;
-            if (noteStackPrefab is not null) Instantiate(noteStackPrefab, position, Quaternion.Identity);
+            if (noteStackPrefab is not null) Host.Pools.Take(noteStackPrefab, position, Quaternion.Identity);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Game.Economy;
 /// <summary>
 /// A bundle of notes worth 10 coins: hops out and tumbles, then flies into the player and credits itself. All of it
 /// runs on real time, so slow motion never holds the money back. A stack still out when the level reloads is
-/// credited then.
+/// credited then. Stacks come from the host's pool and go back to it when they arrive: hundreds fly in a session.
 /// </summary>
 public class NoteStack : Component, ISceneReloadListener
 {
@@ -29,19 +29,22 @@ public class NoteStack : Component, ISceneReloadListener
     /// <summary>True once the stack has paid (on arrival or at a reload), so it never pays twice.</summary>
     public bool credited => _credited;
 
-    protected override void Awake()
+    protected override void Awake() => rigidbody = GetComponent<Rigidbody>();
+
+    // Each use joins the level that is running then.
+    protected override void OnEnable()
     {
-        rigidbody = GetComponent<Rigidbody>();
-        if (!enabled) return;
         _gm = GameManager.instance;
         if (_gm is not null) _gm.AddReloadListener(this);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (_gm is { IsDestroyed: false }) _gm.RemoveReloadListener(this);
         _gm = null;
     }
+
+    protected override void OnReused() => _credited = false;
 
     protected override void Start() => StartCoroutine(Fly());
 
@@ -77,7 +80,7 @@ public class NoteStack : Component, ISceneReloadListener
     {
         Credit();
         VibrationManager.Haptic(HapticTypes.LightImpact);
-        Destroy(gameObject);
+        Host.Pools.Return(gameObject);
     }
 
     void ISceneReloadListener.OnReloadScene() => Credit();

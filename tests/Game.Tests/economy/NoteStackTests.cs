@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Combat;
 using Game.Economy;
+using Game.Flow;
 using Game.Tests.Combat;
 
 namespace Game.Tests.Economy;
@@ -48,5 +49,35 @@ public sealed class NoteStackTests : PlayTestBase
         H.Step(240);
         Assert.Equal(before + 50, Money);
         Assert.Equal(before + 50, H.Host.Prefs.GetInt(CurrencyManager.CURRENCY_KEY, 0));
+    }
+
+    [Fact]
+    public void Stacks_that_arrived_fly_again_in_the_next_level_and_pay_each_time()
+    {
+        Open(0);
+        foreach (Enemy e in Enemies) Silence(e);
+        TapToStart();
+        int before = Money;
+        CurrencyManager.instance!.SpawnNoteStacks(3, P.transform.position + new Vector3(0, 1, 6), 0f);
+        Assert.True(RunUntil(() => Money == before + 30, 200));
+        var arrived = new HashSet<NoteStack>(H.Host.Scenes.FindObjectsOfType<NoteStack>(includeInactive: true));
+        Assert.Equal(3, arrived.Count);
+        Assert.All(arrived, s => Assert.False(s.gameObject.activeSelf));
+
+        var previous = GM;
+        GM.LoadCurrentLevel();
+        Assert.True(H.RunUntil(() => GameManager.instance is { currentState: GameManager.State.Wait } gm && gm != previous, 1000));
+        foreach (Enemy e in Enemies) Silence(e);
+        TapToStart();
+        before = Money;
+        CurrencyManager.instance!.SpawnNoteStacks(3, P.transform.position + new Vector3(0, 1, 6), 0f);
+        H.Step(20);
+        NoteStack[] flying = H.Host.Scenes.FindObjectsOfType<NoteStack>();
+        Assert.Equal(3, flying.Length);
+        Assert.All(flying, s => Assert.Contains(s, arrived));
+        Assert.All(flying, s => Assert.False(s.credited));
+        Assert.True(RunUntil(() => Money == before + 30, 200));
+        H.Step(60);
+        Assert.Equal(before + 30, Money);
     }
 }

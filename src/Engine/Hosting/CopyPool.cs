@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Copies of templates kept switched off between uses, across scene loads, for things made and gone all the time
+/// (money flying to the player, bursts, coins). <see cref="Take"/> hands out a parked copy set back to its template's
+/// plain settings and links, or a new copy when none is parked; <see cref="Return"/> parks a copy it handed out (and
+/// destroys anything else). A reused copy does not wake again: its components get <see cref="Component.OnReused"/>,
+/// then are enabled and started as a new copy's would be. Lists, records and materials a copy changed in place stay
+/// changed, so pool templates whose parts keep those as they are.
+/// </summary>
+public sealed class CopyPool
+{
+    private readonly GameHost _host;
+    private readonly Dictionary<GameObject, Stack<GameObject>> _parked = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _components = new();
+
+    internal CopyPool(GameHost host) => _host = host;
+
+    /// <summary>Copies of <paramref name="template"/> waiting to be used again.</summary>
+    public int ParkedCount(GameObject template) => _parked.TryGetValue(template, out Stack<GameObject>? s) ? s.Count : 0;
+
+    public T Take<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        GameObject copy = Take(template.gameObject, position, rotation, parent);
+        IReadOnlyList<Component> src = template.gameObject.Components, dst = copy.Components;
+        for (int i = 0; i < src.Count; i++)
+            if (ReferenceEquals(src[i], template)) return (T)dst[i];
+        throw new ArgumentException("The template component is not on its object.", nameof(template));
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at the pose, in the active scene or under <paramref name="parent"/>.</summary>
+    public GameObject Take(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (_parked.TryGetValue(template, out Stack<GameObject>? parked))
+        {
+            while (parked.Count > 0)
+            {
+                GameObject copy = parked.Pop();
+                // One destroyed while parked (its scene went) or changed out of shape is left to go.
+                if (copy.IsDestroyed) continue;
+                if (!ObjectCloner.ResetToTemplate(template, copy))
+                {
+                    _host.DestroyImmediate(copy);
+                    continue;
+                }
+                Reuse(copy, template, position, rotation, parent);
+                return copy;
+            }
+        }
+        GameObject fresh = _host.Instantiate(template, position, rotation, parent);
+        fresh.PooledFrom = template;
+        return fresh;
+    }
+
+    private void Reuse(GameObject copy, GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        copy.transform.SetPositionAndRotation(position, rotation);
+        copy.GetComponentsInChildren(_components, includeInactive: true);
+        try
+        {
+            for (int i = 0; i < _components.Count; i++)
+            {
+                Component c = _components[i];
+                // Started again, as a new copy would be; its wake-up stays the one it had.
+                c.Started = false;
+                _host.Lifecycle.Reused(c);
+            }
+        }
+        finally
+        {
+            _components.Clear();
+        }
+        _host.Place(copy, parent, keepWorld: true);
+        if (template.activeSelf) copy.SetActive(true);
+    }
+
+    /// <summary>Parks a copy <see cref="Take"/> handed out (switched off, kept across scene loads); destroys any other object.</summary>
+    public void Return(GameObject copy)
+    {
+        if (copy.IsDestroyed) return;
+        if (copy.PooledFrom is not { IsDestroyed: false } template)
+        {
+            _host.Destroy(copy);
+            return;
+        }
+        _host.CancelDestroys(copy);
+        copy.SetActive(false);
+        KillTweens(copy);
+        copy.transform.SetParent(null, true);
+        _host.Scenes.DontDestroyOnLoad(copy);
+        if (!_parked.TryGetValue(template, out Stack<GameObject>? parked)) _parked[template] = parked = new Stack<GameObject>();
+        parked.Push(copy);
+    }
+
+    // A tween left running on a parked copy would move it while it waits, or finish on its next use.
+    private void KillTweens(GameObject go)
+    {
+        _host.Tweens.Kill(go.transform);
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++) _host.Tweens.Kill(components[i]);
+        IReadOnlyList<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) KillTweens(children[i].gameObject);
+    }
+}
