@@ -70,6 +70,18 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play(false);
     }
 
+    // A pooled copy used again starts as a new one would wake: no particles, a fresh seed, playing if it plays on waking.
+    protected internal override void OnReused()
+    {
+        _count = 0;
+        _cycleTime = _emitCarry = 0f;
+        _playing = _emitting = false;
+        _stopHandled = true;
+        _firedBursts.Clear();
+        Reseed(randomSeed != 0 ? randomSeed : Host.Render.NextSeed());
+        if (playOnAwake) Play(false);
+    }
+
     public void Play(bool withChildren = true)
     {
         if (!_playing)
@@ -143,7 +155,9 @@ public sealed class ParticleSystem : Renderer
             if (!_stopHandled)
             {
                 _stopHandled = true;
-                if (stopAction == ParticleStopAction.Destroy) Destroy(gameObject);
+                // A pooled copy that would remove itself goes back to its pool instead.
+                if (stopAction == ParticleStopAction.Destroy && gameObject.PooledFrom != null) Host.Pools.Return(gameObject);
+                else if (stopAction == ParticleStopAction.Destroy) Destroy(gameObject);
                 else if (stopAction == ParticleStopAction.Disable) gameObject.SetActive(false);
             }
         }

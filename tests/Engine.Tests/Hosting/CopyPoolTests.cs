@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Tweens;
 using TestSupport;
 
@@ -130,6 +131,40 @@ public class CopyPoolTests
         pool.Return(stranger);
         _h.Step();
         Assert.True(stranger.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_burst_that_finishes_goes_back_to_the_pool_and_a_copy_taken_mid_play_starts_afresh()
+    {
+        var template = new GameObject("Burst");
+        ParticleSystem ps = template.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 0.1f;
+        ps.rateOverTime = 0f;
+        ps.bursts.Add(new ParticleBurst { time = 0f, count = 20 });
+        ps.startLifetimeMin = ps.startLifetimeMax = 0.2f;
+        ps.stopAction = ParticleStopAction.Destroy;
+        CopyPool pool = _h.Host.Pools;
+
+        ParticleSystem first = pool.Take(ps, Vector3.Zero, Quaternion.Identity);
+        first.Play();
+        _h.Step(2);
+        Assert.True(first.particleCount > 0);
+        _h.Step(30);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(1, pool.ParkedCount(template));
+
+        ParticleSystem second = pool.Take(ps, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, second);
+        second.Play();
+        _h.Step(2);
+        Assert.True(second.particleCount > 0);
+        pool.Return(second.gameObject);
+        ParticleSystem third = pool.Take(ps, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, third);
+        Assert.Equal(0, third.particleCount);
+        Assert.False(third.isPlaying);
     }
 
     [Fact]

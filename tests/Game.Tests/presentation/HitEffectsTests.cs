@@ -76,7 +76,15 @@ public sealed class HitEffectsTests : PlayTestBase
         Assert.Equal(at, burst.transform.position);
         H.Step();
         Assert.True(burst.particleCount > 10, $"{burst.particleCount} drops");
-        Assert.True(RunUntil(() => burst.IsDestroyed, 90), "gone within a second and a half");
+        Assert.True(RunUntil(() => !burst.gameObject.activeInHierarchy, 90), "gone within a second and a half");
+        Assert.Equal(0, Bursts());
+        // The next burst is the same copy, spraying afresh at its own spot.
+        ParticleSystem next = BloodFXManager.SpawnBlood(at + Vector3.UnitX)!;
+        Assert.Same(burst, next);
+        H.Step();
+        Assert.True(next.particleCount > 10, $"{next.particleCount} drops again");
+        Assert.Equal(at + Vector3.UnitX, next.transform.position);
+        Assert.True(RunUntil(() => !next.gameObject.activeInHierarchy, 90));
 
         DataManager.saveData.soundEnabled = false;
         Assert.Null(BloodFXManager.SpawnBlood(at));

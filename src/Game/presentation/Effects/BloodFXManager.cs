@@ -6,8 +6,8 @@ using VarnowTools.Core.DesignPatterns;
 namespace Game.Presentation;
 
 /// <summary>
-/// Bursts of blood where enemies are hit: a copy of the scene's blood effect, started at the spot. Copies remove
-/// themselves when their particles are done (the template's stop action). Follows the sound switch.
+/// Bursts of blood where enemies are hit: a copy of the scene's blood effect from the host's pool, started at the spot.
+/// Copies go back to the pool when their particles are done (the template's stop action). Follows the sound switch.
 /// </summary>
 public class BloodFXManager : MonoSingleton<BloodFXManager>
 {
@@ -23,7 +23,7 @@ public class BloodFXManager : MonoSingleton<BloodFXManager>
     private ParticleSystem? Spawn(Vector3 position)
     {
         if (bloodFX is null) return null;
-        ParticleSystem burst = Instantiate(bloodFX, position, bloodFX.transform.rotation);
+        ParticleSystem burst = Host.Pools.Take(bloodFX, position, bloodFX.transform.rotation);
         burst.Play(true);
         return burst;
     }
