@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Scenes;
 
 namespace Engine.Hosting;
 
@@ -9,15 +10,21 @@ namespace Engine.Hosting;
 /// plain settings and links, or a new copy when none is parked; <see cref="Return"/> parks a copy it handed out (and
 /// destroys anything else). A reused copy does not wake again: its components get <see cref="Component.OnReused"/>,
 /// then are enabled and started as a new copy's would be. Lists, records and materials a copy changed in place stay
-/// changed, so pool templates whose parts keep those as they are.
+/// changed, so pool templates whose parts keep those as they are. Copies still out when their scene unloads go back
+/// then, before the scene's objects are destroyed.
 /// </summary>
 public sealed class CopyPool
 {
     private readonly GameHost _host;
     private readonly Dictionary<GameObject, Stack<GameObject>> _parked = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> _out = new();
     private readonly List<Component> _components = new();
 
-    internal CopyPool(GameHost host) => _host = host;
+    internal CopyPool(GameHost host)
+    {
+        _host = host;
+        host.Scenes.sceneUnloading += ReturnCopiesOf;
+    }
 
     /// <summary>Copies of <paramref name="template"/> waiting to be used again.</summary>
     public int ParkedCount(GameObject template) => _parked.TryGetValue(template, out Stack<GameObject>? s) ? s.Count : 0;
@@ -47,11 +54,13 @@ public sealed class CopyPool
                     continue;
                 }
                 Reuse(copy, template, position, rotation, parent);
+                _out.Add(copy);
                 return copy;
             }
         }
         GameObject fresh = _host.Instantiate(template, position, rotation, parent);
         fresh.PooledFrom = template;
+        _out.Add(fresh);
         return fresh;
     }
 
@@ -86,6 +95,7 @@ public sealed class CopyPool
             _host.Destroy(copy);
             return;
         }
+        _out.Remove(copy);
         _host.CancelDestroys(copy);
         copy.SetActive(false);
         KillTweens(copy);
@@ -93,6 +103,17 @@ public sealed class CopyPool
         _host.Scenes.DontDestroyOnLoad(copy);
         if (!_parked.TryGetValue(template, out Stack<GameObject>? parked)) _parked[template] = parked = new Stack<GameObject>();
         parked.Push(copy);
+    }
+
+    private void ReturnCopiesOf(Scene scene)
+    {
+        for (int i = _out.Count - 1; i >= 0; i--)
+        {
+            if (i >= _out.Count) continue; // a copy's disable step returned others
+            GameObject copy = _out[i];
+            if (copy.IsDestroyed) _out.RemoveAt(i);
+            else if (copy.scene == scene) Return(copy);
+        }
     }
 
     // A tween left running on a parked copy would move it while it waits, or finish on its next use.

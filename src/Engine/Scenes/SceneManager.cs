@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene became active, with the scene (its name and number).</summary>
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>Raised before a scene's objects are destroyed, while they are all still there.</summary>
+    public event Action<Scene>? sceneUnloading;
+
     public int sceneCountInBuildSettings => _builders.Count;
 
     /// <summary>Scene switches so far (the frames that rebuild a scene, for those measuring frames).</summary>
@@ -129,6 +132,14 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
+        try
+        {
+            sceneUnloading?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            _host.Faults.Report(e, _host, $"Unloading scene '{scene.name}'");
+        }
         _host.Coroutines.StopForScene(scene);
         foreach (GameObject root in scene.RootObjects.ToArray()) _host.Lifecycle.DestroyObjectNow(root);
         scene.isLoaded = false;

@@ -95,6 +95,27 @@ public class CopyPoolTests
     }
 
     [Fact]
+    public void Copies_still_out_when_their_scene_unloads_go_back_instead_of_being_destroyed()
+    {
+        GameObject template = Template();
+        CopyPool pool = _h.Host.Pools;
+        GameObject holder = _h.Host.CreateObject("Holder");
+        GameObject loose = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        GameObject held = pool.Take(template, Vector3.Zero, Quaternion.Identity, holder.transform);
+        GameObject destroyed = pool.Take(template, Vector3.Zero, Quaternion.Identity);
+        _h.Host.DestroyImmediate(destroyed);
+        _h.Step();
+
+        _h.Host.Scenes.LoadScene(0);
+        _h.Step();
+        Assert.True(holder.IsDestroyed);
+        Assert.False(loose.IsDestroyed);
+        Assert.False(held.IsDestroyed);
+        Assert.Equal(2, pool.ParkedCount(template));
+        Assert.Equal(1, loose.GetComponent<Part>()!.disables);
+    }
+
+    [Fact]
     public void A_returned_copy_is_spared_its_pending_destroys_and_tweens()
     {
         GameObject template = Template();
