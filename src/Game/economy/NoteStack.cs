@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Sequences;
 using Engine.Tweens;
 using Game.Flow;
 using Game.Players;
@@ -25,6 +23,9 @@ public class NoteStack : Component, ISceneReloadListener
 
     private GameManager? _gm;
     private bool _credited;
+    private bool _flying;
+    private double _phaseEnds, _flightStart;
+    private Vector3 _flightFrom, _flightTo;
 
     /// <summary>True once the stack has paid (on arrival or at a reload), so it never pays twice.</summary>
     public bool credited => _credited;
@@ -46,9 +47,7 @@ public class NoteStack : Component, ISceneReloadListener
 
     protected override void OnReused() => _credited = false;
 
-    protected override void Start() => StartCoroutine(Fly());
-
-    private IEnumerator Fly()
+    protected override void Start()
     {
         RandomSource rng = Host.Random;
         if (rigidbody is not null)
@@ -56,8 +55,23 @@ public class NoteStack : Component, ISceneReloadListener
             rigidbody.velocity = 2f * new Vector3(rng.Range(-1f, 1f), 2f, rng.Range(-1f, 1f));
             rigidbody.angularVelocity = 10f * new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
         }
-        yield return new WaitForSecondsRealtime(rng.Range(MIN_TUMBLE, MAX_TUMBLE));
-        GoToPlayer();
+        _phaseEnds = Time.realtimeSinceStartupAsDouble + rng.Range(MIN_TUMBLE, MAX_TUMBLE);
+        _flying = false;
+    }
+
+    // The tumble and the flight are timed here rather than by a sequence and a tween: hundreds of stacks fly in a
+    // session, and this way one costs nothing once its copy is made.
+    protected override void Update()
+    {
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (!_flying)
+        {
+            if (now + 1e-6 >= _phaseEnds) GoToPlayer();
+            return;
+        }
+        float t = MathEx.Clamp01((float)((now - _flightStart) / FLIGHT_TIME));
+        transform.position = Vector3.Lerp(_flightFrom, _flightTo, EaseFunctions.Evaluate(Tween.DefaultEase, t));
+        if (t >= 1f) ReachPlayer();
     }
 
     public void GoToPlayer()
@@ -73,7 +87,10 @@ public class NoteStack : Component, ISceneReloadListener
             ReachPlayer();
             return;
         }
-        transform.DOMove(player.transform.position + MathEx.Up, FLIGHT_TIME).SetUpdate(true).OnComplete(ReachPlayer);
+        _flying = true;
+        _flightStart = Time.realtimeSinceStartupAsDouble;
+        _flightFrom = transform.position;
+        _flightTo = player.transform.position + MathEx.Up;
     }
 
     public void ReachPlayer()
