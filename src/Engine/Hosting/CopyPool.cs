@@ -29,9 +29,17 @@ public sealed class CopyPool
     /// <summary>Copies of <paramref name="template"/> waiting to be used again.</summary>
     public int ParkedCount(GameObject template) => _parked.TryGetValue(template, out Stack<GameObject>? s) ? s.Count : 0;
 
-    public T Take<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    public T Take<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
+        Corresponding(template, Take(template.gameObject, position, rotation, parent));
+
+    /// <summary>A copy under <paramref name="parent"/> at the template's own local pose (as a user interface cell is placed).</summary>
+    public T Take<T>(T template, Transform parent) where T : Component => Corresponding(template, Take(template.gameObject, parent));
+
+    /// <inheritdoc cref="Take{T}(T, Transform)"/>
+    public GameObject Take(GameObject template, Transform parent) => Take(template, null, parent);
+
+    private static T Corresponding<T>(T template, GameObject copy) where T : Component
     {
-        GameObject copy = Take(template.gameObject, position, rotation, parent);
         IReadOnlyList<Component> src = template.gameObject.Components, dst = copy.Components;
         for (int i = 0; i < src.Count; i++)
             if (ReferenceEquals(src[i], template)) return (T)dst[i];
@@ -39,7 +47,10 @@ public sealed class CopyPool
     }
 
     /// <summary>A copy of <paramref name="template"/> at the pose, in the active scene or under <paramref name="parent"/>.</summary>
-    public GameObject Take(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject Take(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Take(template, (position, rotation), parent);
+
+    private GameObject Take(GameObject template, (Vector3 Position, Quaternion Rotation)? pose, Transform? parent)
     {
         if (_parked.TryGetValue(template, out Stack<GameObject>? parked))
         {
@@ -53,20 +64,22 @@ public sealed class CopyPool
                     _host.DestroyImmediate(copy);
                     continue;
                 }
-                Reuse(copy, template, position, rotation, parent);
+                Reuse(copy, template, pose, parent);
                 _out.Add(copy);
                 return copy;
             }
         }
-        GameObject fresh = _host.Instantiate(template, position, rotation, parent);
+        GameObject fresh = pose is var (position, rotation)
+            ? _host.Instantiate(template, position, rotation, parent)
+            : _host.Instantiate(template, parent);
         fresh.PooledFrom = template;
         _out.Add(fresh);
         return fresh;
     }
 
-    private void Reuse(GameObject copy, GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    private void Reuse(GameObject copy, GameObject template, (Vector3 Position, Quaternion Rotation)? pose, Transform? parent)
     {
-        copy.transform.SetPositionAndRotation(position, rotation);
+        if (pose is var (position, rotation)) copy.transform.SetPositionAndRotation(position, rotation);
         copy.GetComponentsInChildren(_components, includeInactive: true);
         try
         {
@@ -82,19 +95,20 @@ public sealed class CopyPool
         {
             _components.Clear();
         }
-        _host.Place(copy, parent, keepWorld: true);
+        _host.Place(copy, parent, keepWorld: pose != null);
         if (template.activeSelf) copy.SetActive(true);
     }
 
     /// <summary>Parks a copy <see cref="Take"/> handed out (switched off, kept across scene loads); destroys any other object.</summary>
     public void Return(GameObject copy)
     {
-        if (copy.IsDestroyed) return;
-        if (copy.PooledFrom is not { IsDestroyed: false } template)
-        {
-            _host.Destroy(copy);
-            return;
-        }
+        if (!TryReturn(copy)) _host.Destroy(copy);
+    }
+
+    /// <summary>Parks a copy <see cref="Take"/> handed out; false, with the object left as it is, for any other.</summary>
+    public bool TryReturn(GameObject copy)
+    {
+        if (copy.IsDestroyed || copy.PooledFrom is not { IsDestroyed: false } template) return false;
         _out.Remove(copy);
         _host.CancelDestroys(copy);
         copy.SetActive(false);
@@ -103,6 +117,7 @@ public sealed class CopyPool
         _host.Scenes.DontDestroyOnLoad(copy);
         if (!_parked.TryGetValue(template, out Stack<GameObject>? parked)) _parked[template] = parked = new Stack<GameObject>();
         parked.Push(copy);
+        return true;
     }
 
     private void ReturnCopiesOf(Scene scene)

@@ -41,6 +41,12 @@ public sealed class RenderWorld
     /// </summary>
     internal System.Buffers.ArrayPool<Particle> ParticleBuffers { get; } = System.Buffers.ArrayPool<Particle>.Create();
 
+    /// <summary>
+    /// Trail point rings of switched-off trails, lent to new ones. The host's own (not the process-wide pool, which
+    /// sheds arrays on its own schedule): what a warm game allocates does not depend on when the collector ran.
+    /// </summary>
+    internal System.Buffers.ArrayPool<(System.Numerics.Vector3, double)> TrailBuffers { get; } = System.Buffers.ArrayPool<(System.Numerics.Vector3, double)>.Create();
+
     // Tables of destroyed effects' random sequences, lent to new ones.
     private readonly Stack<int[]> _seedTables = new();
 

@@ -26,7 +26,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Ages on real time instead of game time (keeps trails alive in slow motion).</summary>
     public bool useUnscaledTime;
 
-    // Oldest first, in a ring. Buffers come from a shared pool: bullets and throws make trails all the time, and a
+    // Oldest first, in a ring. Buffers come from the host's pool: bullets and throws make trails all the time, and a
     // trail's room (a typical one, slow motion included) outlives the object that used it.
     private const int TypicalPoints = 64;
     private (Vector3 Position, double Time)[] _points = [];
@@ -76,7 +76,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     {
         base.OnDisable();
         Clear();
-        if (_points.Length > 0) ArrayPool<(Vector3, double)>.Shared.Return(_points);
+        if (_points.Length > 0) gameObject.Host?.Render.TrailBuffers.Return(_points);
         _points = [];
     }
 
@@ -105,10 +105,11 @@ public sealed class TrailRenderer : Renderer, IColorTarget
 
     private void Grow()
     {
-        var pool = ArrayPool<(Vector3, double)>.Shared;
-        (Vector3, double)[] bigger = pool.Rent(Math.Max(TypicalPoints, _points.Length * 2));
+        ArrayPool<(Vector3, double)>? pool = gameObject.Host?.Render.TrailBuffers;
+        int length = Math.Max(TypicalPoints, _points.Length * 2);
+        (Vector3, double)[] bigger = pool?.Rent(length) ?? new (Vector3, double)[length];
         for (int i = 0; i < _count; i++) bigger[i] = Point(i);
-        if (_points.Length > 0) pool.Return(_points);
+        if (_points.Length > 0) pool?.Return(_points);
         _points = bigger;
         _first = 0;
     }

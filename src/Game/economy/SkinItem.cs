@@ -40,21 +40,32 @@ public class SkinItem : Component
 
     protected override void Awake()
     {
-        _manager = SkinManager.instance;
-        if (_manager is not null) _manager.OnSkinUnlocked += OnSkinUnlocked;
+        Follow(SkinManager.instance);
         GetComponent<Button>()?.onClick.AddListener(OnClick);
         Recolor();
+    }
+
+    // A cell from the pool serves the shop of another level: it follows that level's manager, and starts blank.
+    protected override void OnReused()
+    {
+        Follow(SkinManager.instance);
+        skin = null;
+        IsUnlocked = IsSelected = IsHilighted = false;
+        Recolor();
+    }
+
+    private void Follow(SkinManager? manager)
+    {
+        if (_manager is not null) _manager.OnSkinUnlocked -= OnSkinUnlocked;
+        _manager = manager;
+        if (_manager is not null) _manager.OnSkinUnlocked += OnSkinUnlocked;
     }
 
     protected override void OnEnable() => ShowPreview();
 
     protected override void OnDisable() => HidePreview();
 
-    protected override void OnDestroy()
-    {
-        if (_manager is not null) _manager.OnSkinUnlocked -= OnSkinUnlocked;
-        _manager = null;
-    }
+    protected override void OnDestroy() => Follow(null);
 
     public void Init(Skin s)
     {

@@ -90,7 +90,12 @@ public class SkinItemList : Component
     {
         _built = true;
         ForgetLockedSkins();
-        for (int i = transform.childCount - 1; i >= 0; i--) DestroyImmediate(transform.GetChild(i).gameObject);
+        // Cells from the pool go back to it; anything else placed in the grid goes.
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            GameObject child = transform.GetChild(i).gameObject;
+            if (!Host.Pools.TryReturn(child)) DestroyImmediate(child);
+        }
         skinItems.Clear();
         _manager = SkinManager.instance;
         if (_manager is null || skinItemPrefab is null) return;
@@ -98,7 +103,7 @@ public class SkinItemList : Component
         List<Skin> skins = _manager.GetSkins(category, pool).OrderBy(s => s.order).ToList();
         foreach (Skin skin in skins)
         {
-            SkinItem cell = Instantiate(skinItemPrefab, transform);
+            SkinItem cell = Host.Pools.Take(skinItemPrefab, transform);
             cell.gameObject.SetActive(true);
             cell.gameObject.name = "Skin " + skin.id;
             cell.Init(skin);

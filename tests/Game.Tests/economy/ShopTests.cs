@@ -120,6 +120,39 @@ public sealed class ShopTests : FlowTestBase
     }
 
     [Fact]
+    public void The_next_levels_shop_shows_the_same_cells_again_with_their_states_and_taps_of_that_level()
+    {
+        Play();
+        Shop.Open();
+        H.Step(16);
+        SkinItemList classic = Find<SkinItemList>("Panel/Pages/Classic/Grid");
+        var before = classic.SkinItems.ToList();
+        Tap(before[1]);
+        Assert.Equal("cocoa", SkinManager.instance!.selectedSkin!.id);
+        int built = W.ScenesBuilt;
+
+        GM.LoadCurrentLevel();
+        Assert.True(H.RunUntil(() => W.ScenesBuilt > built, 100));
+        Assert.True(W.RunUntilState(S.Wait));
+        H.Step(20);
+        Shop.Open();
+        H.Step(16);
+        classic = Find<SkinItemList>("Panel/Pages/Classic/Grid");
+        IReadOnlyList<SkinItem> after = classic.SkinItems;
+        Assert.Equal(before, after);
+        Assert.True(after[1].IsSelected && after[1].selectedMark!.activeSelf);
+        Assert.False(after[0].IsSelected || after[0].selectedMark!.activeSelf);
+        SkinItem locked = after.First(c => !c.IsUnlocked);
+        Assert.True(locked.lockIcon!.activeSelf);
+
+        // The cells answer this level's manager.
+        Tap(after[0]);
+        Assert.Equal("default", SkinManager.instance!.selectedSkin!.id);
+        Assert.True(after[0].selectedMark!.activeSelf);
+        Assert.False(after[1].selectedMark!.activeSelf);
+    }
+
+    [Fact]
     public void A_tap_on_an_unlocked_skin_dresses_the_hand_at_once_and_a_locked_one_keeps_its_lock()
     {
         Play();
