@@ -81,7 +81,9 @@ public sealed class FightAllocationTests
                             "/" + GameServices.AnalyticsEventsRecorded(run.H.Host) + "/" + cameras +
                             // The hand asking for the wave's shooting to start again, a bonus piggybank starting its drop.
                             "/" + (GameManager.instance?.isPreparingForNextShooting == true ? "retry" : "") +
-                            "/" + (run.H.Host.Scenes.FindObjectOfType<Piggybank>() is { } pig && TweenControl.IsTweening(pig.transform) ? "drop" : "");
+                            "/" + (run.H.Host.Scenes.FindObjectOfType<Piggybank>() is { } pig && TweenControl.IsTweening(pig.transform) ? "drop" : "") +
+                            // A line on the console's panel is a label of its own; lines come from any thread of the test run.
+                            "/" + (VarnowTools.Consoles.Console.current?.LinesShown ?? 0);
             bool fighting = bullets.Length > 0 && GameManager.instance?.currentState == GameManager.State.Game;
             frames.Add(new Frame(bytes, events, enemies.Count(e => e.isDead), fighting, run.H.Host.Time.timeAsDouble));
         }

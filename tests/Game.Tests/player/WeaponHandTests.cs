@@ -367,22 +367,29 @@ public sealed class WeaponHandAllocationTests : WeaponPlayTestBase
         // that records or queues an event is a report's, not the hand's.
         AnalyticsPipeline? analytics = H.Host.Services.Get<AnalyticsPipeline>();
         Assert.NotNull(analytics);
-        int Events() => analytics.RecordedCount + analytics.WaitingCount;
+        // So does a line on the console's panel (a label of its own), and lines come from any thread of the test run.
+        int Events() => analytics.RecordedCount + analytics.WaitingCount + (VarnowTools.Consoles.Console.current?.LinesShown ?? 0);
         var allocating = new List<string>();
+        const int frames = 90;
+        var bytes = new long[frames];
+        var events = new int[frames + 1];
         for (int pass = 0; pass < 2; pass++) // the first pass warms the code up
         {
             H.Input.Press();
-            for (int f = 0; f < 90; f++)
+            events[0] = Events();
+            for (int f = 0; f < frames; f++)
             {
                 PointAt(new Vector2(0.5f + 0.3f * MathF.Sin(f * 0.1f), 0.6f + 0.3f * MathF.Cos(f * 0.07f)));
-                int events = Events();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 H.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                // The touch's first frames start its trail: the finger's, not the hand's.
-                if (pass == 1 && f > 3 && bytes != 0 && Events() == events) allocating.Add($"frame {f}: {bytes} bytes");
+                bytes[f] = GC.GetAllocatedBytesForCurrentThread() - before;
+                events[f + 1] = Events();
             }
         }
+        // The touch's first frames start its trail: the finger's, not the hand's. A report is written over two frames
+        // (logged in one, recorded in the next), so the frames on both sides of one are left out.
+        for (int f = 4; f < frames - 1; f++)
+            if (bytes[f] != 0 && events[f] == events[f + 1] && events[f + 1] == events[f + 2]) allocating.Add($"frame {f}: {bytes[f]} bytes");
         Assert.True(allocating.Count <= 1, string.Join("\n", allocating));
     }
 }

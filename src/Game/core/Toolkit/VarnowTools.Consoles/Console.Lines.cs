@@ -14,6 +14,9 @@ public partial class Console
     [NonSerialized] public readonly List<Text> allCalledCmds = new();
     [NonSerialized] private float _scroll;
 
+    /// <summary>Lines put on the panel since it was made (for tools and tests).</summary>
+    public int LinesShown { get; private set; }
+
     /// <summary>Lines waiting to be shown (for tools and tests).</summary>
     public int PendingLines
     {
@@ -97,6 +100,7 @@ public partial class Console
         lock (commandsToRun)
         {
             if (commandsToRun.Count == 0) return;
+            LinesShown++;
             CreateTextLabel(commandsToRun.Dequeue());
         }
         if (IsVisible && consoleCanvas != null)
