@@ -5,6 +5,7 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Cameras;
 
+[Collection(AllocationCollection.Name)]
 public class CameraAllocationTests
 {
     [Fact]

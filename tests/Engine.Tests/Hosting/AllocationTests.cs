@@ -6,6 +6,7 @@ using Engine.Sequences;
 
 namespace Engine.Tests.Hosting;
 
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     private sealed class Mover : Component
@@ -38,6 +39,7 @@ public class AllocationTests
     }
 }
 
+[Collection(AllocationCollection.Name)]
 public class LookupAllocationTests
 {
     private sealed class Marker : Component;

@@ -8,6 +8,7 @@ using TestSupport;
 
 namespace Engine.Tests.Hosting;
 
+[Collection(AllocationCollection.Name)]
 public class CopyPoolTests
 {
     /// <summary>Counts its steps and keeps some state of its own, as a pooled game part would.</summary>

@@ -11,6 +11,7 @@ namespace Game.Tests.Perf;
 /// The fight itself must not feed the collector: once bullets are flying, held or thrown and nothing is being
 /// spawned, caught, struck or reported (analytics included), a headless frame allocates nothing.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class FightAllocationTests
 {
     // Time on each side of a counted frame in which the bullets and their states stay the same: spawns, catches,

@@ -8,6 +8,7 @@ namespace Game.Tests.Perf;
 /// templates, and what it allocates beyond that (files read back and written again, values boxed while copied,
 /// caches made for labels never shown) is what this bound catches.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class ReloadAllocationTests
 {
     [Fact]

@@ -343,6 +343,7 @@ public sealed class WeaponShotTests : WeaponPlayTestBase
 }
 
 /// <summary>A special hand out in the fight, aimed about with the finger down, feeds the collector nothing.</summary>
+[Collection(Perf.AllocationCollection.Name)]
 public sealed class WeaponHandAllocationTests : WeaponPlayTestBase
 {
     [Theory]
