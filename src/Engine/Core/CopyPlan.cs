@@ -22,16 +22,22 @@ internal sealed class CopyPlan
     private readonly FieldInfo[] _reflected;
     private readonly Func<object> _create;
 
-    private CopyPlan(Type type)
+    /// <summary>A delegate's parameters (source, copy, map), the two typed locals, and the statements setting those.</summary>
+    private static (ParameterExpression Src, ParameterExpression Dst, ParameterExpression Map, ParameterExpression S, ParameterExpression D, List<Expression> Body) Start(Type type)
     {
         ParameterExpression src = Expression.Parameter(typeof(object), "src");
         ParameterExpression dst = Expression.Parameter(typeof(object), "dst");
         ParameterExpression map = Expression.Parameter(typeof(ObjectCloner.Map), "map");
         ParameterExpression s = Expression.Variable(type, "s"), d = Expression.Variable(type, "d");
+        return (src, dst, map, s, d, new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) });
+    }
+
+    private CopyPlan(Type type)
+    {
+        (ParameterExpression src, ParameterExpression dst, ParameterExpression map, ParameterExpression s, ParameterExpression d, List<Expression> values) = Start(type);
         MethodInfo copyValue = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
         // One compiled delegate a kind: compiling is what a first copy (and the content load) pays for, per delegate.
-        var values = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
         var references = new List<Expression>();
         var reflected = new List<FieldInfo>();
         _type = type;
@@ -77,12 +83,8 @@ internal sealed class CopyPlan
     // The plain values and the links to objects again; what a copy holds in lists and records stays its own.
     private static Action<object, object, ObjectCloner.Map> CompileReset(Type type)
     {
-        ParameterExpression src = Expression.Parameter(typeof(object), "src");
-        ParameterExpression dst = Expression.Parameter(typeof(object), "dst");
-        ParameterExpression map = Expression.Parameter(typeof(ObjectCloner.Map), "map");
-        ParameterExpression s = Expression.Variable(type, "s"), d = Expression.Variable(type, "d");
+        (ParameterExpression src, ParameterExpression dst, ParameterExpression map, ParameterExpression s, ParameterExpression d, List<Expression> body) = Start(type);
         MethodInfo link = typeof(ObjectCloner).GetMethod(nameof(ObjectCloner.Link), BindingFlags.Static | BindingFlags.NonPublic)!;
-        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
         foreach (FieldInfo f in ComponentTypeInfo.Get(type).Fields)
         {
             Type ft = f.FieldType;
