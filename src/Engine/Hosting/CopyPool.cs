@@ -30,21 +30,14 @@ public sealed class CopyPool
     public int ParkedCount(GameObject template) => _parked.TryGetValue(template, out Stack<GameObject>? s) ? s.Count : 0;
 
     public T Take<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
-        Corresponding(template, Take(template.gameObject, position, rotation, parent));
+        (T)GameHost.CorrespondingComponent(template, Take(template.gameObject, position, rotation, parent));
 
     /// <summary>A copy under <paramref name="parent"/> at the template's own local pose (as a user interface cell is placed).</summary>
-    public T Take<T>(T template, Transform parent) where T : Component => Corresponding(template, Take(template.gameObject, parent));
+    public T Take<T>(T template, Transform parent) where T : Component =>
+        (T)GameHost.CorrespondingComponent(template, Take(template.gameObject, parent));
 
     /// <inheritdoc cref="Take{T}(T, Transform)"/>
     public GameObject Take(GameObject template, Transform parent) => Take(template, null, parent);
-
-    private static T Corresponding<T>(T template, GameObject copy) where T : Component
-    {
-        IReadOnlyList<Component> src = template.gameObject.Components, dst = copy.Components;
-        for (int i = 0; i < src.Count; i++)
-            if (ReferenceEquals(src[i], template)) return (T)dst[i];
-        throw new ArgumentException("The template component is not on its object.", nameof(template));
-    }
 
     /// <summary>A copy of <paramref name="template"/> at the pose, in the active scene or under <paramref name="parent"/>.</summary>
     public GameObject Take(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>

@@ -235,7 +235,8 @@ public sealed class GameHost
         return (T)CorrespondingComponent(template, copy);
     }
 
-    private static Component CorrespondingComponent(Component template, GameObject copy)
+    /// <summary>The component of <paramref name="copy"/> standing where <paramref name="template"/> stands on its object.</summary>
+    internal static Component CorrespondingComponent(Component template, GameObject copy)
     {
         IReadOnlyList<Component> components = template.gameObject.Components;
         int index = 0;
